@@ -1,0 +1,88 @@
+using System.Collections;
+
+namespace Tavlo.Engine;
+
+/// <summary>
+/// A component with per-frame callbacks and routines. Override the callbacks you need; the engine only calls
+/// the ones a type overrides.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabledFlag = true;
+    [NotCloned] internal bool awoken;
+    [NotCloned] internal bool started;
+    [NotCloned] internal bool enabledCalled;
+    [NotCloned] internal List<Routine>? routines;
+    [NotCloned] internal CallbackSet callbacks;
+    [NotCloned] internal int updateSlot = -1;
+    [NotCloned] internal int lateUpdateSlot = -1;
+    [NotCloned] internal bool startQueued;
+
+    protected Behaviour() => callbacks = CallbackScanner.For(GetType());
+
+    /// <summary>Enabled behaviours on active objects receive their callbacks. Disabling does not stop routines.</summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            Lifecycle.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public override bool isActiveAndEnabled => enabledFlag && base.isActiveAndEnabled;
+
+    /// <summary>Once, when the object is first active in the hierarchy (even while this behaviour is disabled).</summary>
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    /// <summary>Once, before the first <see cref="Update"/>.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The window gained (true) or lost (false) focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    /// <summary>The program went to the background (true) or came back (false); closing the window counts as going to the background.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>
+    /// Starts a routine on this behaviour; its first step runs now, inside this call. Returns null (with a warning)
+    /// when the object is inactive.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var scene = gameObject.scene;
+        if (destroyed || scene == null || !gameObject.activeInHierarchy)
+        {
+            Log.Warning($"[Routine] Cannot start a routine on {name}: the object is inactive.");
+            return null;
+        }
+        return scene.Routines.Start(this, routine);
+    }
+
+    /// <summary>Stops a routine; routines it started keep running.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    /// <summary>Stops every routine running on this behaviour.</summary>
+    public void StopAllRoutines()
+    {
+        var list = routines;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--) list[i].Stop();
+        list.Clear();
+    }
+}

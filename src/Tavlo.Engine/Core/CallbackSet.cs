@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tavlo.Engine;
+
+/// <summary>Which callbacks a behaviour type overrides, found once per type, so the engine skips empty ones.</summary>
+[Flags]
+internal enum CallbackSet
+{
+    None = 0,
+    Awake = 1 << 0,
+    OnEnable = 1 << 1,
+    Start = 1 << 2,
+    Update = 1 << 3,
+    LateUpdate = 1 << 4,
+    OnDisable = 1 << 5,
+    OnDestroy = 1 << 6,
+    Focus = 1 << 7,
+    Pause = 1 << 8,
+    Trigger = 1 << 9,
+    Collision = 1 << 10,
+}
+
+internal static class CallbackScanner
+{
+    private static readonly ConcurrentDictionary<Type, CallbackSet> cache = new();
+
+    public static CallbackSet For(Type type) => cache.GetOrAdd(type, Scan);
+
+    private static CallbackSet Scan(Type type)
+    {
+        var set = CallbackSet.None;
+        Check(type, nameof(Behaviour.Awake), CallbackSet.Awake, ref set);
+        Check(type, nameof(Behaviour.OnEnable), CallbackSet.OnEnable, ref set);
+        Check(type, nameof(Behaviour.Start), CallbackSet.Start, ref set);
+        Check(type, nameof(Behaviour.Update), CallbackSet.Update, ref set);
+        Check(type, nameof(Behaviour.LateUpdate), CallbackSet.LateUpdate, ref set);
+        Check(type, nameof(Behaviour.OnDisable), CallbackSet.OnDisable, ref set);
+        Check(type, nameof(Behaviour.OnDestroy), CallbackSet.OnDestroy, ref set);
+        Check(type, nameof(Behaviour.OnApplicationFocus), CallbackSet.Focus, ref set);
+        Check(type, nameof(Behaviour.OnApplicationPause), CallbackSet.Pause, ref set);
+        Check(type, nameof(Behaviour.OnTriggerEnter), CallbackSet.Trigger, ref set);
+        Check(type, nameof(Behaviour.OnTriggerStay), CallbackSet.Trigger, ref set);
+        Check(type, nameof(Behaviour.OnTriggerExit), CallbackSet.Trigger, ref set);
+        Check(type, nameof(Behaviour.OnCollisionEnter), CallbackSet.Collision, ref set);
+        return set;
+    }
+
+    private static void Check(Type type, string method, CallbackSet flag, ref CallbackSet set)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var m in type.GetMethods(flags))
+        {
+            if (m.Name != method || m.GetBaseDefinition().DeclaringType != typeof(Behaviour)) continue;
+            if (m.DeclaringType != typeof(Behaviour)) { set |= flag; return; }
+        }
+    }
+}

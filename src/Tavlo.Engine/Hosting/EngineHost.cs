@@ -1,0 +1,128 @@
+namespace Tavlo.Engine;
+
+/// <summary>
+/// Runs one scene: owns its clock, input, random generators, preferences and systems, and drives the frame in a
+/// fixed order. The headless host and the window host derive from it. The host that was created (or made current)
+/// last on a thread is the one the static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rng"/>,
+/// <see cref="Prefs"/>, <see cref="Scene.Active"/>) read.
+/// </summary>
+public abstract class EngineHost : IDisposable
+{
+    [ThreadStatic] private static EngineHost? current;
+
+    private readonly List<Action> frameCallbacks = new();
+    private bool disposed;
+
+    protected EngineHost(HostOptions options)
+    {
+        Options = options;
+        Clock = new GameClock();
+        Input = new InputState(Clock);
+        Random = new RandomStream(options.Seed);
+        CosmeticRandom = new RandomStream(unchecked(options.Seed * 747796405 + 1));
+        DataPath = options.DataPath;
+        Preferences = new PreferencesStore(options.DataPath == null ? null : Path.Combine(options.DataPath, PreferencesFileName));
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        current = this;
+        Scene = new Scene(this, options.SceneName);
+    }
+
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>The host running on this thread, or null.</summary>
+    public static EngineHost? Current => current;
+
+    public HostOptions Options { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public RandomStream Random { get; }
+    public RandomStream CosmeticRandom { get; }
+    public PreferencesStore Preferences { get; }
+    public Scene Scene { get; private set; }
+    public string? DataPath { get; }
+
+    public int ScreenWidth { get; protected set; }
+    public int ScreenHeight { get; protected set; }
+    public float ScreenDpi { get; protected set; } = 96f;
+
+    public bool IsFocused { get; private set; } = true;
+    public bool IsInBackground { get; private set; }
+    public abstract bool IsHeadless { get; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host's loop ends after the frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Raised when the scene is replaced.</summary>
+    public event Action<Scene>? SceneChanged;
+
+    /// <summary>Makes this host the one the static facades read on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs once at the end of every frame (after deferred destroys), e.g. for drawing or checks.</summary>
+    public void OnFrameEnd(Action callback) => frameCallbacks.Add(callback);
+
+    /// <summary>Runs one frame after <paramref name="realSeconds"/> of real time.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        if (disposed) throw new ObjectDisposedException(GetType().Name);
+        current = this;
+        Clock.BeginFrame(realSeconds);
+        Input.BeginFrame();
+        Scene.RunFixedSteps();
+        Scene.RunUpdate();
+        Scene.RunRoutines();
+        Scene.RunLateUpdate();
+        Scene.RunEndOfFrame();
+        for (int i = 0; i < frameCallbacks.Count; i++) frameCallbacks[i]();
+    }
+
+    /// <summary>The window gained or lost focus. Every behaviour hears of it; held input is released on loss.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (IsFocused == hasFocus) return;
+        current = this;
+        IsFocused = hasFocus;
+        if (!hasFocus) Input.ReleaseAll();
+        Scene.NotifyFocus(hasFocus);
+    }
+
+    /// <summary>The program went to the background (minimised, closing) or came back.</summary>
+    public void NotifyBackground(bool inBackground)
+    {
+        if (IsInBackground == inBackground) return;
+        current = this;
+        IsInBackground = inBackground;
+        Scene.NotifyPause(inBackground);
+    }
+
+    /// <summary>Tears the current scene down and starts an empty one.</summary>
+    public Scene ReplaceScene(string name)
+    {
+        current = this;
+        Scene.TearDown();
+        Scene = new Scene(this, name);
+        SceneChanged?.Invoke(Scene);
+        return Scene;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        var previous = current;
+        current = this;
+        try
+        {
+            Scene.TearDown();
+            DisposeHost();
+        }
+        finally
+        {
+            current = previous == this ? null : previous;
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void DisposeHost() { }
+}

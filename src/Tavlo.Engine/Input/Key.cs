@@ -1,0 +1,20 @@
+namespace Tavlo.Engine;
+
+/// <summary>Keyboard keys and gamepad buttons the game reads.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Up, Down, Left, Right,
+    Space, Enter, Escape, Tab, Backspace, Delete, Home, End, PageUp, PageDown, Insert,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>Gamepad: the face button that confirms (south).</summary>
+    GamepadConfirm,
+    /// <summary>Gamepad: the face button that goes back (east).</summary>
+    GamepadBack,
+    /// <summary>Gamepad: start / menu.</summary>
+    GamepadStart,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
+}
