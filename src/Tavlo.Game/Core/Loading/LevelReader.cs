@@ -1,0 +1,153 @@
+using System.Text.Json;
+
+namespace Tavlo.Game;
+
+/// <summary>Reads a world file: its own sections, its regular levels, and its boss, assassination and endless levels.</summary>
+internal static class LevelReader
+{
+    public const string RegularSlot = "levels";
+    public const string BossSlot = "bossLevel";
+    public const string AssassinSlot = "assassinLevel";
+    public const string EndlessSlot = "endlessLevel";
+
+    private static readonly string[] RegularModes = { "Seed Collector", "Orderly" };
+
+    /// <summary>Reads the "sections" object of a file into a set: kind → name → section.</summary>
+    public static SectionSet ReadSections(FieldReader file, RecordReadContext ctx)
+    {
+        var set = new SectionSet();
+        if (!file.TryGet("sections", out var e)) return set;
+        var sections = FieldReader.Open(file.Sink, e, file.At("sections"));
+        if (sections == null) return set;
+        foreach (string kind in SectionReader.Kinds)
+        {
+            if (!sections.TryGet(kind, out var named)) continue;
+            var byName = FieldReader.Open(file.Sink, named, sections.At(kind));
+            if (byName == null) continue;
+            foreach (var property in named.EnumerateObject())
+            {
+                byName.TryGet(property.Name, out _);
+                set.Add(kind, property.Name, SectionReader.Read(kind, property.Value, byName.At(property.Name), file.Sink, ctx));
+            }
+        }
+        sections.Finish();
+        return set;
+    }
+
+    public static LevelSelectionSO.World ReadWorld(FieldReader file, LevelManager.Worlds world, RecordReadContext ctx)
+    {
+        var result = new LevelSelectionSO.World();
+        var declared = file.EnumValue("world", world, required: true);
+        if (declared != world)
+            file.Sink.Add(file.At("world"), $"the catalogue lists this file as {world}, but it says {declared}");
+        var local = ReadSections(file, ctx);
+
+        if (file.TryGet(RegularSlot, out var list))
+        {
+            if (list.ValueKind != JsonValueKind.Array) file.Sink.Add(file.At(RegularSlot), "must be a list");
+            else
+            {
+                int i = 0;
+                foreach (var item in list.EnumerateArray())
+                {
+                    result.levels.Add(ReadLevel(item, ProblemSink.Index(file.At(RegularSlot), i), file.Sink, local, ctx, world, i, RegularModes));
+                    i++;
+                }
+            }
+        }
+        else file.Sink.Add(file.At(RegularSlot), "is required");
+        int regular = LevelManager.LEVELS_PER_WORLD_PATH - 1;
+        if (result.levels.Count != regular)
+            file.Sink.Add(file.At(RegularSlot), $"has {result.levels.Count} levels; a world has {regular} regular levels before its boss");
+
+        result.bossLevel = ReadSlot(file, BossSlot, local, ctx, world, result.levels.Count, "Boss Battle");
+        result.assassinLevel = ReadSlot(file, AssassinSlot, local, ctx, world, -1, "Assassination");
+        result.endlessLevel = ReadSlot(file, EndlessSlot, local, ctx, world, -1, "Endless");
+        return result;
+    }
+
+    private static LevelSO? ReadSlot(FieldReader file, string slot, SectionSet local, RecordReadContext ctx, LevelManager.Worlds world, int index, string mode)
+    {
+        if (!file.TryGet(slot, out var e))
+        {
+            file.Sink.Add(file.At(slot), "is required");
+            return null;
+        }
+        return ReadLevel(e, file.At(slot), file.Sink, local, ctx, world, index, new[] { mode });
+    }
+
+    private static LevelSO ReadLevel(JsonElement e, string path, ProblemSink sink, SectionSet local, RecordReadContext ctx,
+        LevelManager.Worlds world, int index, string[] allowedModes)
+    {
+        var level = new LevelSO { world = world, levelIndex = index, Source = sink.File + ": " + path };
+        var previous = sink.Record;
+        sink.Record = level.ProblemList;
+        var f = FieldReader.Open(sink, e, path);
+        if (f != null)
+        {
+            level.gameModeName = f.Text("gameModeName", required: true);
+            if (f.TryGet("gameModeName", out _) && Array.IndexOf(allowedModes, level.gameModeName) < 0)
+            {
+                string expected = string.Join(" or ", Array.ConvertAll(allowedModes, m => $"\"{m}\""));
+                sink.Add(f.At("gameModeName"), $"must be {expected} in this place (\"{level.gameModeName}\")");
+            }
+            level.levelName = f.Text("levelName", required: true);
+            level.levelDescription = f.Text("levelDescription");
+            level.descriptionImage = f.Text("descriptionImage");
+            level.doesCameraFollowUser = f.Flag("doesCameraFollowUser", false);
+            level.cameraFramingDistance = f.Number("cameraFramingDistance", LevelSO.DEFAULT_CAMERA_FRAMING_DISTANCE, 0f);
+            if (level.cameraFramingDistance <= 0f) sink.Add(f.At("cameraFramingDistance"), "must be above 0");
+            level.gameMode = ctx.TemplateField(f, "gameMode", TemplateKind.GameMode, required: true);
+            level.fruit = Section<FruitSO>(f, SectionReader.Fruit, local, ctx, level, required: true);
+            level.wallSet = Section<WallSO>(f, SectionReader.Walls, local, ctx, level, required: false);
+            level.skewer = Section<SkewerSO>(f, SectionReader.Skewer, local, ctx, level, required: true);
+            level.originatorSet = Section<OriginatorSO>(f, SectionReader.Originators, local, ctx, level, required: true);
+            level.basketSet = Section<BasketSO>(f, SectionReader.Baskets, local, ctx, level, required: false);
+            level.pointSystem = Section<PointSystemSO>(f, SectionReader.Points, local, ctx, level, required: true);
+            level.environment = Section<EnvironmentSO>(f, SectionReader.Environment, local, ctx, level, required: false);
+            f.Finish();
+
+            if (level.skewer != null && level.originatorSet != null && level.skewer.skewers.Length < level.originatorSet.SlotCount)
+                sink.Add(f.At(SectionReader.Skewer),
+                    $"has {level.skewer.skewers.Length} skewers but the launchers have {level.originatorSet.SlotCount} slots; every slot needs one");
+        }
+        sink.Record = previous;
+        return level;
+    }
+
+    /// <summary>
+    /// A level's section: inline (an object) or by name (a text), looked up in the file's sections, then in the shared
+    /// ones. The section's problems become the level's too, so a broken section keeps every level using it from starting.
+    /// </summary>
+    private static T? Section<T>(FieldReader f, string kind, SectionSet local, RecordReadContext ctx, LevelSO level, bool required) where T : ContentRecord
+    {
+        if (!f.TryGet(kind, out var e))
+        {
+            if (required) f.Sink.Add(f.At(kind), "is required");
+            return null;
+        }
+        string path = f.At(kind);
+        ContentRecord? record;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            string name = e.GetString()!;
+            record = local.Find(kind, name) ?? ctx.Shared.Find(kind, name);
+            if (record == null)
+            {
+                f.Sink.Add(path, $"no {kind} section named '{name}'");
+                return null;
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Object)
+        {
+            record = SectionReader.Read(kind, e, path, f.Sink, ctx);
+        }
+        else
+        {
+            f.Sink.Add(path, "must be a section name or an object");
+            return null;
+        }
+        level.ProblemList.AddRange(record.Problems);
+        return (T)record;
+    }
+}

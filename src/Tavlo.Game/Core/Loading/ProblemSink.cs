@@ -1,0 +1,32 @@
+namespace Tavlo.Game;
+
+/// <summary>
+/// Collects the problems of one file. Each problem also goes to the record being read, so a level knows what is
+/// wrong with it (and with the sections it uses) without the rest of the file.
+/// </summary>
+internal sealed class ProblemSink
+{
+    private readonly List<ContentProblem> all;
+
+    public ProblemSink(string file, List<ContentProblem> all)
+    {
+        File = file;
+        this.all = all;
+    }
+
+    public string File { get; }
+
+    /// <summary>The problem list of the record being read, or null between records.</summary>
+    public List<ContentProblem>? Record { get; set; }
+
+    public void Add(string path, string message)
+    {
+        var problem = new ContentProblem(File, path, message);
+        all.Add(problem);
+        Record?.Add(problem);
+    }
+
+    public static string Field(string parent, string name) => parent.Length == 0 ? name : parent + "." + name;
+
+    public static string Index(string parent, int index) => parent + "[" + index + "]";
+}

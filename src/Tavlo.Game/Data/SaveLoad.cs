@@ -1,0 +1,13 @@
+namespace Tavlo.Game;
+
+/// <summary>The player's local save in the preferences store.</summary>
+public static class SaveLoad
+{
+    /// <summary>Save version: every profile key ends in it.</summary>
+    public const string saveVersion = "13";
+
+    /// <summary>Saves the session controller's profile locally. (The save layout is not written yet; this keeps the call sites in place.)</summary>
+    public static void SaveTavloUser()
+    {
+    }
+}

@@ -1,0 +1,108 @@
+namespace Tavlo.Game;
+
+/// <summary>
+/// Every change to the player's currencies and items since the last send to the backend, as differences. Each change
+/// is applied to the profile at once and recorded here; going to the background sends the ledger in one call and
+/// empties it. Until then, after the backend's balances are read, profile counter = backend balance + difference.
+/// </summary>
+public static class SessionTransactionLedger
+{
+    public static int updatedSeedCount;
+    public static int updatedGoldenCherryCount;
+    public static int updatedHeartCount;
+    public static int updatedLevelTokenCount;
+    public static int updatedReviveAdTokenCount;
+    public static int updatedDoubleSeedAdTokenCount;
+    public static int updatedHealthAdTokenCount;
+    public static int updatedSeedsAdTokenCount;
+    /// <summary>Catalogue item IDs to grant, one entry per grant (duplicates allowed).</summary>
+    public static List<string> itemsGranted = new();
+    /// <summary>Backend item instance ID → uses consumed.</summary>
+    public static Dictionary<string, int> itemsUsed = new();
+
+    public static void AddItemGranted(string? itemGrantedID)
+    {
+        if (string.IsNullOrEmpty(itemGrantedID)) return;
+        itemsGranted.Add(itemGrantedID);
+    }
+
+    /// <summary>Removes the first occurrence of the ID, if any.</summary>
+    public static void RemoveItemGranted(string? itemUsedID)
+    {
+        if (string.IsNullOrEmpty(itemUsedID)) return;
+        itemsGranted.Remove(itemUsedID);
+    }
+
+    /// <summary>
+    /// Records one use of a backend instance. A use beyond the instance's remaining uses on the backend consumes a
+    /// pending grant of the same item instead.
+    /// </summary>
+    public static void AddItemUsed(string? instanceID, string itemID)
+    {
+        if (string.IsNullOrEmpty(instanceID)) return;
+        if (!itemsUsed.TryGetValue(instanceID, out int count))
+        {
+            itemsUsed[instanceID] = 1;
+            return;
+        }
+        // −1 means the backend reports no count for the item; then every use is booked on the instance.
+        int remaining = PlayFabUserService.I().GetUseCountFromItemID(itemID);
+        if (remaining >= 0 && count >= remaining) RemoveItemGranted(itemID);
+        else itemsUsed[instanceID] = count + 1;
+    }
+
+    /// <summary>Empties the ledger. The collections are replaced, not cleared, so a snapshot taken before keeps its contents.</summary>
+    public static void Clear()
+    {
+        updatedSeedCount = 0;
+        updatedGoldenCherryCount = 0;
+        updatedHeartCount = 0;
+        updatedLevelTokenCount = 0;
+        updatedReviveAdTokenCount = 0;
+        updatedDoubleSeedAdTokenCount = 0;
+        updatedHealthAdTokenCount = 0;
+        updatedSeedsAdTokenCount = 0;
+        itemsGranted = new List<string>();
+        itemsUsed = new Dictionary<string, int>();
+    }
+
+    /// <summary>Makes the ledger the snapshot (used at start-up, on an empty ledger).</summary>
+    public static void SetFromSessionData(SessionData data)
+    {
+        updatedSeedCount = data.updatedSeedCount;
+        updatedGoldenCherryCount = data.updatedGoldenCherryCount;
+        updatedHeartCount = data.updatedHeartCount;
+        updatedLevelTokenCount = data.updatedLevelTokenCount;
+        updatedReviveAdTokenCount = data.updatedReviveAdTokenCount;
+        updatedDoubleSeedAdTokenCount = data.updatedDoubleSeedAdTokenCount;
+        updatedHealthAdTokenCount = data.updatedHealthAdTokenCount;
+        updatedSeedsAdTokenCount = data.updatedSeedsAdTokenCount;
+        itemsGranted = data.itemsGranted ?? new List<string>();
+        itemsUsed = data.itemsUsed ?? new Dictionary<string, int>();
+    }
+
+    /// <summary>
+    /// Puts back a snapshot whose send failed. The ledger was emptied when the send started and may have recorded
+    /// new changes since, so the snapshot is added to it rather than replacing it: differences are summed, grants
+    /// appended, uses of the same instance added together. Nothing is lost and nothing counted twice.
+    /// </summary>
+    public static void RestoreUnsent(SessionData data)
+    {
+        updatedSeedCount += data.updatedSeedCount;
+        updatedGoldenCherryCount += data.updatedGoldenCherryCount;
+        updatedHeartCount += data.updatedHeartCount;
+        updatedLevelTokenCount += data.updatedLevelTokenCount;
+        updatedReviveAdTokenCount += data.updatedReviveAdTokenCount;
+        updatedDoubleSeedAdTokenCount += data.updatedDoubleSeedAdTokenCount;
+        updatedHealthAdTokenCount += data.updatedHealthAdTokenCount;
+        updatedSeedsAdTokenCount += data.updatedSeedsAdTokenCount;
+        // The snapshot may still share the ledger's collections (restored without a clear in between); never add them to themselves.
+        if (data.itemsGranted != null && !ReferenceEquals(data.itemsGranted, itemsGranted))
+            itemsGranted.AddRange(data.itemsGranted);
+        if (data.itemsUsed != null && !ReferenceEquals(data.itemsUsed, itemsUsed))
+        {
+            foreach (var (instance, uses) in data.itemsUsed)
+                itemsUsed[instance] = itemsUsed.TryGetValue(instance, out int current) ? current + uses : uses;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// The kitchen backdrop behind the front-end screens (loading, title, treasure). Coming from another screen it fades
+/// through black; the very first screen shows it at once.
+/// </summary>
+public class BackgroundMenu : UIMenu
+{
+    public const float FADE_TIME = 0.25f;
+    public const float HIDE_DELAY = 0.5f;
+
+    private static readonly WaitForSeconds fadeWait = new(FADE_TIME);
+    private static readonly WaitForSeconds hideWait = new(HIDE_DELAY);
+
+    public GameObject? kitchenBackground;
+
+    public override void ResetMenu()
+    {
+        FadeTransition.Fade(false, 0f);
+        SetBackgroundShown(false);
+    }
+
+    public override IEnumerator AnimateMenuIn()
+    {
+        if (UIManager.PreviousState == UIManager.State.None)
+        {
+            SetBackgroundShown(true);
+            yield break;
+        }
+        FadeTransition.Fade(true, FADE_TIME);
+        yield return fadeWait;
+        SetBackgroundShown(true);
+        FadeTransition.Fade(false, FADE_TIME);
+        yield return fadeWait;
+    }
+
+    public override IEnumerator AnimateMenuOut()
+    {
+        yield return hideWait;
+        SetBackgroundShown(false);
+    }
+
+    /// <summary>Shows or hides the backdrop picture.</summary>
+    protected virtual void SetBackgroundShown(bool shown)
+    {
+        if (kitchenBackground != null) kitchenBackground.SetActive(shown);
+    }
+}

@@ -1,0 +1,98 @@
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// The screen state machine: every subsystem changes screens only through <see cref="SetState"/>. Eight states show
+/// one full-screen menu each; the background menu sits behind the loading, title and treasure screens.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    public enum State
+    {
+        None = -1,
+        Loading = 0,
+        Title = 1,
+        LevelSelect = 2,
+        Pregame = 3,
+        Play = 4,
+        Paused = 5,
+        Treasure = 6,
+        PostGame = 7,
+    }
+
+    public static UIManager? Instance { get; private set; }
+    public static State CurrentState { get; private set; } = State.None;
+    public static State PreviousState { get; private set; } = State.None;
+
+    public BackgroundMenu? backgroundMenu;
+    public UIMenu? loadingMenu;
+    public UIMenu? titleMenu;
+    public UIMenu? levelSelectMenu;
+    public UIMenu? pregameMenu;
+    public UIMenu? playMenu;
+    public UIMenu? pauseMenu;
+    public UIMenu? treasureMenu;
+    public UIMenu? postGameMenu;
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        CurrentState = State.None;
+        PreviousState = State.None;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The states that sit on the kitchen backdrop.</summary>
+    public static bool ShowsBackground(State state) => state is State.Loading or State.Title or State.Treasure;
+
+    /// <summary>The menu bound to a state; null for <see cref="State.None"/> or a menu not set in the scene.</summary>
+    public UIMenu? GetMenu(State state) => state switch
+    {
+        State.Loading => loadingMenu,
+        State.Title => titleMenu,
+        State.LevelSelect => levelSelectMenu,
+        State.Pregame => pregameMenu,
+        State.Play => playMenu,
+        State.Paused => pauseMenu,
+        State.Treasure => treasureMenu,
+        State.PostGame => postGameMenu,
+        _ => null,
+    };
+
+    public static void SetState(State state)
+    {
+        var ui = Instance;
+        if (ui == null || state == CurrentState) return;
+        PreviousState = CurrentState;
+        CurrentState = state;
+
+        var background = ui.backgroundMenu;
+        if (background != null && background.IsDisplayed && !ShowsBackground(state)) background.HideMenu();
+
+        var previousMenu = ui.GetMenu(PreviousState);
+        if (previousMenu != null) previousMenu.HideMenu();
+
+        // The backdrop carries on between its screens; only a new screen's own animation restarts.
+        if (background != null && ShowsBackground(state)) background.ShowMenu(true);
+
+        var menu = ui.GetMenu(state);
+        if (menu != null) menu.ShowMenu(false);
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        CurrentState = State.None;
+        PreviousState = State.None;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// Base of every menu: a drawing surface (the canvas) that is shown or hidden, with an in-animation on showing and
+/// an out-animation on hiding. Showing enables the canvas before the in-animation's first step; hiding disables it
+/// only when the out-animation has ended. A new show or hide stops the previous wrapper and animation first, so at
+/// most one runs per menu.
+/// </summary>
+/// <remarks>
+/// The canvas is a child object of the menu (the child named "Canvas", else the first child; one is made when the
+/// menu has none): the menu's own object stays active so its routines keep running while the canvas is hidden.
+/// </remarks>
+public abstract class UIMenu : Behaviour
+{
+    public const string CANVAS_NAME = "Canvas";
+
+    [NotCloned] private GameObject? canvas;
+    [NotCloned] protected Routine? animateRoutine;
+    [NotCloned] protected Routine? wrapperRoutine;
+    [NotCloned] protected List<IMenuSequence>? sequences;
+
+    /// <summary>The menu's drawing surface, fetched on first need.</summary>
+    public GameObject? Canvas => FetchCanvas();
+
+    /// <summary>The canvas exists and is enabled.</summary>
+    public bool IsDisplayed
+    {
+        get
+        {
+            var c = canvas;
+            return c != null && IsCanvasEnabled(c);
+        }
+    }
+
+    /// <summary>Displayed and no animation is running.</summary>
+    public bool FinishedAnimateIn => IsDisplayed && !IsRunning(animateRoutine);
+
+    private static bool IsRunning(Routine? r) => r != null && !r.IsDone;
+
+    /// <summary>Called before the canvas is enabled on every show; puts the menu's parts in their starting places.</summary>
+    public virtual void ResetMenu()
+    {
+    }
+
+    public abstract IEnumerator AnimateMenuIn();
+
+    public abstract IEnumerator AnimateMenuOut();
+
+    /// <summary>Shows the menu and plays its in-animation; with <paramref name="_checkIfShownAlready"/> a displayed menu is left as it is.</summary>
+    public void ShowMenu(bool _checkIfShownAlready)
+    {
+        FetchCanvas();
+        if (_checkIfShownAlready && IsDisplayed) return;
+        ClearOldRoutines();
+        wrapperRoutine = StartRoutine(ShowWrapper());
+    }
+
+    /// <summary>Plays the out-animation and then hides the canvas; hiding a hidden menu does nothing.</summary>
+    public void HideMenu()
+    {
+        FetchCanvas();
+        if (!IsDisplayed) return;
+        ClearOldRoutines();
+        wrapperRoutine = StartRoutine(HideWrapper());
+    }
+
+    private IEnumerator ShowWrapper()
+    {
+        KillSequences();
+        ResetMenu();
+        SetCanvas(true);
+        animateRoutine = StartRoutine(AnimateMenuIn());
+        if (IsRunning(animateRoutine)) yield return animateRoutine;
+        animateRoutine = null;
+    }
+
+    private IEnumerator HideWrapper()
+    {
+        KillSequences();
+        animateRoutine = StartRoutine(AnimateMenuOut());
+        if (IsRunning(animateRoutine)) yield return animateRoutine;
+        animateRoutine = null;
+        SetCanvas(false);
+    }
+
+    /// <summary>Stops the running wrapper and then its animation; when no wrapper was ever started, nothing is stopped.</summary>
+    public void ClearOldRoutines()
+    {
+        if (wrapperRoutine == null) return;
+        StopRoutine(wrapperRoutine);
+        if (animateRoutine != null) StopRoutine(animateRoutine);
+    }
+
+    /// <summary>Registers an animation so the next show or hide kills it.</summary>
+    public void AddSequence(IMenuSequence? sequence)
+    {
+        if (sequence == null) return;
+        sequences ??= new List<IMenuSequence>();
+        sequence.SetRecyclable(false);
+        sequences.Add(sequence);
+    }
+
+    /// <summary>Kills every registered animation that is still running, without completing it, and forgets them all.</summary>
+    public void KillSequences()
+    {
+        var list = sequences;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActive) list[i].Kill();
+        list.Clear();
+    }
+
+    private void SetCanvas(bool enabledNow)
+    {
+        var c = FetchCanvas();
+        if (c != null) SetCanvasEnabled(c, enabledNow);
+    }
+
+    /// <summary>Finds (once) the object that stands for the menu's canvas.</summary>
+    protected GameObject? FetchCanvas()
+    {
+        if (canvas != null) return canvas;
+        canvas = FindCanvas();
+        return canvas;
+    }
+
+    /// <summary>The canvas object: the child named "Canvas", else the first child, else a new hidden child.</summary>
+    protected virtual GameObject? FindCanvas()
+    {
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i)!;
+            if (child.gameObject.name == CANVAS_NAME) return child.gameObject;
+        }
+        if (t.childCount > 0) return t.GetChild(0)!.gameObject;
+        var made = new GameObject(CANVAS_NAME, t);
+        made.SetActive(false);
+        return made;
+    }
+
+    protected virtual bool IsCanvasEnabled(GameObject canvasObject) => canvasObject.activeSelf;
+
+    protected virtual void SetCanvasEnabled(GameObject canvasObject, bool enabledNow) => canvasObject.SetActive(enabledNow);
+}

@@ -1,0 +1,19 @@
+namespace Tavlo.Game.Tests;
+
+/// <summary>Puts the game's statics back to those of a freshly started program.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        GameGod.ResetStatics();
+        UIManager.ResetStatics();
+        LevelManager.ResetStatics();
+        UserManager.ResetStatics();
+        StoreManager.ResetStatics();
+        FadeTransition.ResetStatics();
+        PlayFabUserService.ResetStatics();
+        SessionTransactionLedger.Clear();
+        Trace.Calls.Clear();
+        RecordingGameMode.DelayFrames = 0;
+    }
+}

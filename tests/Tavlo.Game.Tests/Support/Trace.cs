@@ -1,0 +1,13 @@
+namespace Tavlo.Game.Tests;
+
+/// <summary>What the recording managers, modes and menus were asked to do, in order.</summary>
+internal static class Trace
+{
+    public static readonly List<string> Calls = new();
+
+    public static void Add(string call) => Calls.Add(call);
+
+    /// <summary>The calls of one operation ("Start", "Update" …), without the label suffix.</summary>
+    public static string[] Of(string operation)
+        => Calls.Where(c => c.EndsWith("." + operation, StringComparison.Ordinal)).Select(c => c[..c.IndexOf('.')]).ToArray();
+}
