@@ -49,7 +49,7 @@ internal static class StoreReader
         if (f.TryGet("boosts", out _))
         {
             if (store.boosts.Count != Boost.BOOST_TYPE_COUNT)
-                f.Sink.Add(f.At("boosts"), $"has {store.boosts.Count} entries; it needs one per boost type ({Boost.BOOST_TYPE_COUNT})");
+                f.Sink.Add(f.At("boosts"), $"has {SectionReader.Entries(store.boosts.Count)}; it needs one per boost type ({Boost.BOOST_TYPE_COUNT})");
             for (int i = 0; i < store.boosts.Count; i++)
             {
                 var type = store.boosts[i].type;

@@ -99,12 +99,20 @@ public sealed class GameContent
             }
             var file = Open(source, worldFiles[w], out var doc);
             using var __ = doc;
-            // An unreadable world keeps its place with no levels, so the worlds after it keep theirs.
-            var world = file == null ? new LevelSelectionSO.World() : LevelReader.ReadWorld(file, (LevelManager.Worlds)w, ctx);
+            // An unreadable world keeps its place and its path length (with no levels in it), so the path indices
+            // of the worlds after it, and with them the player's progress, stay where they belong.
+            var world = file == null ? PlaceholderWorld() : LevelReader.ReadWorld(file, (LevelManager.Worlds)w, ctx);
             file?.Finish();
             catalogue.worlds!.Add(world);
         }
         return catalogue;
+    }
+
+    private static LevelSelectionSO.World PlaceholderWorld()
+    {
+        var world = new LevelSelectionSO.World();
+        for (int i = 0; i < LevelManager.LEVELS_PER_WORLD_PATH - 1; i++) world.levels.Add(null);
+        return world;
     }
 
     private static void MergeShared(SectionSet shared, SectionSet set)

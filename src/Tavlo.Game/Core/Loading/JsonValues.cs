@@ -38,7 +38,7 @@ internal static class JsonValues
             sink.Add(path, $"must be a whole number ({e.GetRawText()})");
             return null;
         }
-        if (!InBounds(sink, path, value, min, max)) return null;
+        if (!InBounds(sink, path, value, min, max, value.ToString(CultureInfo.InvariantCulture))) return null;
         return value;
     }
 
@@ -50,7 +50,7 @@ internal static class JsonValues
             return null;
         }
         float value = (float)d;
-        if (!InBounds(sink, path, value, min, max)) return null;
+        if (!InBounds(sink, path, value, min, max, Show(value))) return null;
         return value;
     }
 
@@ -69,7 +69,7 @@ internal static class JsonValues
             sink.Add(path, $"minimum {Show(lo)} is above maximum {Show(hi)}");
             return null;
         }
-        if (!InBounds(sink, path, lo, min, max) || !InBounds(sink, path, hi, min, max)) return null;
+        if (!InBounds(sink, path, lo, min, max, Show(lo)) || !InBounds(sink, path, hi, min, max, Show(hi))) return null;
         return new Vector2(lo, hi);
     }
 
@@ -82,15 +82,14 @@ internal static class JsonValues
         return null;
     }
 
-    private static bool InBounds(ProblemSink sink, string path, double value, double min, double max)
+    private static bool InBounds(ProblemSink sink, string path, double value, double min, double max, string v)
     {
         if (value >= min && value <= max) return true;
         bool hasMin = min != float.MinValue && min != int.MinValue;
         bool hasMax = max != float.MaxValue && max != int.MaxValue;
-        string v = Show(value);
-        if (hasMin && hasMax) sink.Add(path, $"must lie between {Show(min)} and {Show(max)} ({v})");
-        else if (value < min) sink.Add(path, $"must be at least {Show(min)} ({v})");
-        else sink.Add(path, $"must be at most {Show(max)} ({v})");
+        if (hasMin && hasMax) sink.Add(path, $"must lie between {Show((float)min)} and {Show((float)max)} ({v})");
+        else if (value < min) sink.Add(path, $"must be at least {Show((float)min)} ({v})");
+        else sink.Add(path, $"must be at most {Show((float)max)} ({v})");
         return false;
     }
 }

@@ -109,7 +109,7 @@ internal static class LevelReader
 
             if (level.skewer != null && level.originatorSet != null && level.skewer.skewers.Length < level.originatorSet.SlotCount)
                 sink.Add(f.At(SectionReader.Skewer),
-                    $"has {level.skewer.skewers.Length} skewers but the launchers have {level.originatorSet.SlotCount} slots; every slot needs one");
+                    $"has {level.skewer.skewers.Length} skewer templates but the launchers have {level.originatorSet.SlotCount} slots; every slot needs one");
         }
         sink.Record = previous;
         return level;

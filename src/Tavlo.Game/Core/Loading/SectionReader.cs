@@ -18,6 +18,8 @@ internal static class SectionReader
 
     private const float Percent = 100f;
 
+    public static string Entries(int n) => n == 1 ? "1 entry" : $"{n} entries";
+
     /// <summary>Reads a section of a kind; its problems go to the section's own list (and the file's).</summary>
     public static ContentRecord Read(string kind, JsonElement e, string path, ProblemSink sink, RecordReadContext ctx)
     {
@@ -57,14 +59,14 @@ internal static class SectionReader
     private static void NeedOnePer(FieldReader f, string templates, int count, params (string name, int length)[] parallel)
     {
         foreach (var (name, length) in parallel)
-            if (length != count) f.Sink.Add(f.At(name), $"has {length} entries; it needs one per entry of {templates} ({count})");
+            if (length != count) f.Sink.Add(f.At(name), $"has {Entries(length)}; it needs one per entry of {templates} ({count})");
     }
 
     /// <summary>The arrays of <paramref name="parallel"/> may be shorter than the templates, never longer.</summary>
     private static void AtMostOnePer(FieldReader f, string templates, int count, params (string name, int length)[] parallel)
     {
         foreach (var (name, length) in parallel)
-            if (length > count) f.Sink.Add(f.At(name), $"has {length} entries but {templates} has only {count}");
+            if (length > count) f.Sink.Add(f.At(name), $"has {Entries(length)} but {templates} has only {count}");
     }
 
     private static void ReadFruit(FieldReader f, FruitSO s, RecordReadContext ctx)
@@ -220,7 +222,7 @@ internal static class SectionReader
             ("originatorStartingYRotationLimitations", s.originatorStartingYRotationLimitations.Length),
         })
         {
-            if (length != slots) f.Sink.Add(f.At(name), $"has {length} entries; it needs one per launcher slot ({slots})");
+            if (length != slots) f.Sink.Add(f.At(name), $"has {Entries(length)}; it needs one per launcher slot ({slots})");
         }
     }
 

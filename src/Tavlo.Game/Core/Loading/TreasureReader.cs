@@ -50,7 +50,7 @@ internal static class TreasureReader
             })
             {
                 if (exact ? length != rows : length > rows)
-                    sink.Add(f.At(name), $"has {length} entries; it needs {(exact ? "one" : "at most one")} per entry of ItemTypes ({rows})");
+                    sink.Add(f.At(name), $"has {SectionReader.Entries(length)}; it needs {(exact ? "one" : "at most one")} per entry of ItemTypes ({rows})");
             }
             // Two rows sharing a roll would make the later one unreachable for that roll.
             for (int i = 0; i < table.dropRates.Length; i++)
