@@ -88,6 +88,9 @@ public static class SessionTransactionLedger
     /// </summary>
     public static void RestoreUnsent(SessionData data)
     {
+        // A snapshot still holding the ledger's own collections was never separated from it by a Clear: its
+        // changes are all still here, and adding them again would count them twice.
+        if (ReferenceEquals(data.itemsGranted, itemsGranted) || ReferenceEquals(data.itemsUsed, itemsUsed)) return;
         updatedSeedCount += data.updatedSeedCount;
         updatedGoldenCherryCount += data.updatedGoldenCherryCount;
         updatedHeartCount += data.updatedHeartCount;
@@ -96,10 +99,8 @@ public static class SessionTransactionLedger
         updatedDoubleSeedAdTokenCount += data.updatedDoubleSeedAdTokenCount;
         updatedHealthAdTokenCount += data.updatedHealthAdTokenCount;
         updatedSeedsAdTokenCount += data.updatedSeedsAdTokenCount;
-        // The snapshot may still share the ledger's collections (restored without a clear in between); never add them to themselves.
-        if (data.itemsGranted != null && !ReferenceEquals(data.itemsGranted, itemsGranted))
-            itemsGranted.AddRange(data.itemsGranted);
-        if (data.itemsUsed != null && !ReferenceEquals(data.itemsUsed, itemsUsed))
+        if (data.itemsGranted != null) itemsGranted.AddRange(data.itemsGranted);
+        if (data.itemsUsed != null)
         {
             foreach (var (instance, uses) in data.itemsUsed)
                 itemsUsed[instance] = itemsUsed.TryGetValue(instance, out int current) ? current + uses : uses;

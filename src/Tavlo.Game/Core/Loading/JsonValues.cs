@@ -78,7 +78,9 @@ internal static class JsonValues
         if (e.ValueKind == JsonValueKind.String && Enum.TryParse(e.GetString(), ignoreCase: false, out T value)
             && Enum.IsDefined(value) && !int.TryParse(e.GetString(), out _))
             return value;
-        sink.Add(path, $"must be one of {string.Join(", ", Enum.GetNames<T>())} ({e.GetRawText()})");
+        // Listed by value (the runtime lists negative values last).
+        var names = Enum.GetValues<T>().OrderBy(v => Convert.ToInt64(v, CultureInfo.InvariantCulture)).Select(v => v.ToString());
+        sink.Add(path, $"must be one of {string.Join(", ", names)} ({e.GetRawText()})");
         return null;
     }
 
