@@ -20,6 +20,15 @@ namespace Tavlo.Engine;
 /// A tween added to a <see cref="Engine.Sequence"/> belongs to it: its own handle then only reads, and controlling
 /// calls (kill, pause, complete) are ignored; control the sequence instead.
 /// </para>
+/// <para>
+/// Shortcuts for other components are one line over the target overloads, with static lambdas so that starting
+/// one allocates nothing; the component becomes the target, so <c>component.KillTweens()</c> stops it and a
+/// destroyed component ends it quietly:
+/// <code>
+/// public static Tween TweenFill(this Image image, float end, float duration)
+///     => Tween.To(image, static i => i.fillAmount, static (i, v) => i.fillAmount = v, end, duration);
+/// </code>
+/// </para>
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
