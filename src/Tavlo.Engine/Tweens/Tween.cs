@@ -65,7 +65,7 @@ public readonly struct Tween : IEquatable<Tween>
     public float Duration => Live?.duration ?? 0f;
 
     /// <summary>Seconds played so far over all cycles, not counting the delay.</summary>
-    public float Elapsed => Live?.position ?? 0f;
+    public float Elapsed => Live?.Elapsed ?? 0f;
 
     /// <summary>Cycles finished so far.</summary>
     public int CompletedLoops => Live?.CompletedLoops ?? 0;

@@ -17,6 +17,12 @@ internal sealed class TweenCore
     /// <summary>A frame that spans more loop cycles than this (a tiny cycle, a huge step) skips the rest.</summary>
     private const int MaxCyclesPerStep = 64;
 
+    /// <summary>
+    /// An endless loop folds its position back by an even number of cycles once it has run this many, so float
+    /// precision does not wear away over a long session (an even fold keeps yoyo direction).
+    /// </summary>
+    private const int FoldCycles = 32;
+
     internal readonly TweenSystem system;
     /// <summary>Bumped when the tween dies, so handles to the previous use read as inactive.</summary>
     internal int version;
@@ -54,6 +60,8 @@ internal sealed class TweenCore
     internal float delayElapsed;
     internal bool delayDone;
     internal float position;
+    /// <summary>Cycles of an endless loop folded out of <see cref="position"/>.</summary>
+    internal int foldedLoops;
     internal bool started, complete;
 
     internal readonly List<TweenCore> children = new();
@@ -76,7 +84,10 @@ internal sealed class TweenCore
         }
     }
 
-    internal int CompletedLoops => duration <= 0f ? (complete ? 1 : 0) : CompletedLoopsAt(position);
+    internal int CompletedLoops => duration <= 0f ? (complete ? 1 : 0) : foldedLoops + CompletedLoopsAt(position);
+
+    /// <summary>Seconds played over all cycles.</summary>
+    internal float Elapsed => foldedLoops * duration + position;
 
     private int CompletedLoopsAt(float p)
     {
@@ -150,6 +161,12 @@ internal sealed class TweenCore
             if (kind == TweenKind.Callback) Fire(callback);
             if (!killed) Fire(onComplete);
         }
+        if (loops < 0 && duration > 0f && position >= FoldCycles * duration)
+        {
+            int pairs = (int)(position / (2f * duration));
+            position -= pairs * 2f * duration;
+            foldedLoops += pairs * 2;
+        }
     }
 
     /// <summary>Jumps to the end (the end of the current cycle for endless loops) and fires the completion.</summary>
@@ -177,6 +194,7 @@ internal sealed class TweenCore
         if (killed) return;
         if (started) Goto(0f, silent: true);
         position = 0f;
+        foldedLoops = 0;
         complete = false;
         delayDone = false;
         delayElapsed = 0f;
@@ -503,6 +521,7 @@ internal sealed class TweenCore
         delayElapsed = 0f;
         delayDone = false;
         position = 0f;
+        foldedLoops = 0;
         started = false;
         complete = false;
         children.Clear();

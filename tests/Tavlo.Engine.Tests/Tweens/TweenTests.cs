@@ -120,14 +120,16 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void An_endless_loop_keeps_going_until_killed()
     {
-        var t = Linear(10f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        var t = Linear(10f, 0.2f).SetLoops(-1, LoopType.Yoyo);
         host.Step(60 * 10 + 15);
+        // 51.25 cycles: a quarter into a backward one.
         Assert.True(t.IsPlaying);
-        Assert.Equal(5f, value, 2);
-        Assert.Equal(20, t.CompletedLoops);
+        Assert.Equal(7.5f, value, 2);
+        Assert.Equal(51, t.CompletedLoops);
+        Assert.Equal(10.25f, t.Elapsed, 2);
         t.Complete();
         Assert.False(t.IsActive);
-        Assert.Equal(10f, value, 3);
+        Assert.Equal(0f, value, 3);
     }
 
     public enum Ending { Completes, Kill, KillCompleting, Complete }
