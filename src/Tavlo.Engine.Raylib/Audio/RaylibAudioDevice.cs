@@ -101,11 +101,15 @@ public sealed unsafe class RaylibAudioDevice : AudioDevice
         return true;
     }
 
-    /// <summary>Opens the sound card (or the silent device) and attaches it to the host. Dispose the result when the host closes.</summary>
+    /// <summary>
+    /// Opens the sound card (or the silent device) and attaches it to the host. With a card, the clips registered so
+    /// far start rendering on worker threads, so their first play does not wait. Dispose the result when the host closes.
+    /// </summary>
     public static IAudioDevice Install(EngineHost host, TraceLogLevel logLevelAfterwards = TraceLogLevel.Warning)
     {
         TryCreate(out var device, logLevelAfterwards);
         AudioOutput.Attach(host, device);
+        if (device.IsAudible) _ = AudioLibrary.LoadAudioDataInBackground();
         return device;
     }
 

@@ -142,6 +142,17 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void A_tone_that_began_before_the_sound_lands_only_its_later_part()
+    {
+        var tone = new Tone { Frequency = 300f, EndFrequency = 600f, Length = 0.2f, Envelope = Envelope.Sustained(0.01f, 0.01f) };
+        var whole = Synthesizer.Render(tone);
+        var recipe = new SoundRecipe { Name = "late", Peak = whole.Max(MathF.Abs), Tones = [tone with { Start = -0.1f }, tone with { Start = 0.25f, Volume = 0f }] };
+        var s = recipe.Render(Rate);
+        int skipped = (int)MathF.Round(0.1f * Rate);
+        Assert.Equal(whole[skipped + 100], s[100], 3);
+    }
+
+    [Fact]
     public void A_music_loop_has_its_exact_length_and_no_seam()
     {
         var recipe = new MusicRecipe

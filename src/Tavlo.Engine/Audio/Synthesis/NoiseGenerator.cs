@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavlo.Engine.Synthesis;
 
 /// <summary>A small seeded generator (xorshift), so noise is the same on every run and every machine.</summary>
@@ -12,6 +14,7 @@ internal struct NoiseGenerator
         for (int i = 0; i < 4; i++) Next();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint Next()
     {
         uint x = state;
@@ -23,8 +26,10 @@ internal struct NoiseGenerator
     }
 
     /// <summary>Uniform in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float NextUnit() => (Next() >> 8) * (1f / 16777216f);
 
     /// <summary>Uniform in [−1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float NextSigned() => NextUnit() * 2f - 1f;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavlo.Engine.Synthesis;
 
 /// <summary>
@@ -25,6 +27,7 @@ internal struct StateVariableFilter
         a3 = g * a2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float v0)
     {
         float v3 = v0 - ic2;

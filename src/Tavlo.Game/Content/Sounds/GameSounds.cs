@@ -6,9 +6,10 @@ namespace Tavlo.Game.Content.Sounds;
 /// <summary>
 /// Every sound and music track of the game, made by our synthesiser from the recipes in this folder. At start-up
 /// <see cref="RegisterAll"/> puts each clip in the <see cref="AudioLibrary"/> under "Audio/Music/&lt;name&gt;" or
-/// "Audio/Sound/&lt;name&gt;". Registering renders nothing: a clip renders on first use (the silent device never needs
-/// its samples). With a sound card, call <see cref="PrepareAll"/> once after registering so the samples are rendered
-/// on worker threads before they are first played.
+/// "Audio/Sound/&lt;name&gt;". Registering renders nothing: a clip renders on first use, and the silent device never
+/// needs its samples. When the running host already plays through a sound card, registering also starts
+/// <see cref="PrepareAll"/>, so the samples are rendered on worker threads (about half a second) before they are
+/// first played; a card attached later does the same for what is registered by then.
 /// </summary>
 public static class GameSounds
 {
@@ -46,6 +47,7 @@ public static class GameSounds
             if (isMusic) AudioLibrary.RegisterMusic(clip);
             else AudioLibrary.RegisterSound(clip);
         }
+        if (AudioOutput.Current?.Device.IsAudible == true) _ = PrepareAll();
     }
 
     /// <summary>Renders every clip not yet rendered on worker threads; the task ends when all are ready.</summary>
