@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
+using Tavlo.Game.Content.Sounds;
 
 namespace Tavlo.Desktop;
 
@@ -47,6 +48,7 @@ public static class DesktopApp
         int code;
         try
         {
+            GameSounds.RegisterAll();
             host.Open(new DiagnosticRenderer());
             BringUpScene.Build();
             code = host.Run();

@@ -22,6 +22,7 @@ public sealed class WindowHost : EngineHost
     private bool wasFocused = true;
     private bool wasMinimized;
     private readonly bool[] stickHeld = new bool[4];
+    private IAudioDevice? audioDevice;
 
     public WindowHost(HostOptions options, WindowOptions window) : base(options with { ScreenWidth = window.Width, ScreenHeight = window.Height })
     {
@@ -60,6 +61,8 @@ public sealed class WindowHost : EngineHost
         // Escape pauses the game; it must not close the window.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(window.TargetFps);
+        // Without a sound card this falls back to a silent device, quietly.
+        audioDevice = RaylibAudioDevice.Install(this);
         UpdateView();
         renderer.Load(this);
         Opened?.Invoke();
@@ -229,6 +232,7 @@ public sealed class WindowHost : EngineHost
         open = false;
         try { renderer?.Unload(); }
         catch (Exception e) { Log.Error("[Window] Unloading the renderer failed", e); }
+        audioDevice?.Dispose();
         R.CloseWindow();
     }
 
