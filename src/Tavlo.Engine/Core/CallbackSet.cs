@@ -30,19 +30,19 @@ internal static class CallbackScanner
     private static CallbackSet Scan(Type type)
     {
         var set = CallbackSet.None;
-        Check(type, nameof(Behaviour.Awake), CallbackSet.Awake, ref set);
-        Check(type, nameof(Behaviour.OnEnable), CallbackSet.OnEnable, ref set);
-        Check(type, nameof(Behaviour.Start), CallbackSet.Start, ref set);
-        Check(type, nameof(Behaviour.Update), CallbackSet.Update, ref set);
-        Check(type, nameof(Behaviour.LateUpdate), CallbackSet.LateUpdate, ref set);
-        Check(type, nameof(Behaviour.OnDisable), CallbackSet.OnDisable, ref set);
-        Check(type, nameof(Behaviour.OnDestroy), CallbackSet.OnDestroy, ref set);
-        Check(type, nameof(Behaviour.OnApplicationFocus), CallbackSet.Focus, ref set);
-        Check(type, nameof(Behaviour.OnApplicationPause), CallbackSet.Pause, ref set);
-        Check(type, nameof(Behaviour.OnTriggerEnter), CallbackSet.Trigger, ref set);
-        Check(type, nameof(Behaviour.OnTriggerStay), CallbackSet.Trigger, ref set);
-        Check(type, nameof(Behaviour.OnTriggerExit), CallbackSet.Trigger, ref set);
-        Check(type, nameof(Behaviour.OnCollisionEnter), CallbackSet.Collision, ref set);
+        Check(type, "Awake", CallbackSet.Awake, ref set);
+        Check(type, "OnEnable", CallbackSet.OnEnable, ref set);
+        Check(type, "Start", CallbackSet.Start, ref set);
+        Check(type, "Update", CallbackSet.Update, ref set);
+        Check(type, "LateUpdate", CallbackSet.LateUpdate, ref set);
+        Check(type, "OnDisable", CallbackSet.OnDisable, ref set);
+        Check(type, "OnDestroy", CallbackSet.OnDestroy, ref set);
+        Check(type, "OnApplicationFocus", CallbackSet.Focus, ref set);
+        Check(type, "OnApplicationPause", CallbackSet.Pause, ref set);
+        Check(type, "OnTriggerEnter", CallbackSet.Trigger, ref set);
+        Check(type, "OnTriggerStay", CallbackSet.Trigger, ref set);
+        Check(type, "OnTriggerExit", CallbackSet.Trigger, ref set);
+        Check(type, "OnCollisionEnter", CallbackSet.Collision, ref set);
         return set;
     }
 

@@ -37,7 +37,7 @@ internal static class Cloner
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
         foreach (var (src, dst) in pairs)
         {
-            try { dst.OnCloned(src); }
+            try { dst.CallOnCloned(src); }
             catch (Exception e) { Log.Error($"[{dst.GetType().Name}] setting up a copy of {source.name} failed", e); }
         }
 

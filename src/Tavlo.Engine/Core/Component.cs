@@ -34,7 +34,9 @@ public abstract class Component : EngineObject
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
 
     /// <summary>Called on the copy after <see cref="EngineObject.Instantiate{T}(T)"/> copied its fields, before any callback.</summary>
-    protected internal virtual void OnCloned(Component original) { }
+    protected virtual void OnCloned(Component original) { }
+
+    internal void CallOnCloned(Component original) => OnCloned(original);
 
     /// <summary>Engine components hook activation here (physics bodies, renderers); game code uses <see cref="Behaviour"/>'s callbacks.</summary>
     internal virtual void EngineEnable() { }

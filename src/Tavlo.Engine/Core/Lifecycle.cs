@@ -41,7 +41,7 @@ internal static class Lifecycle
                 if (!b.awoken)
                 {
                     b.awoken = true;
-                    if ((b.callbacks & CallbackSet.Awake) != 0) Invoke(b, static x => x.Awake(), "Awake");
+                    if ((b.callbacks & CallbackSet.Awake) != 0) Invoke(b, static x => x.CallAwake(), "Awake");
                 }
                 if (b.enabled && go.activeInHierarchyFlag && !b.destroyed) Enable(b);
             }
@@ -92,7 +92,7 @@ internal static class Lifecycle
         if (c is Behaviour b)
         {
             b.awoken = true;
-            if ((b.callbacks & CallbackSet.Awake) != 0) Invoke(b, static x => x.Awake(), "Awake");
+            if ((b.callbacks & CallbackSet.Awake) != 0) Invoke(b, static x => x.CallAwake(), "Awake");
             if (b.enabled && go.activeInHierarchyFlag && !b.destroyed) Enable(b);
         }
         else
@@ -113,14 +113,14 @@ internal static class Lifecycle
         var scene = b.gameObject.scene!;
         b.enabledCalled = true;
         scene.Register(b);
-        if ((b.callbacks & CallbackSet.OnEnable) != 0) Invoke(b, static x => x.OnEnable(), "OnEnable");
+        if ((b.callbacks & CallbackSet.OnEnable) != 0) Invoke(b, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private static void Disable(Behaviour b)
     {
         b.enabledCalled = false;
         b.gameObject.scene?.Unregister(b);
-        if ((b.callbacks & CallbackSet.OnDisable) != 0) Invoke(b, static x => x.OnDisable(), "OnDisable");
+        if ((b.callbacks & CallbackSet.OnDisable) != 0) Invoke(b, static x => x.CallOnDisable(), "OnDisable");
     }
 
     /// <summary>Destroys an object or a component now: OnDisable where enabled, then OnDestroy where awake.</summary>
@@ -161,7 +161,7 @@ internal static class Lifecycle
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is Behaviour b && b.awoken && (b.callbacks & CallbackSet.OnDestroy) != 0) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+            if (c is Behaviour b && b.awoken && (b.callbacks & CallbackSet.OnDestroy) != 0) Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
             Guard(c, static x => x.EngineDestroy(), "destroy");
             c.destroyed = true;
         }
@@ -176,7 +176,7 @@ internal static class Lifecycle
         {
             b.StopAllRoutines();
             if (b.enabledCalled) Disable(b);
-            if (b.awoken && (b.callbacks & CallbackSet.OnDestroy) != 0) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+            if (b.awoken && (b.callbacks & CallbackSet.OnDestroy) != 0) Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
         }
         else if (go.activeInHierarchyFlag)
         {

@@ -124,7 +124,7 @@ public sealed class Scene
         {
             var b = updates[i];
             if (b == null || !b.started || !b.enabledCalled) continue;
-            Lifecycle.Invoke(b, static x => x.Update(), "Update");
+            Lifecycle.Invoke(b, static x => x.CallUpdate(), "Update");
         }
         updates.Compact();
     }
@@ -142,7 +142,7 @@ public sealed class Scene
         {
             var b = lateUpdates[i];
             if (b == null || !b.started || !b.enabledCalled) continue;
-            Lifecycle.Invoke(b, static x => x.LateUpdate(), "LateUpdate");
+            Lifecycle.Invoke(b, static x => x.CallLateUpdate(), "LateUpdate");
         }
         lateUpdates.Compact();
         for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.AfterLateUpdate);
@@ -170,7 +170,7 @@ public sealed class Scene
             b.startQueued = false;
             if (b.started || b.destroyed || !b.enabledCalled) continue;
             b.started = true;
-            if ((b.callbacks & CallbackSet.Start) != 0) Lifecycle.Invoke(b, static x => x.Start(), "Start");
+            if ((b.callbacks & CallbackSet.Start) != 0) Lifecycle.Invoke(b, static x => x.CallStart(), "Start");
         }
         startQueue.Clear();
     }
@@ -202,7 +202,7 @@ public sealed class Scene
     {
         CollectBehaviours(CallbackSet.Focus);
         foreach (var b in scratch)
-            if (b.enabledCalled) Lifecycle.Invoke(b, x => x.OnApplicationFocus(hasFocus), "OnApplicationFocus");
+            if (b.enabledCalled) Lifecycle.Invoke(b, x => x.CallOnApplicationFocus(hasFocus), "OnApplicationFocus");
         scratch.Clear();
     }
 
@@ -210,7 +210,7 @@ public sealed class Scene
     {
         CollectBehaviours(CallbackSet.Pause);
         foreach (var b in scratch)
-            if (b.enabledCalled) Lifecycle.Invoke(b, x => x.OnApplicationPause(paused), "OnApplicationPause");
+            if (b.enabledCalled) Lifecycle.Invoke(b, x => x.CallOnApplicationPause(paused), "OnApplicationPause");
         scratch.Clear();
     }
 

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tavlo.Engine;
+using Tavlo.Engine.Raylib;
+using Tavlo.Game.Content.Sounds;
+
+namespace Tavlo.Desktop;
+
+/// <summary>Starts the game in a window with the given options.</summary>
+public static class DesktopApp
+{
+    public const string LogFileName = "tavlo.log";
+
+    public static int Run(DesktopOptions options)
+    {
+        string? noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"Tavlo needs a graphical display to open its window: {noDisplay}.");
+            Console.Error.WriteLine("Run it on a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Tavlo.Desktop");
+            return ExitCodes.NoDisplay;
+        }
+
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+            return ExitCodes.BadOptions;
+        }
+        Log.OpenFile(Path.Combine(dataPath, LogFileName));
+        int seed = options.Seed ?? unchecked((int)DateTime.Now.Ticks);
+        Log.Info($"[Tavlo] Starting (data folder {dataPath}, seed {seed}).");
+
+        var hostOptions = new HostOptions { Seed = seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height };
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        };
+
+        var host = new WindowHost(hostOptions, windowOptions);
+        int code;
+        try
+        {
+            GameSounds.RegisterAll();
+            host.Open(new DiagnosticRenderer());
+            BringUpScene.Build();
+            code = host.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Tavlo] The game stopped because of an error", e);
+            code = ExitCodes.Failure;
+        }
+        finally
+        {
+            host.Close();
+            Log.Info("[Tavlo] Closed.");
+            Log.CloseFile();
+        }
+        return code;
+    }
+}
+
+/// <summary>The scene shown until the game's own scene is wired in: the table and a marker that follows the pointer.</summary>
+internal static class BringUpScene
+{
+    public static void Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.position = new Vector3(4.5f, 20f, 8f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 8.5f;
+
+        var marker = new GameObject("Pointer Marker");
+        var sprite = marker.AddComponent<SpriteRenderer>();
+        sprite.color = new Color(0.9f, 0.2f, 0.25f);
+        marker.AddComponent<FollowPointer>();
+    }
+}
+
+/// <summary>Keeps its object under the pointer, on the table.</summary>
+internal sealed class FollowPointer : Behaviour
+{
+    protected override void Update()
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        transform.position = camera.ScreenToWorldPoint(Input.pointerPosition);
+    }
+}

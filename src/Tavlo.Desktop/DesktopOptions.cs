@@ -1,0 +1,32 @@
+namespace Tavlo.Desktop;
+
+/// <summary>The command-line options of the game.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string? BackendUrl { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool DemoUi { get; init; }
+    public string? Level { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); null and a reason when it is not one.</summary>
+    public static (int Width, int Height)? ParseWindowSize(string text, out string? error)
+    {
+        error = null;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h))
+        {
+            if (w >= 160 && h >= 160 && w <= 16384 && h <= 16384) return (w, h);
+            error = $"--window {text}: each side must be between 160 and 16384 pixels";
+            return null;
+        }
+        error = $"--window {text}: expected WIDTHxHEIGHT, for example 540x960";
+        return null;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Tavlo.Engine.Raylib;
+
+/// <summary>
+/// Runs the scene in a native window: the real clock (capped), the mouse as touch 0, keys and a gamepad as key events,
+/// focus and minimising as the engine's focus and background notices. Closing the window counts as going to the
+/// background, so the game saves before the program exits.
+/// </summary>
+public sealed class WindowHost : EngineHost
+{
+    private const float StickThreshold = 0.5f;
+
+    private readonly WindowOptions window;
+    private IFrameRenderer? renderer;
+    private bool open;
+    private bool pointerDown;
+    private Vector2 lastPointer;
+    private bool wasFocused = true;
+    private bool wasMinimized;
+    private readonly bool[] stickHeld = new bool[4];
+    private IAudioDevice? audioDevice;
+
+    public WindowHost(HostOptions options, WindowOptions window) : base(options with { ScreenWidth = window.Width, ScreenHeight = window.Height })
+    {
+        this.window = window;
+    }
+
+    public override bool IsHeadless => false;
+
+    /// <summary>The letterboxed view of the current frame.</summary>
+    public ViewRect View { get; private set; }
+
+    /// <summary>Measured frames per second (real time), for readouts.</summary>
+    public float MeasuredFps { get; private set; }
+
+    /// <summary>Real milliseconds the last frame's game logic took.</summary>
+    public double LogicMilliseconds { get; private set; }
+
+    /// <summary>Real milliseconds the last frame's drawing took.</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    /// <summary>Raised once after the window opened, before the first frame.</summary>
+    public event Action? Opened;
+
+    /// <summary>Opens the window. Call <see cref="DisplayProbe.WhyNoDisplay"/> first: raylib cannot recover without a display.</summary>
+    public void Open(IFrameRenderer frameRenderer)
+    {
+        renderer = frameRenderer;
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (window.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        R.SetConfigFlags(flags);
+        R.InitWindow(window.Width, window.Height, window.Title);
+        if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        open = true;
+        R.SetWindowMinSize(180, 320);
+        // Escape pauses the game; it must not close the window.
+        R.SetExitKey(KeyboardKey.Null);
+        R.SetTargetFPS(window.TargetFps);
+        // Without a sound card this falls back to a silent device, quietly.
+        audioDevice = RaylibAudioDevice.Install(this);
+        UpdateView();
+        renderer.Load(this);
+        Opened?.Invoke();
+    }
+
+    /// <summary>Runs frames until the window is closed, the game quits, or the frame limit is reached.</summary>
+    public int Run()
+    {
+        if (!open || renderer == null) throw new InvalidOperationException("Open the window first.");
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double fpsWindowStart = last;
+        int fpsFrames = 0;
+        int exitCode = 0;
+        while (true)
+        {
+            if (R.WindowShouldClose()) break;
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+
+            UpdateView();
+            PollFocus();
+            PollInput();
+
+            long t0 = Stopwatch.GetTimestamp();
+            RunFrame(frames == 0 ? 1f / window.TargetFps : dt);
+            long t1 = Stopwatch.GetTimestamp();
+
+            R.BeginDrawing();
+            R.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Render(this, View);
+            frames++;
+            bool lastFrame = window.Frames.HasValue && frames >= window.Frames.Value;
+            R.EndDrawing();
+            if (lastFrame && window.ScreenshotPath != null && !SaveScreenshot(window.ScreenshotPath)) exitCode = 3;
+            long t2 = Stopwatch.GetTimestamp();
+            LogicMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            DrawMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+
+            fpsFrames++;
+            if (now - fpsWindowStart >= 0.5)
+            {
+                MeasuredFps = (float)(fpsFrames / (now - fpsWindowStart));
+                fpsWindowStart = now;
+                fpsFrames = 0;
+            }
+            if (lastFrame || QuitRequested) break;
+        }
+        return exitCode;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG file (the window's size).</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = R.LoadImageFromScreen();
+            bool ok = R.ExportImage(image, full);
+            R.UnloadImage(image);
+            if (!ok) Log.Error($"[Window] Could not write the screenshot {full}.");
+            else Log.Info($"[Window] Screenshot saved to {full}.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"[Window] Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void UpdateView()
+    {
+        int w = R.GetRenderWidth(), h = R.GetRenderHeight();
+        if (w <= 0 || h <= 0) { w = R.GetScreenWidth(); h = R.GetScreenHeight(); }
+        View = ViewRect.Fit(w, h, window.ViewAspect);
+        ScreenWidth = View.Width;
+        ScreenHeight = View.Height;
+        ScreenDpi = 96f * R.GetWindowScaleDPI().X;
+    }
+
+    private void PollFocus()
+    {
+        bool focused = R.IsWindowFocused();
+        if (focused != wasFocused)
+        {
+            wasFocused = focused;
+            NotifyFocus(focused);
+        }
+        bool minimized = R.IsWindowMinimized();
+        if (minimized != wasMinimized)
+        {
+            wasMinimized = minimized;
+            NotifyBackground(minimized);
+        }
+    }
+
+    private void PollInput()
+    {
+        // Raylib reports the mouse in screen coordinates; with a high-DPI scale the render size differs.
+        var scale = R.GetWindowScaleDPI();
+        Vector2 mouse = R.GetMousePosition() * (scale.X > 0 ? scale.X : 1f);
+        Vector2 viewPos = View.ToView(mouse);
+        if (R.IsMouseButtonPressed(MouseButton.Left) && View.Contains(mouse))
+        {
+            pointerDown = true;
+            Input.PointerDown(0, viewPos);
+        }
+        else if (pointerDown && R.IsMouseButtonReleased(MouseButton.Left))
+        {
+            pointerDown = false;
+            Input.PointerUp(0, viewPos);
+        }
+        else if (pointerDown && viewPos != lastPointer)
+        {
+            Input.PointerMove(0, viewPos);
+        }
+        else if (!pointerDown)
+        {
+            Input.PointerHover(viewPos);
+        }
+        lastPointer = viewPos;
+
+        foreach (var (rk, key) in KeyMap.Keys)
+        {
+            if (R.IsKeyPressed(rk)) Input.KeyDown(key);
+            else if (R.IsKeyPressedRepeat(rk) && IsRepeatable(key)) { Input.KeyUp(key); Input.KeyDown(key); }
+            if (R.IsKeyReleased(rk)) Input.KeyUp(key);
+        }
+        for (int c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
+            if (c >= 32 && c <= char.MaxValue) Input.TextInput((char)c);
+
+        if (R.IsGamepadAvailable(0)) PollGamepad();
+    }
+
+    private static bool IsRepeatable(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
+
+    private void PollGamepad()
+    {
+        foreach (var (button, key) in KeyMap.Pad)
+        {
+            if (R.IsGamepadButtonPressed(0, button)) Input.KeyDown(key);
+            if (R.IsGamepadButtonReleased(0, button)) Input.KeyUp(key);
+        }
+        float x = R.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float y = R.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        Stick(0, y < -StickThreshold, Key.GamepadUp);
+        Stick(1, x > StickThreshold, Key.GamepadRight);
+        Stick(2, y > StickThreshold, Key.GamepadDown);
+        Stick(3, x < -StickThreshold, Key.GamepadLeft);
+    }
+
+    private void Stick(int index, bool pushed, Key key)
+    {
+        if (pushed == stickHeld[index]) return;
+        stickHeld[index] = pushed;
+        if (pushed) Input.KeyDown(key);
+        else Input.KeyUp(key);
+    }
+
+    protected override void DisposeHost()
+    {
+        if (!open) return;
+        open = false;
+        try { renderer?.Unload(); }
+        catch (Exception e) { Log.Error("[Window] Unloading the renderer failed", e); }
+        audioDevice?.Dispose();
+        R.CloseWindow();
+    }
+
+    /// <summary>Closing: the game hears it is going to the background (and saves) before the scene is torn down.</summary>
+    public void Close()
+    {
+        NotifyBackground(true);
+        Dispose();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Tavlo.Engine.Raylib;
+
+/// <summary>How the window host opens and runs.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Tavlo";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Aspect ratio (width / height) of the game's letterboxed view.</summary>
+    public float ViewAspect { get; init; } = 9f / 16f;
+
+    /// <summary>Run this many frames, then close (null: until the window is closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: save the last frame to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int TargetFps { get; init; } = 60;
+}

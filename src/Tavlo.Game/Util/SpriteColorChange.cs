@@ -1,0 +1,16 @@
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>Lets other objects recolour a sprite.</summary>
+public sealed class SpriteColorChange : Behaviour
+{
+    public SpriteRenderer? sprite;
+
+    protected override void Awake() => sprite ??= GetComponent<SpriteRenderer>();
+
+    public void SetColor(Color color)
+    {
+        if (sprite != null) sprite.color = color;
+    }
+}

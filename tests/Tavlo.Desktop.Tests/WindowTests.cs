@@ -1,0 +1,60 @@
+namespace Tavlo.Desktop.Tests;
+
+/// <summary>Starts the real program in a window and checks what it draws.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string folder = Directory.CreateTempSubdirectory("tavlo-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void The_window_opens_at_its_size_and_shows_the_table()
+    {
+        string shot = Path.Combine(folder, "shot.png");
+        var result = GameProcess.Run(Timeout, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"), "--seed", "1");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The middle of the view is the table: a warm, light wood, unlike the dark surround.
+        var table = image.Mean(220, 400, 100, 100);
+        var corner = image.Mean(0, 0, 8, 8);
+        Assert.True(table.R > 110 && table.R >= table.B, $"the middle should show the table, got {table}");
+        Assert.True(table.R + table.G + table.B > corner.R + corner.G + corner.B + 60, $"the table should stand out from the surround ({table} against {corner})");
+        Assert.True(File.Exists(Path.Combine(folder, "data", "tavlo.log")));
+    }
+
+    [WindowFact]
+    public void A_wide_window_letterboxes_the_portrait_view()
+    {
+        string shot = Path.Combine(folder, "wide.png");
+        var result = GameProcess.Run(Timeout, "--frames", "10", "--screenshot", shot, "--window", "900x600", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((900, 600), (image.Width, image.Height));
+        var middle = image.Mean(430, 280, 40, 40);
+        var side = image.Mean(5, 280, 40, 40);
+        Assert.True(middle.R + middle.G + middle.B > side.R + side.G + side.B + 60, $"the sides should be bars ({side}) and the middle the table ({middle})");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_2()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var result = GameProcess.Run(Timeout, env, "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("display", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("--window", "big")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--frames", "0")]
+    [InlineData("--screenshot", "x.png")]
+    public void Bad_options_are_refused_with_a_message(string option, string value)
+    {
+        var result = GameProcess.Run(Timeout, option, value);
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.False(string.IsNullOrWhiteSpace(result.Errors), "a reason should be printed");
+    }
+}
