@@ -12,9 +12,6 @@ public class BackgroundMenu : UIMenu
     public const float FADE_TIME = 0.25f;
     public const float HIDE_DELAY = 0.5f;
 
-    private static readonly WaitForSeconds fadeWait = new(FADE_TIME);
-    private static readonly WaitForSeconds hideWait = new(HIDE_DELAY);
-
     public GameObject? kitchenBackground;
 
     public override void ResetMenu()
@@ -31,15 +28,15 @@ public class BackgroundMenu : UIMenu
             yield break;
         }
         FadeTransition.Fade(true, FADE_TIME);
-        yield return fadeWait;
+        yield return Wait.Time(FADE_TIME);
         SetBackgroundShown(true);
         FadeTransition.Fade(false, FADE_TIME);
-        yield return fadeWait;
+        yield return Wait.Time(FADE_TIME);
     }
 
     public override IEnumerator AnimateMenuOut()
     {
-        yield return hideWait;
+        yield return Wait.Time(HIDE_DELAY);
         SetBackgroundShown(false);
     }
 

@@ -20,7 +20,7 @@ public abstract class UIMenu : Behaviour
     [NotCloned] private GameObject? canvas;
     [NotCloned] protected Routine? animateRoutine;
     [NotCloned] protected Routine? wrapperRoutine;
-    [NotCloned] protected List<IMenuSequence>? sequences;
+    [NotCloned] protected List<Sequence>? sequences;
 
     /// <summary>The menu's drawing surface, fetched on first need.</summary>
     public GameObject? Canvas => FetchCanvas();
@@ -94,11 +94,12 @@ public abstract class UIMenu : Behaviour
         if (animateRoutine != null) StopRoutine(animateRoutine);
     }
 
-    /// <summary>Registers an animation so the next show or hide kills it.</summary>
-    public void AddSequence(IMenuSequence? sequence)
+    /// <summary>Registers an animation so the next show or hide kills it; an empty handle is ignored.</summary>
+    public void AddSequence(Sequence sequence)
     {
-        if (sequence == null) return;
-        sequences ??= new List<IMenuSequence>();
+        if (sequence == default) return;
+        sequences ??= new List<Sequence>();
+        // A killed sequence must never be recycled into another tween while this list still holds its handle.
         sequence.SetRecyclable(false);
         sequences.Add(sequence);
     }
@@ -109,7 +110,7 @@ public abstract class UIMenu : Behaviour
         var list = sequences;
         if (list == null) return;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActive) list[i].Kill();
+            if (list[i].IsActive) list[i].Kill(complete: false);
         list.Clear();
     }
 
