@@ -56,9 +56,10 @@ internal static class TableArt
             }
             // A knot, away from the tile's edges so the repeat does not cut it.
             float kx = x + pw * (0.3f + 0.4f * (float)random.NextDouble()), ky = height * (0.25f + 0.5f * (float)random.NextDouble());
-            using var knot = Ink.Stroke(Ink.Hex(0x8A5430, 110), 0.7f);
-            c.DrawOval(SKRect.Create(kx - 2.2f, ky - 4f, 4.4f, 8f), knot);
-            c.DrawOval(SKRect.Create(kx - 1.1f, ky - 2f, 2.2f, 4f), knot);
+            using var knot = Ink.Stroke(Ink.Hex(0x8A5430, 60), 0.5f);
+            using var knotCore = Ink.Blurred(Ink.Hex(0x8A5430, 70), 0.6f);
+            c.DrawOval(SKRect.Create(kx - 1.6f, ky - 3f, 3.2f, 6f), knot);
+            c.DrawOval(SKRect.Create(kx - 0.8f, ky - 1.5f, 1.6f, 3f), knotCore);
             // Seams between planks: a dark groove and a light bevel.
             using var seam = Ink.Stroke(Ink.Hex(0x7A4626, 200), 0.9f, round: false);
             using var bevel = Ink.Stroke(Ink.Hex(0xF6CC98, 120), 0.5f, round: false);
