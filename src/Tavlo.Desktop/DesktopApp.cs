@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavlo.Art;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
 using Tavlo.Game.Content.Sounds;
@@ -40,8 +41,9 @@ public static class DesktopApp
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            Frames = options.Frames,
+            Frames = options.BenchDraw ? DrawBenchmark.TotalFrames : options.Frames,
             ScreenshotPath = options.Screenshot,
+            TargetFps = options.BenchDraw ? DrawBenchmark.UncappedFps : 60,
         };
 
         var host = new WindowHost(hostOptions, windowOptions);
@@ -49,9 +51,19 @@ public static class DesktopApp
         try
         {
             GameSounds.RegisterAll();
-            host.Open(new DiagnosticRenderer());
-            BringUpScene.Build();
-            code = host.Run();
+            var art = ArtKit.Build();
+            Log.Info($"[Tavlo] {art.Pictures.Count} pictures drawn in {art.BuildMilliseconds:0} ms.");
+            var renderer = new TableRenderer(art);
+            if (options.BenchDraw)
+            {
+                code = DrawBenchmark.Run(host, renderer);
+            }
+            else
+            {
+                host.Open(renderer);
+                BringUpScene.Build();
+                code = host.Run();
+            }
         }
         catch (Exception e)
         {
@@ -78,9 +90,20 @@ internal static class BringUpScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = 8.5f;
 
+        var table = new GameObject("Table");
+        table.transform.position = new Vector3(4.5f, 0f, 8f);
+        var top = table.AddComponent<SpriteRenderer>();
+        top.spriteName = ArtNames.TableTop;
+        top.sortingLayerName = SortingLayer.Background;
+
         var marker = new GameObject("Pointer Marker");
-        var sprite = marker.AddComponent<SpriteRenderer>();
-        sprite.color = new Color(0.9f, 0.2f, 0.25f);
+        marker.AddComponent<SpriteRenderer>().spriteName = ArtNames.FruitBody("apple");
+        var face = new GameObject("Face");
+        face.transform.SetParent(marker.transform, false);
+        var faceSprite = face.AddComponent<SpriteRenderer>();
+        faceSprite.spriteName = ArtNames.Face("default");
+        faceSprite.sortingOrder = 1;
+        faceSprite.castShadow = false;
         marker.AddComponent<FollowPointer>();
     }
 }

@@ -14,6 +14,7 @@ public sealed record DesktopOptions
     public bool DemoUi { get; init; }
     public string? Level { get; init; }
     public bool Autoplay { get; init; }
+    public bool BenchDraw { get; init; }
 
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); null and a reason when it is not one.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text, out string? error)

@@ -51,7 +51,8 @@ public sealed class WindowHost : EngineHost
     {
         renderer = frameRenderer;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: the pictures carry their own anti-aliasing, and MSAA costs a third of the frame under software GL.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (window.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         R.SetConfigFlags(flags);
         R.InitWindow(window.Width, window.Height, window.Title);

@@ -1,0 +1,51 @@
+namespace Tavlo.Art;
+
+/// <summary>
+/// Picture names. Names are paths: a category, then the thing, then the part — "fruit/grape/body",
+/// "fruit/face/surprised", "icon/boost/ghost", "ui/button/green_pressed". The helpers build the names that follow a
+/// pattern; every other name is listed in <see cref="ArtKit.Catalogue"/>.
+/// </summary>
+public static class ArtNames
+{
+    /// <summary>The fruit kinds that have pictures, as they appear in names.</summary>
+    public static readonly IReadOnlyList<string> FruitKinds = new[]
+    {
+        "grape", "golden_grape", "rotten_plum", "orange", "strawberry", "apple",
+        "banana", "blueberry", "coconut", "cucumber", "frozen_grape", "avocado",
+    };
+
+    /// <summary>The face moods, drawn as overlays that sit on any fruit body.</summary>
+    public static readonly IReadOnlyList<string> FaceMoods = new[] { "default", "surprised", "taunt", "frozen", "flashing" };
+
+    /// <summary>The boosts that have icons.</summary>
+    public static readonly IReadOnlyList<string> Boosts = new[] { "freezer", "change_up", "ghost", "deactivator", "armour", "double_seed" };
+
+    /// <summary>The colours buttons come in.</summary>
+    public static readonly IReadOnlyList<string> ButtonColours = new[] { "green", "orange", "blue", "grey" };
+
+    public const int SplatCount = 4;
+
+    public static string FruitBody(string kind) => $"fruit/{kind}/body";
+    public static string FruitWood(string kind) => $"fruit/{kind}/wood";
+    public static string Face(string mood) => $"fruit/face/{mood}";
+    public static string Splat(int index) => $"fx/splat/{index}";
+    public static string Boost(string boost) => $"icon/boost/{boost}";
+    public static string Button(string colour, bool pressed = false) => pressed ? $"ui/button/{colour}_pressed" : $"ui/button/{colour}";
+
+    public const string SkewerHead = "skewer/head";
+    public const string SkewerBody = "skewer/body";
+    public const string Launcher = "skewer/launcher";
+    public const string SelectionRing = "skewer/selection_ring";
+    public const string Basket = "basket/froomba";
+    public const string WallBlock = "wall/block";
+    public const string WallCracked = "wall/block_cracked";
+    public const string Warning = "wall/warning";
+    public const string TableTop = "table/top";
+    public const string TableWood = "table/wood";
+    public const string Cloth = "table/cloth";
+    public const string SoftDot = "fx/soft_dot";
+    public const string Sparkle = "fx/sparkle";
+    public const string Missing = "fx/missing";
+    public const string Circle = "ui/circle";
+    public const string Glow = "ui/glow";
+}

@@ -1,0 +1,133 @@
+using SkiaSharp;
+
+namespace Tavlo.Art;
+
+/// <summary>The skewer: a steel tip, wooden body pieces that hold the fruit, the launcher it is fired from and a selection ring.</summary>
+internal static class SkewerArt
+{
+    public static void AddTo(ArtCatalogue catalogue)
+    {
+        catalogue.Add(ArtNames.SkewerHead, 96, 128, DrawHead, ArtGroup.Table, 128f, shadow: true);
+        catalogue.Add(ArtNames.SkewerBody, 128, 160, DrawBody, ArtGroup.Table, 128f, shadow: true);
+        catalogue.Add(ArtNames.Launcher, 224, 224, DrawLauncher, ArtGroup.Table, 128f, shadow: true);
+        catalogue.Add(ArtNames.SelectionRing, 256, 256, DrawRing, ArtGroup.Table, 128f);
+    }
+
+    private static void DrawHead(SKCanvas c)
+    {
+        // Design space 100 × 133: a steel spear tip pointing up, with a brass collar where it meets the stick.
+        using var stick = Ink.RoundRect(43, 96, 14, 40, 4);
+        Ink.Flat(c, stick, Ink.Hex(0xF2D2A0), Ink.Hex(0xC89458), 2.4f);
+        using var blade = new SKPath();
+        blade.MoveTo(50, 6);
+        blade.CubicTo(60, 30, 78, 62, 74, 84);
+        blade.CubicTo(72, 94, 60, 98, 50, 98);
+        blade.CubicTo(40, 98, 28, 94, 26, 84);
+        blade.CubicTo(22, 62, 40, 30, 50, 6);
+        blade.Close();
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(26, 0), new SKPoint(74, 0),
+                   new[] { Ink.Hex(0xF4F8FC), Ink.Hex(0xC6D0DA), Ink.Hex(0x8A98A8) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawPath(blade, paint);
+        using (var line = Ink.Stroke(Ink.Hex(0x3A4452), 3f)) c.DrawPath(blade, line);
+        // The ridge down the middle and a glint.
+        using var ridge = Ink.Stroke(Ink.Hex(0xFFFFFF, 200), 2.2f);
+        c.DrawLine(50, 14, 50, 88, ridge);
+        using var ridgeShade = Ink.Stroke(Ink.Hex(0x6A7888, 140), 1.6f);
+        c.DrawLine(53, 20, 53, 88, ridgeShade);
+        using var glint = Ink.Sparkle(42, 40, 6);
+        using (var glintPaint = Ink.Fill(SKColors.White)) c.DrawPath(glint, glintPaint);
+        using var collar = Ink.RoundRect(34, 92, 32, 12, 5);
+        Ink.Flat(c, collar, Ink.Hex(0xFFE08A), Ink.Hex(0xC9901C), 2.4f);
+    }
+
+    private static void DrawBody(SKCanvas c)
+    {
+        // Design space 100 × 125: the stick runs through the whole height (pieces join end to end) with a round
+        // wooden cup in the middle that the fruit sits on.
+        using var stick = new SKPath();
+        stick.AddRect(SKRect.Create(43, 0, 14, 125));
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(43, 0), new SKPoint(57, 0),
+                   new[] { Ink.Hex(0xF8DCAE), Ink.Hex(0xE0B074), Ink.Hex(0xB07A42) }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawPath(stick, paint);
+        using (var edge = Ink.Stroke(Ink.Hex(0x6A4220), 2.4f, round: false))
+        {
+            c.DrawLine(43, 0, 43, 125, edge);
+            c.DrawLine(57, 0, 57, 125, edge);
+        }
+        using var grain = Ink.Stroke(Ink.Hex(0x9A6A3A, 90), 0.8f);
+        c.DrawLine(48, 0, 48.5f, 125, grain);
+        c.DrawLine(53, 0, 52.5f, 125, grain);
+        using var cup = Ink.Circle(50, 62.5f, 27);
+        Ink.Body(c, cup, Ink.Hex(0xF6D29E), Ink.Hex(0xD49A5C), Ink.Hex(0x9A6232), outline: 2.8f, gloss: 0.3f);
+        using var dish = Ink.Circle(50, 62.5f, 19);
+        using (var shader = SKShader.CreateRadialGradient(new SKPoint(54, 66), 22, new[] { Ink.Hex(0xE8B47A), Ink.Hex(0xB47A44) }, null, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawPath(dish, paint);
+        using (var line = Ink.Stroke(Ink.Hex(0x8A5428, 170), 1.6f)) c.DrawPath(dish, line);
+        // Binding cord where the cup is tied to the stick.
+        using var cord = Ink.Stroke(Ink.Hex(0xB8463A), 3f, round: false);
+        using var cordLight = Ink.Stroke(Ink.Hex(0xF08A70, 200), 1f, round: false);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 56 + i * 5f;
+            c.DrawLine(44, y, 56, y + 1.5f, cord);
+            c.DrawLine(44, y - 0.8f, 56, y + 0.7f, cordLight);
+        }
+    }
+
+    private static void DrawLauncher(SKCanvas c)
+    {
+        const float cx = 50, cy = 50;
+        using var baseRing = Ink.Circle(cx, cy, 46);
+        Ink.Body(c, baseRing, Ink.Hex(0xE8EEF4), Ink.Hex(0x9AA8B6), Ink.Hex(0x5A6878), outline: 2.6f, gloss: 0f, outlineColor: Ink.Hex(0x2E3844));
+        // Bolts around the steel ring.
+        using var bolt = Ink.Fill(Ink.Hex(0x4A5664));
+        using var boltLight = Ink.Fill(Ink.Hex(0xFFFFFF, 190));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (i * 45f + 22.5f) * MathF.PI / 180f;
+            float x = cx + MathF.Sin(a) * 41.5f, y = cy - MathF.Cos(a) * 41.5f;
+            c.DrawCircle(x, y, 2.3f, bolt);
+            c.DrawCircle(x - 0.6f, y - 0.6f, 0.8f, boltLight);
+        }
+        using var plate = Ink.Circle(cx, cy, 36);
+        Ink.Body(c, plate, Ink.Hex(0x7AD0FF), Ink.Hex(0x2E88C8), Ink.Hex(0x18507E), outline: 2.4f, gloss: 0.5f);
+        using var well = Ink.Circle(cx, cy, 14);
+        Ink.Flat(c, well, Ink.Hex(0x1A3A5A), Ink.Hex(0x0E2236), 2f);
+        // The chevron shows which way the skewer leaves.
+        using var chevron = new SKPath();
+        chevron.MoveTo(cx, cy - 33);
+        chevron.LineTo(cx + 17, cy - 15);
+        chevron.LineTo(cx + 9, cy - 15);
+        chevron.LineTo(cx, cy - 24);
+        chevron.LineTo(cx - 9, cy - 15);
+        chevron.LineTo(cx - 17, cy - 15);
+        chevron.Close();
+        using var round = SKPathEffect.CreateCorner(2f);
+        using var roundPaint = new SKPaint { PathEffect = round, IsAntialias = true };
+        using var smooth = roundPaint.GetFillPath(chevron);
+        Ink.Flat(c, smooth, Ink.Hex(0xFFF2A0), Ink.Hex(0xFFB52E), 2.2f, Ink.Hex(0x6A3A0A));
+        using var tip = Ink.Circle(cx, cy, 6);
+        Ink.Body(c, tip, Ink.Hex(0xFFFFFF), Ink.Hex(0xC6D0DA), Ink.Hex(0x6A7888), outline: 1.6f, gloss: 0.8f);
+    }
+
+    private static void DrawRing(SKCanvas c)
+    {
+        // White so it can be tinted: a crisp ring with a soft glow inside and out.
+        using var glowStroke = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.6f), 7f);
+        glowStroke.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3.5f);
+        c.DrawCircle(50, 50, 40, glowStroke);
+        using var ring = Ink.Stroke(SKColors.White, 3.2f);
+        c.DrawCircle(50, 50, 40, ring);
+        using var dash = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.8f), 2.2f, round: true);
+        for (int i = 0; i < 12; i++)
+        {
+            float a0 = i * 30f * MathF.PI / 180f;
+            float x0 = 50 + MathF.Sin(a0) * 45, y0 = 50 - MathF.Cos(a0) * 45;
+            float x1 = 50 + MathF.Sin(a0) * 47.5f, y1 = 50 - MathF.Cos(a0) * 47.5f;
+            c.DrawLine(x0, y0, x1, y1, dash);
+        }
+    }
+}

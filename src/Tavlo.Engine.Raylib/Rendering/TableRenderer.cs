@@ -1,0 +1,354 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Tavlo.Art;
+using R = Raylib_cs.Raylib;
+
+namespace Tavlo.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene top-down through the main camera: the cloth backdrop (darker in the letterbox bars), every active
+/// renderer by layer, order and registration — sprites with their shadows, particles, text — then whatever paints in
+/// world space (world canvases) and screen space (the user interface) through <see cref="Painter"/>.
+/// All pictures come from the art kit's atlas.
+/// </summary>
+public sealed class TableRenderer : IFrameRenderer
+{
+    /// <summary>How far up the screen a picture moves per world unit of height.</summary>
+    public const float LiftPerUnit = 0.45f;
+    /// <summary>How much larger a picture looks per world unit of height (it is nearer the camera).</summary>
+    public const float GrowPerUnit = 0.06f;
+    /// <summary>The shadow's offset (right and down) at rest and its growth with height, in world units.</summary>
+    public const float ShadowOffset = 0.07f;
+    public const float ShadowOffsetPerUnit = 0.35f;
+    public const float ShadowGrowPerUnit = 0.25f;
+    public const float ShadowAlpha = 0.34f;
+    /// <summary>Brightness of the backdrop cloth inside the view and in the letterbox bars.</summary>
+    public const float BackdropTint = 0.92f;
+    public const float BarTint = 0.3f;
+
+    private readonly ArtAtlas atlas;
+    private readonly List<Action<IPainter>> worldPainters = new();
+    private readonly List<Action<IPainter>> screenPainters = new();
+    private uint[] textures = Array.Empty<uint>();
+    private QuadBatch? batch;
+    private TextDrawer? text;
+    private RaylibPainter? painter;
+    private AtlasRegion? missing, softDot, cloth;
+    private ulong[] keys = new ulong[256];
+    private Renderer[] items = new Renderer[256];
+    private string stats = "";
+    private double statsAge = double.MaxValue;
+
+    public TableRenderer(ArtAtlas atlas)
+    {
+        this.atlas = atlas;
+    }
+
+    /// <summary>The painter for screen-space drawing; null until loaded.</summary>
+    public RaylibPainter? Painter => painter;
+
+    /// <summary>Real font metrics for layout.</summary>
+    public IFontMetrics Fonts => atlas.Font;
+
+    /// <summary>Draw a frame-time readout in the corner.</summary>
+    public bool ShowFrameStats { get; set; }
+
+    /// <summary>Quads sent last frame (for the draw benchmark).</summary>
+    public int LastQuadCount { get; private set; }
+
+    /// <summary>Adds a painting done after the scene, in view pixels, for world-space canvases (map points with <see cref="Camera.WorldToScreenPoint"/>).</summary>
+    public void AddWorldPainter(Action<IPainter> paint) => worldPainters.Add(paint);
+
+    /// <summary>Adds a painting done last, on top of everything: the screen-space user interface.</summary>
+    public void AddScreenPainter(Action<IPainter> paint) => screenPainters.Add(paint);
+
+    public void RemovePainter(Action<IPainter> paint)
+    {
+        worldPainters.Remove(paint);
+        screenPainters.Remove(paint);
+    }
+
+    public unsafe void Load(WindowHost host)
+    {
+        var pages = new AtlasPage[atlas.Pages.Count];
+        textures = new uint[pages.Length];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var page = atlas.Pages[i];
+            pages[i] = page;
+            var pixels = page.Rgba ?? throw new InvalidOperationException("The atlas pages were already uploaded and released.");
+            fixed (byte* data = pixels)
+            {
+                uint id = Rlgl.LoadTexture(data, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                if (id == 0) throw new InvalidOperationException($"The atlas page {i} ({page.Width} × {page.Height}) could not be uploaded.");
+                var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                R.GenTextureMipmaps(ref texture);
+                R.SetTextureFilter(texture, TextureFilter.Trilinear);
+                R.SetTextureWrap(texture, TextureWrap.Clamp);
+                textures[i] = id;
+            }
+            page.ReleasePixels();
+        }
+        batch = new QuadBatch(textures, pages);
+        text = new TextDrawer(atlas.Font, batch);
+        painter = new RaylibPainter(batch, text, atlas);
+        atlas.Regions.TryGetValue(ArtNames.Missing, out missing);
+        atlas.Regions.TryGetValue(ArtNames.SoftDot, out softDot);
+        atlas.Regions.TryGetValue(ArtNames.Cloth, out cloth);
+    }
+
+    public void Unload()
+    {
+        foreach (uint id in textures) Rlgl.UnloadTexture(id);
+        textures = Array.Empty<uint>();
+    }
+
+    public void Render(WindowHost host, ViewRect view)
+    {
+        if (batch == null || painter == null || text == null) return;
+        batch.Begin();
+        DrawBackdrop(view);
+        var camera = Camera.main;
+        var registry = RenderRegistry.For(host.Scene);
+        if (camera != null && registry != null)
+        {
+            var world = WorldView.Of(camera, view);
+            int n = DrawOrder.Collect(registry.Renderers, ref keys, ref items);
+            int start = 0;
+            while (start < n)
+            {
+                int layer = DrawOrder.LayerOf(keys[start]);
+                int end = start;
+                while (end < n && DrawOrder.LayerOf(keys[end]) == layer) end++;
+                // Shadows of a layer go under all of that layer's pictures.
+                for (int i = start; i < end; i++)
+                    if (items[i] is SpriteRenderer s && s.castShadow) DrawShadow(s, world);
+                for (int i = start; i < end; i++) DrawRenderer(items[i], world);
+                start = end;
+            }
+        }
+        painter.BeginFrame(view);
+        foreach (var paint in worldPainters) paint(painter);
+        foreach (var paint in screenPainters) paint(painter);
+        painter.EndFrame();
+        if (ShowFrameStats) DrawStats(host, view);
+        LastQuadCount = batch.QuadCount;
+        batch.End();
+    }
+
+    private void DrawRenderer(Renderer renderer, in WorldView world)
+    {
+        switch (renderer)
+        {
+            case SpriteRenderer sprite:
+                DrawSprite(sprite, world);
+                break;
+            case TextRenderer label:
+                DrawLabel(label, world);
+                break;
+            default:
+                DrawParticles(renderer, world);
+                break;
+        }
+    }
+
+    /// <summary>The cloth tiled over the window: dim in the letterbox bars, bright under the table.</summary>
+    private void DrawBackdrop(ViewRect view)
+    {
+        int windowW = R.GetRenderWidth(), windowH = R.GetRenderHeight();
+        var camera = Camera.main;
+        if (cloth == null)
+        {
+            var bg = QuadBatch.Premultiply(camera?.backgroundColor ?? Color.Black);
+            batch!.Solid(0, new Vector2(view.X, view.Y), new Vector2(view.X, view.Y + view.Height), new Vector2(view.X + view.Width, view.Y + view.Height), new Vector2(view.X + view.Width, view.Y), bg);
+            return;
+        }
+        // One cloth tile spans a fixed share of the view's height so the pattern scales with the window.
+        float tile = MathF.Max(8f, view.Height / 12f);
+        var dim = QuadBatch.Premultiply(new Color(BarTint, BarTint * 0.9f, BarTint * 0.85f));
+        var bright = QuadBatch.Premultiply(new Color(BackdropTint, BackdropTint, BackdropTint));
+        if (view.X > 0 || view.Y > 0 || view.Width < windowW || view.Height < windowH)
+        {
+            Tile(cloth, 0, 0, view.X, windowH, tile, view, dim);
+            Tile(cloth, view.X + view.Width, 0, windowW, windowH, tile, view, dim);
+            Tile(cloth, view.X, 0, view.X + view.Width, view.Y, tile, view, dim);
+            Tile(cloth, view.X, view.Y + view.Height, view.X + view.Width, windowH, tile, view, dim);
+        }
+        Tile(cloth, view.X, view.Y, view.X + view.Width, view.Y + view.Height, tile, view, bright);
+    }
+
+    /// <summary>Covers a window rectangle with a picture repeated on a grid anchored at the view's corner.</summary>
+    private void Tile(AtlasRegion region, float x0, float y0, float x1, float y1, float tile, ViewRect view, Raylib_cs.Color color)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float gx = MathF.Floor((x0 - view.X) / tile) * tile + view.X;
+        float gy = MathF.Floor((y0 - view.Y) / tile) * tile + view.Y;
+        float du = region.U1 - region.U0, dv = region.V1 - region.V0;
+        for (float ty = gy; ty < y1; ty += tile)
+            for (float tx = gx; tx < x1; tx += tile)
+            {
+                float ax = MathF.Max(tx, x0), ay = MathF.Max(ty, y0), bx = MathF.Min(tx + tile, x1), by = MathF.Min(ty + tile, y1);
+                if (bx <= ax || by <= ay) continue;
+                batch!.Rect(region.Page, ax, ay, bx, by,
+                    region.U0 + (ax - tx) / tile * du, region.V0 + (ay - ty) / tile * dv,
+                    region.U0 + (bx - tx) / tile * du, region.V0 + (by - ty) / tile * dv, color);
+            }
+    }
+
+    private AtlasRegion? RegionOf(Picture? picture) => picture == null ? null : picture.RenderData as AtlasRegion ?? missing;
+
+    private void DrawSprite(SpriteRenderer sprite, in WorldView world)
+    {
+        var picture = sprite.sprite;
+        var region = RegionOf(picture);
+        if (picture == null || region == null) return;
+        var color = QuadBatch.Premultiply(sprite.color);
+        if (color.A == 0) return;
+        var place = SpritePlace.Of(sprite, picture);
+        float lift = place.Height * LiftPerUnit, grow = 1f + place.Height * GrowPerUnit;
+        var centre = world.ToWindow(place.Position.X, place.Position.Z + lift);
+        float w = place.Width * grow * world.PixelsPerUnit, h = place.Depth * grow * world.PixelsPerUnit;
+        var pivot = picture.Pivot;
+        Corners(centre, -pivot.X * w, (1f - pivot.X) * w, -pivot.Y * h, (1f - pivot.Y) * h, place.Cos, place.Sin, out var p0, out var p1, out var p2, out var p3);
+        Textured(region, p0, p1, p2, p3, place.FlipU, place.FlipV, color);
+    }
+
+    private void DrawShadow(SpriteRenderer sprite, in WorldView world)
+    {
+        var picture = sprite.sprite;
+        if (picture?.RenderData is not AtlasRegion region || region.Shadow == null) return;
+        var place = SpritePlace.Of(sprite, picture);
+        float alpha = ShadowAlpha * sprite.color.a / (1f + place.Height * 0.8f);
+        if (alpha <= 0.004f) return;
+        float offset = ShadowOffset + place.Height * ShadowOffsetPerUnit, grow = 1f + place.Height * ShadowGrowPerUnit;
+        float w = place.Width * grow * world.PixelsPerUnit, h = place.Depth * grow * world.PixelsPerUnit;
+        // The shadow is centred under the picture's middle, which is off the pivot when the pivot is not central.
+        var pivot = picture.Pivot;
+        float mx = (0.5f - pivot.X) * w, my = (0.5f - pivot.Y) * h;
+        var anchor = world.ToWindow(place.Position.X + offset, place.Position.Z - offset);
+        var centre = new Vector2(anchor.X + mx * place.Cos + my * place.Sin, anchor.Y - (-mx * place.Sin + my * place.Cos));
+        float sw = w * region.ShadowScaleX * 0.5f, sh = h * region.ShadowScaleY * 0.5f;
+        Corners(centre, -sw, sw, -sh, sh, place.Cos, place.Sin, out var p0, out var p1, out var p2, out var p3);
+        Textured(region.Shadow, p0, p1, p2, p3, place.FlipU, place.FlipV, QuadBatch.Premultiply(new Color(0f, 0f, 0f, alpha)));
+    }
+
+    /// <summary>Corners (top-left, bottom-left, bottom-right, top-right on screen) of a box given in world-scaled pixels with y up, turned clockwise.</summary>
+    private static void Corners(Vector2 centre, float left, float right, float bottom, float top, float cos, float sin, out Vector2 p0, out Vector2 p1, out Vector2 p2, out Vector2 p3)
+    {
+        p0 = Turn(centre, left, top, cos, sin);
+        p1 = Turn(centre, left, bottom, cos, sin);
+        p2 = Turn(centre, right, bottom, cos, sin);
+        p3 = Turn(centre, right, top, cos, sin);
+    }
+
+    // Clockwise with y up, then to window pixels (y down).
+    private static Vector2 Turn(Vector2 centre, float x, float y, float cos, float sin) =>
+        new(centre.X + x * cos + y * sin, centre.Y - (-x * sin + y * cos));
+
+    private void Textured(AtlasRegion r, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, bool flipU, bool flipV, Raylib_cs.Color color)
+    {
+        float u0 = flipU ? r.U1 : r.U0, u1 = flipU ? r.U0 : r.U1, v0 = flipV ? r.V1 : r.V0, v1 = flipV ? r.V0 : r.V1;
+        batch!.Quad(r.Page, p0, p1, p2, p3, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), color);
+    }
+
+    private void DrawLabel(TextRenderer label, in WorldView world)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        var t = label.transform;
+        var position = t.position;
+        float scale = MathF.Abs(t.lossyScale.X);
+        float height = MathF.Max(0f, position.Y);
+        float size = label.fontSize * scale * world.PixelsPerUnit * (1f + height * GrowPerUnit);
+        if (size < 1f) return;
+        var font = atlas.Font;
+        var anchor = world.ToWindow(position.X, position.Z + height * LiftPerUnit);
+        float width = font.MeasureWidth(label.text, size, label.fontStyle);
+        float penX = label.alignment switch { TextRenderer.Alignment.Left => 0f, TextRenderer.Alignment.Right => -width, _ => -width * 0.5f };
+        float baseline = (font.AscentEm - (font.AscentEm + font.DescentEm) * 0.5f) * size;
+        float yaw = t.eulerAngles.Y * (MathF.PI / 180f);
+        float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
+        float outline = label.outlineWidth * scale * world.PixelsPerUnit;
+        if (outline >= 0.5f)
+        {
+            var oc = QuadBatch.Premultiply(label.outlineColor);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * (MathF.PI / 4f);
+                text!.Line(label.text, anchor, penX + MathF.Cos(a) * outline, baseline + MathF.Sin(a) * outline, size, label.fontStyle, oc, cos, sin);
+            }
+        }
+        text!.Line(label.text, anchor, penX, baseline, size, label.fontStyle, QuadBatch.Premultiply(label.color), cos, sin);
+    }
+
+    private void DrawParticles(Renderer renderer, in WorldView world)
+    {
+        int count = ParticleAdapter.Count(renderer);
+        if (count <= 0) return;
+        var region = RegionOf(ParticleAdapter.PictureOf(renderer)) ?? softDot;
+        if (region == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            var p = ParticleAdapter.Get(renderer, i);
+            var color = QuadBatch.Premultiply(p.Color);
+            if (color.A == 0 || p.Size <= 0f) continue;
+            float height = MathF.Max(0f, p.Position.Y);
+            var centre = world.ToWindow(p.Position.X, p.Position.Z + height * LiftPerUnit);
+            float half = p.Size * 0.5f * world.PixelsPerUnit * (1f + height * GrowPerUnit);
+            if (p.Rotation == 0f)
+            {
+                batch!.Rect(region.Page, centre.X - half, centre.Y - half, centre.X + half, centre.Y + half, region.U0, region.V0, region.U1, region.V1, color);
+                continue;
+            }
+            float a = p.Rotation * (MathF.PI / 180f);
+            Corners(centre, -half, half, -half, half, MathF.Cos(a), MathF.Sin(a), out var p0, out var p1, out var p2, out var p3);
+            Textured(region, p0, p1, p2, p3, false, false, color);
+        }
+    }
+
+    private void DrawStats(WindowHost host, ViewRect view)
+    {
+        // The readout string is rebuilt twice a second, not every frame.
+        statsAge += host.DrawMilliseconds + host.LogicMilliseconds;
+        if (statsAge > 500.0 || stats.Length == 0)
+        {
+            stats = string.Create(CultureInfo.InvariantCulture, $"{host.MeasuredFps:0} fps  logic {host.LogicMilliseconds:0.00} ms  draw {host.DrawMilliseconds:0.00} ms  {LastQuadCount} quads");
+            statsAge = 0;
+        }
+        painter!.FillRect(new Rect(4, view.Height - 30, atlas.Font.MeasureWidth(stats, 16f) + 12, 26), new Color(0f, 0f, 0f, 0.45f), 6f);
+        painter.DrawText(stats, new Vector2(10, view.Height - 10), 16f, Color.White);
+    }
+
+    /// <summary>Where a sprite is and how it is turned, scaled and flipped this frame.</summary>
+    private readonly struct SpritePlace
+    {
+        public Vector3 Position { get; init; }
+        public float Height { get; init; }
+        public float Width { get; init; }
+        public float Depth { get; init; }
+        public float Cos { get; init; }
+        public float Sin { get; init; }
+        public bool FlipU { get; init; }
+        public bool FlipV { get; init; }
+
+        public static SpritePlace Of(SpriteRenderer sprite, Picture picture)
+        {
+            var t = sprite.transform;
+            var position = t.position;
+            var scale = t.lossyScale;
+            var size = sprite.size == Vector2.Zero ? picture.WorldSize : sprite.size;
+            float yaw = t.eulerAngles.Y * (MathF.PI / 180f);
+            return new SpritePlace
+            {
+                Position = position,
+                Height = MathF.Max(0f, position.Y),
+                Width = size.X * MathF.Abs(scale.X),
+                Depth = size.Y * MathF.Abs(scale.Z),
+                Cos = MathF.Cos(yaw),
+                Sin = MathF.Sin(yaw),
+                FlipU = sprite.flipX ^ (scale.X < 0f),
+                FlipV = sprite.flipY ^ (scale.Z < 0f),
+            };
+        }
+    }
+}
