@@ -99,6 +99,8 @@ public static class UIFactory
         var rt = CreateRect(name, parent);
         rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f));
         var go = rt.gameObject;
+        // A clear panel over the whole row, so the label is part of what can be clicked.
+        go.AddComponent<Image>().color = Color.Clear;
         var box = CreatePanel("Background", go.transform, FieldColor, 12f);
         box.rectTransform!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0f, 0.5f));
         var check = CreatePanel("Checkmark", box.transform, AccentColor, 8f);
