@@ -93,7 +93,7 @@ public sealed class Canvas : Component
         UISystem.For(scene).UpdateLayout(shownOnly: false);
     }
 
-    internal override void EngineEnable() => UISystem.For(gameObject.scene, create: true)?.Register(this);
+    internal override void EngineEnable() => UISystem.ForScene(gameObject.scene)?.Register(this);
     internal override void EngineDisable() => UISystem.Existing(gameObject.scene)?.Unregister(this);
     internal override void EngineDestroy() => UISystem.Existing(gameObject.scene)?.Unregister(this);
 }

@@ -41,7 +41,7 @@ public sealed class UISystem : SceneSystem
         return ui;
     }
 
-    internal static UISystem? For(Scene? scene, bool create = true) => scene == null ? null : create ? For(scene) : scene.GetSystem<UISystem>();
+    internal static UISystem? ForScene(Scene? scene) => scene == null ? null : For(scene);
 
     internal static UISystem? Existing(Scene? scene) => scene?.GetSystem<UISystem>();
 
@@ -103,6 +103,8 @@ public sealed class UISystem : SceneSystem
         if (ui == null || root == null || !root.registered) return;
         ui.stamp = ui.stamp == int.MaxValue ? 1 : ui.stamp + 1;
         UILayout.LayoutRoot(root, ui.ViewSize, ui.CurrentWorldMapping(), ui.Fonts, ui.stamp, null);
+        // Under an inactive parent it has no layout yet; reading it again should not lay the canvas out again.
+        if (rt.layoutStamp == 0) rt.layoutStamp = -1;
     }
 
     public override void AfterLateUpdate()

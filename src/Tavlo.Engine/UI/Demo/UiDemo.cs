@@ -200,17 +200,14 @@ public static class UiDemo
         start.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(240f, 80f), new Vector2(0.5f, 0f));
     }
 
-    private static void Element(Component c, float height)
-    {
-        var le = c.gameObject.AddComponent<LayoutElement>();
-        le.preferredHeight = height;
-        le.minHeight = height;
-    }
+    private static void Element(Component c, float height) => Element(c.gameObject, height);
 
+    /// <summary>A fixed height in the column (a row of toggles would otherwise take the spare space).</summary>
     private static void Element(GameObject go, float height)
     {
         var le = go.AddComponent<LayoutElement>();
         le.preferredHeight = height;
         le.minHeight = height;
+        le.flexibleHeight = 0f;
     }
 }

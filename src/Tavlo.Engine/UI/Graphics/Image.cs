@@ -4,7 +4,9 @@ namespace Tavlo.Engine.UI;
 
 /// <summary>
 /// Draws a picture over its rectangle: stretched, nine-sliced or partly filled (bars, rings, countdowns). Without a
-/// picture it draws a plain panel in its colour, with rounded corners when <see cref="cornerRadius"/> is set.
+/// picture it draws a plain panel in its colour, with rounded corners when <see cref="cornerRadius"/> is set (a plain
+/// panel is drawn upright even when its object is turned; pictures turn). A plain panel can show horizontal and
+/// vertical fills; a radial fill needs a picture.
 /// </summary>
 public sealed class Image : Graphic
 {

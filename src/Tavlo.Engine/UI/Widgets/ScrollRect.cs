@@ -5,7 +5,8 @@ namespace Tavlo.Engine.UI;
 /// <summary>
 /// A scroll view: its <see cref="content"/> (a direct child of the <see cref="viewport"/>) moves under the viewport by
 /// dragging (carrying on with <see cref="inertia"/> after release, springing back from the ends when
-/// <see cref="ScrollMovementType.Elastic"/>) and by the mouse wheel. <see cref="normalizedPosition"/> (0–1 each way,
+/// <see cref="ScrollMovementType.Elastic"/>) and by the mouse wheel; setting a position measures the content as it is
+/// at that moment, so it can follow adding items. <see cref="normalizedPosition"/> (0–1 each way,
 /// 0 = left and bottom) is a plain property that tweens can drive. The viewport should carry a <see cref="RectMask2D"/>
 /// so the content is clipped to it. Moves run on real time, so the view scrolls while the game is paused.
 /// </summary>
@@ -87,7 +88,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void SetNormalized(float value, int axis)
     {
-        if (content == null || !UpdateBounds() || !float.IsFinite(value)) return;
+        if (content == null || !float.IsFinite(value)) return;
+        // Items may have been added this frame: measure the content as it is now.
+        UISystem.ForceLayoutFor(content);
+        if (!UpdateBounds()) return;
         float contentMin = axis == 0 ? contentBounds.xMin : contentBounds.yMin;
         float contentSize = axis == 0 ? contentBounds.width : contentBounds.height;
         float viewMin = axis == 0 ? viewBounds.xMin : viewBounds.yMin;
