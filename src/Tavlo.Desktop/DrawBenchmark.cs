@@ -167,16 +167,16 @@ internal static class DrawBenchmark
             var view = new Vector2(Screen.width, Screen.height);
             float s = view.Y / 960f;
             var frame = new Rect(12 * s, view.Y - 104 * s, view.X - 24 * s, 92 * s);
-            p.DrawPicture(panel, frame, Color.White, sliced: true);
+            p.DrawPicture(panel, frame, Color.White, sliced: true, borderScale: s);
             int score = (int)(Time.time * 137f);
             score.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
             p.DrawText("SCORE", new Vector2(frame.x + 20 * s, frame.yMax - 14 * s), 18 * s, Color.Hex("#8A5A34"), FontStyle.Bold);
             p.DrawText(digits.AsSpan(0, n), new Vector2(frame.x + 20 * s, frame.yMax - 36 * s), 34 * s, Color.Hex("#3B1E12"), FontStyle.Bold);
             var track = new Rect(frame.x + 150 * s, frame.y + 40 * s, 220 * s, 30 * s);
-            p.DrawPicture(bar, track, Color.White, sliced: true);
+            p.DrawPicture(bar, track, Color.White, sliced: true, borderScale: s);
             float amount = Time.time * 0.2f % 1f;
             p.PushClip(new Rect(track.x, track.y, track.width * amount, track.height));
-            p.DrawPicture(fill, new Rect(track.x + 4 * s, track.y + 4 * s, track.width - 8 * s, track.height - 8 * s), Color.White, sliced: true);
+            p.DrawPicture(fill, new Rect(track.x + 4 * s, track.y + 4 * s, track.width - 8 * s, track.height - 8 * s), Color.White, sliced: true, borderScale: s);
             p.PopClip();
             for (int i = 0; i < 3; i++)
                 p.DrawPicture(i < 2 ? star : starEmpty, new Rect(track.x + (40 + i * 60) * s, track.yMax - 2 * s, 34 * s, 34 * s), Color.White, Time.time * 20f, new Vector2(0.5f, 0.5f));
@@ -196,7 +196,7 @@ internal static class DrawBenchmark
                 p.DrawPictureFilled(circle, slot, new Color(0f, 0f, 0f, 0.45f), new ImageFill(ImageFillMethod.Radial360, 1f - (Time.time * 0.3f + i * 0.25f) % 1f, 2));
             }
             var go = new Rect(frame.xMax - 160 * s, frame.y + 20 * s, 144 * s, 80 * s);
-            p.DrawPicture(button, go, Color.White, sliced: true);
+            p.DrawPicture(button, go, Color.White, sliced: true, borderScale: s);
             p.DrawText("PLAY", new Vector2(go.x + 36 * s, go.yMax - 20 * s), 30 * s, Color.White, FontStyle.Bold);
             p.DrawPicture(seed, new Rect(frame.x + 16 * s, frame.y + 8 * s, 28 * s, 28 * s), Color.White);
             p.DrawText("Seeds 1,250   Cherries 12", new Vector2(frame.x + 50 * s, frame.y + 30 * s), 18 * s, Color.White);

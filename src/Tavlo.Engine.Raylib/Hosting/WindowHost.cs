@@ -62,6 +62,7 @@ public sealed class WindowHost : EngineHost
         // Escape pauses the game; it must not close the window.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(window.TargetFps);
+        Tavlo.Engine.UI.EventSystem.DefaultClipboard = new RaylibClipboard();
         // Without a sound card this falls back to a silent device, quietly.
         audioDevice = RaylibAudioDevice.Install(this);
         UpdateView();
@@ -198,6 +199,9 @@ public sealed class WindowHost : EngineHost
         }
         for (int c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
             if (c >= 32 && c <= char.MaxValue) Input.TextInput((char)c);
+
+        float wheel = R.GetMouseWheelMove();
+        if (wheel != 0f) Input.ScrollWheel(wheel);
 
         if (R.IsGamepadAvailable(0)) PollGamepad();
     }

@@ -57,7 +57,7 @@ public sealed class RaylibPainter : IPainter
 
     private AtlasRegion? RegionOf(Picture? picture) => picture?.RenderData as AtlasRegion ?? missing;
 
-    public void DrawPicture(Picture picture, Rect rect, Color tint, float rotationDegrees = 0f, Vector2 pivot = default, bool sliced = false)
+    public void DrawPicture(Picture picture, Rect rect, Color tint, float rotationDegrees = 0f, Vector2 pivot = default, bool sliced = false, float borderScale = 1f)
     {
         var region = RegionOf(picture);
         if (region == null || rect.width <= 0f || rect.height <= 0f) return;
@@ -68,37 +68,42 @@ public sealed class RaylibPainter : IPainter
         if (sliced && picture.RenderData != null && border != Vector4.Zero)
         {
             var sourceBorder = new Vector4(border.X / picture.Width, border.Y / picture.Height, border.Z / picture.Width, border.W / picture.Height);
-            int n = SliceGeometry.NineSlice(rect, border * SliceScale, sourceBorder, pieces);
+            int n = SliceGeometry.NineSlice(rect, border * borderScale, sourceBorder, pieces);
             for (int i = 0; i < n; i++) Piece(region, pieces[i], color, turn);
             return;
         }
         Piece(region, new SlicePiece(rect, new Rect(0f, 0f, 1f, 1f)), color, turn);
     }
 
-    public void DrawPictureFilled(Picture picture, Rect rect, Color tint, ImageFill fill)
+    public void DrawPictureFilled(Picture picture, Rect rect, Color tint, ImageFill fill, float rotationDegrees = 0f, Vector2 pivot = default)
     {
         var region = RegionOf(picture);
         if (region == null || rect.width <= 0f || rect.height <= 0f) return;
         var color = QuadBatch.Premultiply(tint);
         if (color.A == 0) return;
+        var turn = new Turning(rect, rotationDegrees, pivot);
         if (fill.Method != ImageFillMethod.Radial360)
         {
             var part = FillGeometry.Linear(fill.Method, fill.Amount, fill.Origin);
             if (part.width <= 0f || part.height <= 0f) return;
             var dest = new Rect(rect.x + part.x * rect.width, rect.y + part.y * rect.height, part.width * rect.width, part.height * rect.height);
-            Piece(region, new SlicePiece(dest, part), color, default);
+            Piece(region, new SlicePiece(dest, part), color, turn);
             return;
         }
         int count = FillGeometry.Radial(fill.Amount, fill.Origin, fill.Clockwise, fan);
         for (int i = 1; i + 1 < count; i++)
         {
-            Vector2 a = Point(rect, fan[0]), b = Point(rect, fan[i]), c = Point(rect, fan[i + 1]);
+            Vector2 a = Point(rect, fan[0], turn), b = Point(rect, fan[i], turn), c = Point(rect, fan[i + 1], turn);
             Vector2 ta = Uv(region, fan[0]), tb = Uv(region, fan[i]), tc = Uv(region, fan[i + 1]);
             batch.Quad(region.Page, a, b, c, c, ta, tb, tc, tc, color);
         }
     }
 
-    private Vector2 Point(Rect rect, Vector2 unit) => ToWindow(rect.x + unit.X * rect.width, rect.y + unit.Y * rect.height);
+    private Vector2 Point(Rect rect, Vector2 unit, Turning turn)
+    {
+        float x = rect.x + unit.X * rect.width, y = rect.y + unit.Y * rect.height;
+        return turn.Active ? ToWindow(turn.Apply(x, y)) : ToWindow(x, y);
+    }
 
     private static Vector2 Uv(AtlasRegion r, Vector2 unit) => new(r.U0 + unit.X * (r.U1 - r.U0), r.V1 - unit.Y * (r.V1 - r.V0));
 

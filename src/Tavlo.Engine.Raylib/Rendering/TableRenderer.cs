@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tavlo.Art;
+using Tavlo.Engine.UI;
 using R = Raylib_cs.Raylib;
 
 namespace Tavlo.Engine.Raylib;
@@ -129,7 +130,10 @@ public sealed class TableRenderer : IFrameRenderer
             }
         }
         painter.BeginFrame(view);
+        var ui = UISystem.For(host.Scene);
+        if (camera != null) ui.PaintWorld(painter, WorldToScreenMapping.FromCamera(camera, view.Width, view.Height));
         foreach (var paint in worldPainters) paint(painter);
+        ui.Paint(painter);
         foreach (var paint in screenPainters) paint(painter);
         painter.EndFrame();
         if (ShowFrameStats) DrawStats(host, view);

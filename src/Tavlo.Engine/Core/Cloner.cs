@@ -109,8 +109,8 @@ internal static class Cloner
                 return value;
             case EngineObject eo:
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
-            case Delegate:
-                return value;
+            case Delegate d:
+                return RemapDelegate(d, map);
             case Array array:
                 return CopyArray(array, map);
         }
@@ -127,6 +127,23 @@ internal static class Cloner
             return copy;
         }
         return value;
+    }
+
+    /// <summary>
+    /// A delegate bound to an object of the copied tree (a button wired to its own screen's method) is rebound to the
+    /// copy, as a copied reference would be; other delegates (closures, statics, outside objects) are shared.
+    /// </summary>
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var calls = d.GetInvocationList();
+        if (calls.Length == 1)
+        {
+            if (d.Target is not EngineObject target || !map.TryGetValue(target, out var copy)) return d;
+            return Delegate.CreateDelegate(d.GetType(), copy, d.Method);
+        }
+        Delegate? combined = null;
+        foreach (var call in calls) combined = Delegate.Combine(combined, RemapDelegate(call, map));
+        return combined!;
     }
 
     private static Array CopyArray(Array array, Dictionary<object, object> map)

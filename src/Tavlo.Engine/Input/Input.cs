@@ -14,6 +14,8 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
     public static string inputString => State.inputString;
+    /// <summary>Mouse-wheel notches turned this frame (positive: scrolling up).</summary>
+    public static float scrollDelta => State.scrollDelta;
     public static Vector2 pointerPosition => State.PointerPosition;
     public static IReadOnlyList<Key> keysPressedThisFrame => State.KeysPressedThisFrame;
 }

@@ -9,7 +9,7 @@ namespace Tavlo.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private enum EventKind : byte { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, Text }
+    private enum EventKind : byte { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, Text, Scroll }
 
     private readonly record struct InputEvent(EventKind Kind, int Finger, Vector2 Position, Key Key, char Character);
 
@@ -27,6 +27,7 @@ public sealed class InputState
     private readonly List<int> fingersTouched = new(4);
     private readonly GameClock clock;
     private string textThisFrame = "";
+    private float scrollThisFrame;
 
     public InputState(GameClock clock) => this.clock = clock;
 
@@ -39,6 +40,9 @@ public sealed class InputState
     public void KeyDown(Key key) => queue.Add(new InputEvent(EventKind.KeyDown, 0, default, key, '\0'));
     public void KeyUp(Key key) => queue.Add(new InputEvent(EventKind.KeyUp, 0, default, key, '\0'));
     public void TextInput(char c) => queue.Add(new InputEvent(EventKind.Text, 0, default, Key.None, c));
+
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive: away from the user, scrolling up).</summary>
+    public void ScrollWheel(float notches) => queue.Add(new InputEvent(EventKind.Scroll, 0, new Vector2(0f, notches), Key.None, '\0'));
 
     /// <summary>The pointer moved with no button held (hover); takes effect at once.</summary>
     public void PointerHover(Vector2 position) => PointerPosition = position;
@@ -68,6 +72,9 @@ public sealed class InputState
     /// <summary>The characters typed this frame.</summary>
     public string inputString => textThisFrame;
 
+    /// <summary>Mouse-wheel notches turned this frame (positive: away from the user, scrolling up).</summary>
+    public float scrollDelta => scrollThisFrame;
+
     /// <summary>Pointer position of touch 0 (or the last known one), in view pixels with y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -90,6 +97,7 @@ public sealed class InputState
         pressedThisFrame.Clear();
         fingersTouched.Clear();
         text.Clear();
+        scrollThisFrame = 0f;
 
         foreach (var e in queue) Apply(e);
         queue.Clear();
@@ -110,6 +118,9 @@ public sealed class InputState
             case EventKind.Text:
                 if (carry.Count > 0) { carry.Add(e); return; }
                 text.Append(e.Character);
+                return;
+            case EventKind.Scroll:
+                scrollThisFrame += e.Position.Y;
                 return;
         }
         if (fingersTouched.Contains(e.Finger) && e.Kind != EventKind.PointerMove || CarryingFinger(e.Finger))

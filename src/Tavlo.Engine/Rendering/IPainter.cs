@@ -12,11 +12,14 @@ public interface IPainter
     IFontMetrics Fonts { get; }
 
     /// <summary>Draws a picture stretched over a rectangle (nine-sliced when the picture has a border and <paramref name="sliced"/> is set),
-    /// turned by <paramref name="rotationDegrees"/> clockwise about <paramref name="pivot"/> (0–1 within the rectangle).</summary>
-    void DrawPicture(Picture picture, Rect rect, Color tint, float rotationDegrees = 0f, Vector2 pivot = default, bool sliced = false);
+    /// turned by <paramref name="rotationDegrees"/> clockwise about <paramref name="pivot"/> (0–1 within the rectangle).
+    /// A nine-slice border is drawn <paramref name="borderScale"/> times its size in pixels, so it shrinks and grows with the
+    /// user interface's scale.</summary>
+    void DrawPicture(Picture picture, Rect rect, Color tint, float rotationDegrees = 0f, Vector2 pivot = default, bool sliced = false, float borderScale = 1f);
 
-    /// <summary>Draws part of a picture: the fill of an image. <paramref name="fill"/> says which part.</summary>
-    void DrawPictureFilled(Picture picture, Rect rect, Color tint, ImageFill fill);
+    /// <summary>Draws part of a picture: the fill of an image. <paramref name="fill"/> says which part. The rectangle turns
+    /// like <see cref="DrawPicture"/>'s, and the fill turns with it.</summary>
+    void DrawPictureFilled(Picture picture, Rect rect, Color tint, ImageFill fill, float rotationDegrees = 0f, Vector2 pivot = default);
 
     /// <summary>A plain rectangle, optionally with rounded corners (radius in pixels).</summary>
     void FillRect(Rect rect, Color color, float cornerRadius = 0f);
@@ -29,7 +32,11 @@ public interface IPainter
     void PopClip();
 }
 
-/// <summary>Which part of a picture an image shows.</summary>
+/// <summary>
+/// Which part of a picture an image shows: the <paramref name="Amount"/> (0–1) measured from <paramref name="Origin"/>.
+/// Origins: horizontal 0 = left, 1 = right; vertical 0 = bottom, 1 = top; radial 0 = bottom, 1 = right, 2 = top, 3 = left
+/// (the sweep starts at that edge's middle and turns clockwise or not about the centre).
+/// </summary>
 public readonly record struct ImageFill(ImageFillMethod Method, float Amount, int Origin = 0, bool Clockwise = true);
 
 public enum ImageFillMethod

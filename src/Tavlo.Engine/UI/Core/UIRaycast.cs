@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Tavlo.Engine.UI;
+
+/// <summary>Finds the topmost raycast target under a point within one canvas: later siblings and children first.</summary>
+internal static class UIRaycast
+{
+    public static GameObject? HitDrawRoot(Canvas canvas, Vector2 point)
+    {
+        if (!BlocksFromAbove(canvas.gameObject)) return null;
+        return HitNode(canvas.gameObject, point, isRoot: true);
+    }
+
+    /// <summary>Whether the groups above a nested canvas let pointers reach it.</summary>
+    private static bool BlocksFromAbove(GameObject go)
+    {
+        for (var t = go.transform.parent; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g == null) continue;
+            if (!g.blocksRaycasts) return false;
+            if (g.ignoreParentGroups) break;
+        }
+        return true;
+    }
+
+    private static GameObject? HitNode(GameObject go, Vector2 point, bool isRoot)
+    {
+        if (go.destroyed || !go.activeSelf) return null;
+        RectTransform? rt = null;
+        bool masked = false;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas c when !isRoot && !c.destroyed:
+                    if (!c.enabled || c.overrideSorting) return null;
+                    break;
+                case CanvasGroup g when !g.destroyed:
+                    if (!g.blocksRaycasts) return null;
+                    break;
+                case RectTransform r when !r.destroyed:
+                    rt = r;
+                    break;
+                case RectMask2D m when !m.destroyed && m.enabled:
+                    masked = true;
+                    break;
+            }
+        }
+        Vector2 local = default;
+        bool hasLocal = false;
+        if (rt != null && Matrix3x2.Invert(rt.localToScreen, out var inverse))
+        {
+            local = Vector2.Transform(point, inverse);
+            hasLocal = true;
+        }
+        if (masked && (!hasLocal || !rt!.computedRect.Contains(local))) return null;
+
+        var children = go.transform.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i].gameObject, point, false);
+            if (hit != null) return hit;
+        }
+        if (!hasLocal) return null;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            if (comps[i] is Graphic g && !g.destroyed && g.enabled && g.raycastTarget && g.Hit(local, rt!.computedRect)) return go;
+        }
+        return null;
+    }
+}

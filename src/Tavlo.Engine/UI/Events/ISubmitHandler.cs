@@ -1,0 +1,7 @@
+namespace Tavlo.Engine.UI;
+
+/// <summary>Told when Enter or Space presses the focused widget.</summary>
+public interface ISubmitHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}
