@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tavlo.Engine;
 
-/// <summary>The answer of <see cref="NavSurface.SamplePosition"/>.</summary>
+/// <summary>The answer of <see cref="NavSurface.SamplePosition(System.Numerics.Vector3, out NavHit, float, int)"/>.</summary>
 public struct NavHit
 {
     /// <summary>The nearest point of the surface (on the table, y = 0), also when it was too far to count.</summary>

@@ -130,6 +130,9 @@ public sealed class NavSurface : SceneSystem
         return For(scene).Sample(sourcePosition, maxDistance, out hit);
     }
 
+    /// <summary>The same as <see cref="SamplePosition(Vector3, out NavHit, float, int)"/>, distance first.</summary>
+    public static bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit) => SamplePosition(point, out hit, maxDistance);
+
     internal void Add(NavAgent agent)
     {
         if (agent.surface == this) return;

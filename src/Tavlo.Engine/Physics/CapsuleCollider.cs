@@ -18,20 +18,20 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
+        set => centerValue = value;
     }
 
     public float radius
     {
         get => radiusValue;
-        set { radiusValue = MathF.Max(0f, value); ShapeChanged(); }
+        set => radiusValue = MathF.Max(0f, value);
     }
 
     /// <summary>Length from end to end, round ends included; never shorter than the diameter.</summary>
     public float height
     {
         get => heightValue;
-        set { heightValue = MathF.Max(0f, value); ShapeChanged(); }
+        set => heightValue = MathF.Max(0f, value);
     }
 
     /// <summary>The axis the capsule lies along: 0 = x, 1 = y (upright), 2 = z.</summary>
@@ -42,7 +42,6 @@ public sealed class CapsuleCollider : Collider
         {
             if ((uint)value > 2u) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule lies along axis 0 (x), 1 (y) or 2 (z).");
             directionValue = value;
-            ShapeChanged();
         }
     }
 

@@ -31,7 +31,6 @@ public abstract class Collider : Component
     [NotCloned] internal int builtLayer = -1;
     [NotCloned] internal int builtMatrixVersion = -1;
     [NotCloned] internal readonly DistanceProxy[] proxies = new DistanceProxy[ShapePiece.MaxPerCollider];
-    [NotCloned] internal int shapeVersion;
     [NotCloned] internal int proxyVersion = -1;
     [NotCloned] internal bool staticPoseValid;
     [NotCloned] internal Vector2 staticPosition;
@@ -66,9 +65,6 @@ public abstract class Collider : Component
     /// returns how many pieces it has.
     /// </summary>
     internal abstract int BuildPieces(Span<ShapePiece> output, Vector3 scale);
-
-    /// <summary>Subclasses call this when a size or offset changes.</summary>
-    private protected void ShapeChanged() => shapeVersion++;
 
     internal override void EngineEnable() => RefreshRegistration();
     internal override void EngineDisable() => world?.RemoveCollider(this);

@@ -27,54 +27,93 @@ public sealed partial class PhysicsWorld
     private Collider probeCollider = null!;
     private Fixture probeFixture = null!;
     private int probeIndex;
-    private AetherTransform probeTransform;
     private Vector2 sweepStart;
     private Vector2 sweepEnd;
     private float sweepAngle;
-    private readonly QueryReportFixtureDelegate contactCallback;
     private readonly QueryReportFixtureDelegate sweepCallback;
 
     // ----- finding the pairs -----
 
+    /// <summary>One shape's box on the plane, for the sort-and-sweep pass.</summary>
+    private struct Extent
+    {
+        public float MaxX, MinY, MaxY;
+        public Collider Collider;
+        public Fixture Fixture;
+        public AetherTransform Transform;
+        public bool Moving;
+    }
+
+    private Extent[] extents = new Extent[128];
+    private float[] extentStarts = new float[128];
+    private int[] extentOrder = new int[128];
+
+    /// <summary>
+    /// Every touching pair of shapes in which at least one moves with a rigid body: boxes sorted along x, each
+    /// tested against the ones whose x range it reaches, then the solver's own touch test.
+    /// </summary>
     private void FindContacts(PhysicsSettings settings)
     {
+        int n = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.owner == null || c.body == null) continue;
-            c.body.GetTransform(out probeTransform);
-            probeCollider = c;
+            var body = c.body;
+            if (body == null || c.fixtureCount == 0) continue;
+            body.GetTransform(out var xf);
             for (int k = 0; k < c.fixtureCount; k++)
             {
-                probeFixture = c.fixtures[k]!;
-                probeFixture.Shape.ComputeAABB(out var box, ref probeTransform, 0);
-                world.QueryAABB(contactCallback, ref box);
+                var f = c.fixtures[k]!;
+                f.Shape.ComputeAABB(out var box, ref xf, 0);
+                if (n == extents.Length)
+                {
+                    Array.Resize(ref extents, n * 2);
+                    Array.Resize(ref extentStarts, n * 2);
+                    Array.Resize(ref extentOrder, n * 2);
+                }
+                extentStarts[n] = box.LowerBound.X;
+                extentOrder[n] = n;
+                extents[n++] = new Extent
+                {
+                    MaxX = box.UpperBound.X,
+                    MinY = box.LowerBound.Y,
+                    MaxY = box.UpperBound.Y,
+                    Collider = c,
+                    Fixture = f,
+                    Transform = xf,
+                    Moving = c.owner != null,
+                };
             }
         }
-        probeCollider = null!;
-        probeFixture = null!;
+        if (n > 1) Array.Sort(extentStarts, extentOrder, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref extents[extentOrder[i]];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (extentStarts[j] > a.MaxX) break;
+                ref var b = ref extents[extentOrder[j]];
+                if (!a.Moving && !b.Moving) continue;
+                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
+                var fa = a.Fixture;
+                var fb = b.Fixture;
+                if (fa.Body == fb.Body || ReferenceEquals(a.Collider, b.Collider)) continue;
+                if (!settings.Collide(a.Collider.builtLayer, b.Collider.builtLayer)) continue;
+                if (Touch(fa.Shape, ref a.Transform, fb.Shape, ref b.Transform, out var point, out var normal)) AddPair(a.Collider, b.Collider, point, normal);
+            }
+        }
+        Array.Clear(extents, 0, n);
+
         if (currentCount > 1) Array.Sort(current, 0, currentCount);
-        // A pair touching through several pieces (or found by both a sweep and the overlap pass) counts once.
+        // A pair touching through several pieces (or found by both a sweep and this pass) counts once.
         int write = 0;
         for (int read = 0; read < currentCount; read++)
         {
             if (write > 0 && current[write - 1].Key == current[read].Key) continue;
             current[write++] = current[read];
         }
-        for (int i = write; i < currentCount; i++) current[i] = default;
+        Array.Clear(current, write, currentCount - write);
         currentCount = write;
-    }
-
-    private bool OnContactCandidate(Fixture other)
-    {
-        if (other.Body == probeFixture.Body || other.Tag is not Collider oc || oc == probeCollider) return true;
-        // Pairs of two moving colliders are tested from the side switched on first.
-        if (oc.owner != null && oc.serial < probeCollider.serial) return true;
-        if (!stepSettings.Collide(probeCollider.builtLayer, oc.builtLayer)) return true;
-        other.Body.GetTransform(out var otherTransform);
-        if (Touch(probeFixture.Shape, ref probeTransform, other.Shape, ref otherTransform, out var point, out var normal))
-            AddPair(probeCollider, oc, point, normal);
-        return true;
     }
 
     private void AddPair(Collider first, Collider second, Vector2 point, Vector2 normal)
@@ -106,6 +145,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool Touch(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB, out Vector2 point, out Vector2 normal)
     {
+        if (a is CircleShape circleA && b is CircleShape circleB) return TouchCircles(circleA, ref xfA, circleB, ref xfB, out point, out normal);
         var m = new Manifold();
         bool flipped = false;
         if (a is CircleShape ca)
@@ -128,6 +168,26 @@ public sealed partial class PhysicsWorld
         if (flipped) WorldContact(ref m, ref xfB, b.Radius, ref xfA, a.Radius, out point, out normal);
         else WorldContact(ref m, ref xfA, a.Radius, ref xfB, b.Radius, out point, out normal);
         if (flipped) normal = -normal;
+        return true;
+    }
+
+    /// <summary>The most common pair, two circles, without building a manifold.</summary>
+    private static bool TouchCircles(CircleShape a, ref AetherTransform xfA, CircleShape b, ref AetherTransform xfB, out Vector2 point, out Vector2 normal)
+    {
+        var ca = PlaneMath.FromAether(AetherTransform.Multiply(a.Position, ref xfA));
+        var cb = PlaneMath.FromAether(AetherTransform.Multiply(b.Position, ref xfB));
+        var d = cb - ca;
+        float reach = a.Radius + b.Radius;
+        float distanceSquared = d.LengthSquared();
+        if (distanceSquared > reach * reach)
+        {
+            point = normal = Vector2.Zero;
+            return false;
+        }
+        float distance = MathF.Sqrt(distanceSquared);
+        normal = distance > 1e-6f ? d / distance : Vector2.UnitX;
+        // Halfway between the two surfaces along the line of centres.
+        point = 0.5f * (ca + normal * a.Radius + cb - normal * b.Radius);
         return true;
     }
 
@@ -315,14 +375,15 @@ public sealed partial class PhysicsWorld
                 j++;
             }
         }
+        int stale = previousCount;
         (previous, current) = (current, previous);
         previousCount = currentCount;
-        for (int k = 0; k < currentCount; k++) current[k] = default;
+        Array.Clear(current, 0, stale);
         currentCount = 0;
 
         for (int k = 0; k < endedCount; k++)
             if (ended[k].Trigger) Deliver(ref ended[k], ContactEvent.TriggerExit);
-        for (int k = 0; k < endedCount; k++) ended[k] = default;
+        Array.Clear(ended, 0, endedCount);
 
         for (int k = 0; k < previousCount; k++)
         {
@@ -347,7 +408,7 @@ public sealed partial class PhysicsWorld
             if (previous[k].State == ContactState.Dropped) continue;
             previous[write++] = previous[k];
         }
-        for (int k = write; k < previousCount; k++) previous[k] = default;
+        Array.Clear(previous, write, previousCount - write);
         previousCount = write;
     }
 

@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private const float ShapeDensity = 1f;
     private const float ContactFriction = 0.4f;
 
+    /// <summary>A body moving more than this share of its narrowest width in one step gets the solver's time of impact.</summary>
+    private const float FastFraction = 0.5f;
+
     private readonly AetherWorld world;
     private readonly AetherBody anchor;
     private readonly List<Rigidbody> bodies = new();
@@ -36,7 +39,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         // Triggers are tracked by our own overlap pass; the solver only needs solid pairs.
         world.ContactManager.ContactFilter = SolidPairsOnly;
         anchor = world.CreateBody(AetherVector.Zero, 0f, BodyType.Static);
-        contactCallback = OnContactCandidate;
         sweepCallback = OnSweepCandidate;
         rayCallback = OnRayHit;
         pointCallback = OnPointCandidate;
@@ -110,7 +112,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         return true;
     }
 
-    private static void PrepareBody(Rigidbody rb, float dt)
+    private void PrepareBody(Rigidbody rb, float dt)
     {
         var b = rb.body!;
         var type = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
@@ -125,13 +127,14 @@ public sealed partial class PhysicsWorld : SceneSystem
             b.FixedRotation = fixedRotation;
             rb.massDirty = true;
         }
-        b.IsBullet = type == BodyType.Dynamic && rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
         b.LinearDamping = rb.drag;
         b.AngularDamping = rb.angularDrag;
         rb.stepStartAngle = b.Rotation;
 
         if (type == BodyType.Kinematic)
         {
+            b.IsBullet = false;
+            b.IgnoreCCD = true;
             rb.pendingForce = Vector3.Zero;
             rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
             b.LinearVelocity = rb.hasMoveTarget ? PlaneMath.ToAether((PlaneMath.Flat(rb.moveTarget) - rb.syncedPosition) / dt) : AetherVector.Zero;
@@ -141,7 +144,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             return;
         }
 
-        if (rb.massDirty) ApplyMass(rb);
+        if (rb.massDirty)
+        {
+            rb.minExtent = SmallestExtent(rb);
+            ApplyMass(rb);
+        }
         var constraints = rb.constraints;
         Vector3 v = rb.velocity;
         v.Y += rb.pendingForce.Y / rb.mass * dt;
@@ -150,12 +157,35 @@ public sealed partial class PhysicsWorld : SceneSystem
         if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
         rb.SetVelocityFromPhysics(v);
         b.LinearVelocity = new AetherVector(v.X, v.Z);
+        // The solver's time of impact is costly (and allocates), so only bodies that could skip a wall this step
+        // use it; slower ones are caught by the ordinary contacts.
+        bool fast = rb.collisionDetectionMode != CollisionDetectionMode.Discrete || (v.X * v.X + v.Z * v.Z) * dt * dt > FastFraction * FastFraction * rb.minExtent * rb.minExtent;
+        b.IsBullet = fast;
+        b.IgnoreCCD = !fast;
         b.AngularVelocity = fixedRotation ? 0f : -rb.angularVelocity.Y;
         if (!fixedRotation && rb.pendingTorqueImpulse != 0f) b.ApplyAngularImpulse(-rb.pendingTorqueImpulse);
         if (rb.pendingForce.X != 0f || rb.pendingForce.Z != 0f) b.ApplyForce(new AetherVector(rb.pendingForce.X, rb.pendingForce.Z), b.WorldCenter);
         if (!fixedRotation && rb.pendingTorque != 0f) b.ApplyTorque(-rb.pendingTorque);
         rb.pendingForce = Vector3.Zero;
         rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
+    }
+
+    /// <summary>The narrowest footprint among the body's shapes, which sets how fast it may go without a time of impact.</summary>
+    private float SmallestExtent(Rigidbody rb)
+    {
+        float smallest = float.PositiveInfinity;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.owner != rb || c.isTrigger) continue;
+            for (int k = 0; k < c.fixtureCount; k++)
+            {
+                ref var piece = ref c.pieces[k];
+                float extent = piece.IsBox ? 2f * MathF.Min(piece.HalfSize.X, piece.HalfSize.Y) : 2f * piece.Radius;
+                smallest = MathF.Min(smallest, extent);
+            }
+        }
+        return float.IsPositiveInfinity(smallest) ? 0f : smallest;
     }
 
     /// <summary>Gives the body the rigid body's mass, scaling the turning inertia the shapes give it to match.</summary>
@@ -282,6 +312,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.massDirty = true;
         rb.hasMoveTarget = rb.hasTurnTarget = false;
         rb.kinematicVelocity = Vector3.Zero;
+        rb.pendingForce = Vector3.Zero;
+        rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
         // Colliders on this object or below that were static join the body at the next sync.
         needsContactFlush = true;
     }
@@ -443,7 +475,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.owner = owner;
         if (owner == null)
         {
-            var sb = c.staticBody ??= new AetherBody { Tag = c };
+            var sb = c.staticBody ??= new AetherBody { Tag = c, IgnoreCCD = true };
             if (sb.World == null) world.Add(sb);
             c.body = sb;
             c.staticPoseValid = false;

@@ -32,6 +32,7 @@ public class Rigidbody : Component
     [NotCloned] internal float syncedYaw;
     [NotCloned] internal Vector2 sweepFrom;
     [NotCloned] internal float stepStartAngle;
+    [NotCloned] internal float minExtent;
     [NotCloned] internal Vector3 pendingForce;
     [NotCloned] internal float pendingTorque;
     [NotCloned] internal float pendingTorqueImpulse;

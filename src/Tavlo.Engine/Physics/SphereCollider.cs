@@ -12,13 +12,13 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
+        set => centerValue = value;
     }
 
     public float radius
     {
         get => radiusValue;
-        set { radiusValue = MathF.Max(0f, value); ShapeChanged(); }
+        set => radiusValue = MathF.Max(0f, value);
     }
 
     internal override int BuildPieces(Span<ShapePiece> output, Vector3 scale)

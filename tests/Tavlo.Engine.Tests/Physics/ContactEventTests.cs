@@ -179,4 +179,28 @@ public sealed class ContactEventTests : IDisposable
         host.Step();
         Assert.Equal(new[] { "probe enter g0", "probe exit g0", "probe enter g1" }, log);
     }
+
+    [Fact]
+    public void Many_contacts_at_once_keep_their_states_from_step_to_step()
+    {
+        var pad = Shapes.Box("pad", new Vector3(4.5f, 0f, 8f), new Vector3(9f, 1f, 16f), trigger: true);
+        const int count = 150;
+        for (int i = 0; i < count; i++)
+        {
+            var ball = Shapes.Ball("b" + i, new Vector3(0.5f + i % 8, 0f, 0.5f + i / 8 * 0.8f), radius: 0.2f, trigger: true);
+            ball.Body(kinematic: true);
+            ContactRecorder.On(ball, log);
+        }
+        host.Step();
+        Assert.Equal(count, log.Count(e => e.EndsWith(" enter pad")));
+        log.Clear();
+        host.Step(2);
+        Assert.Equal(2 * count, log.Count(e => e.EndsWith(" stay pad")));
+        Assert.Equal(2 * count, log.Count);
+        log.Clear();
+        pad.SetActive(false);
+        host.Step();
+        Assert.Equal(count, log.Count(e => e.EndsWith(" exit pad")));
+        Assert.Equal(count, log.Count);
+    }
 }

@@ -193,4 +193,23 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(new[] { "gate enter b", "gate stay b", "gate exit b" }, log);
         Assert.Null(go.GetComponent<SphereCollider>()!.attachedRigidbody);
     }
+
+    [Fact]
+    public void A_fast_body_sweeps_what_game_code_moves_it_over_but_not_a_jump_by_its_position()
+    {
+        var ball = Shapes.Ball("ball", new Vector3(1f, 0f, 8f), radius: 0.2f, trigger: true);
+        var rb = ball.Body(kinematic: true);
+        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ContactRecorder.On(ball, log);
+        Shapes.Box("wall", new Vector3(4.5f, 0f, 8f), new Vector3(0.2f, 1f, 6f), trigger: true);
+        host.Step();
+
+        rb.position = new Vector3(8f, 0f, 8f);
+        host.Step(2);
+        Assert.Empty(log);
+
+        ball.transform.position = new Vector3(1f, 0f, 8f);
+        host.Step(2);
+        Assert.Equal(new[] { "ball enter wall", "ball exit wall" }, log);
+    }
 }
