@@ -6,7 +6,8 @@ namespace Tavlo.Benchmarks;
 
 /// <summary>
 /// A busy table: 60 dynamic bodies, each with a solid and a trigger circle and a behaviour that listens to its
-/// contacts, bouncing about between 10 walls (the four edges and six inside). One operation is one whole frame.
+/// contacts, between 10 walls (the four edges and six inside). Two thirds wander on navigation agents (which turn
+/// them to face their way), the rest bounce about on their own velocity. One operation is one whole frame.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -16,6 +17,7 @@ public class PhysicsBenchmarks
 
     private HeadlessHost host = null!;
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<NavAgent> agents = new();
 
     [GlobalSetup]
     public void Setup()
@@ -38,7 +40,14 @@ public class PhysicsBenchmarks
             var rb = go.AddComponent<Rigidbody>();
             rb.constraints = RigidbodyConstraints.FreezeRotationY;
             go.AddComponent<ContactCounter>();
-            bodies.Add(rb);
+            if (i % 3 == 0)
+            {
+                bodies.Add(rb);
+                continue;
+            }
+            var agent = go.AddComponent<NavAgent>();
+            agent.speed = Speed;
+            agents.Add(agent);
         }
         // Let the contact pools and buffers reach their working size before measuring.
         for (int i = 0; i < 3000; i++) Frame();
@@ -50,6 +59,14 @@ public class PhysicsBenchmarks
     [Benchmark(Description = "one frame, 60 bodies, 10 walls")]
     public void Frame()
     {
+        int frame = host.Clock.FrameCount;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            // Each walker picks a new spot about every second, at its own moment.
+            if ((frame + i * 7) % 60 != 0) continue;
+            int spot = (frame / 60 + i * 13) % 40;
+            agents[i].SetDestination(new Vector3(1f + spot % 8, 0f, 1.5f + spot / 8 * 3f));
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -57,7 +74,7 @@ public class PhysicsBenchmarks
             if (v.X * v.X + v.Z * v.Z < Speed * Speed * 0.25f)
             {
                 // Bodies that lost their speed against a wall get a new heading, different for each body.
-                float yaw = (host.Clock.FrameCount * 37 + i * 71) % 360;
+                float yaw = (frame * 37 + i * 71) % 360;
                 rb.velocity = Vec3.FromYaw(yaw) * Speed;
             }
         }

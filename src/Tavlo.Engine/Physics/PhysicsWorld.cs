@@ -159,7 +159,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.LinearVelocity = new AetherVector(v.X, v.Z);
         // The solver's time of impact is costly (and allocates), so only bodies that could skip a wall this step
         // use it; slower ones are caught by the ordinary contacts.
-        bool fast = rb.collisionDetectionMode != CollisionDetectionMode.Discrete || (v.X * v.X + v.Z * v.Z) * dt * dt > FastFraction * FastFraction * rb.minExtent * rb.minExtent;
+        bool fast = rb.collisionDetectionMode != CollisionDetectionMode.Discrete
+            || (rb.minExtent > 0f && (v.X * v.X + v.Z * v.Z) * dt * dt > FastFraction * FastFraction * rb.minExtent * rb.minExtent);
         b.IsBullet = fast;
         b.IgnoreCCD = !fast;
         b.AngularVelocity = fixedRotation ? 0f : -rb.angularVelocity.Y;
@@ -427,7 +428,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 if (fresh[i].SameAs(c.pieces[i])) continue;
                 c.pieces[i] = fresh[i];
-                WriteShape(c.fixtures[i]!.Shape, fresh[i]);
+                WriteShape(c.fixtures[i]!.Shape, fresh[i], DensityOf(c));
                 reshaped = true;
             }
             if (reshaped)
@@ -513,8 +514,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (c.fixtures[i] is { } old && old.Body == b) b.Remove(old);
         for (int i = 0; i < pieces.Length; i++)
         {
-            Shape shape = pieces[i].IsBox ? new PolygonShape(ShapeDensity) : new CircleShape(pieces[i].Radius, ShapeDensity);
-            WriteShape(shape, pieces[i]);
+            float density = DensityOf(c);
+            Shape shape = pieces[i].IsBox ? new PolygonShape(density) : new CircleShape(pieces[i].Radius, density);
+            WriteShape(shape, pieces[i], density);
             var f = new Fixture(shape)
             {
                 Tag = c,
@@ -534,8 +536,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.owner != null) c.owner.massDirty = true;
     }
 
+    /// <summary>Triggers weigh nothing, so they do not move a body's centre or change how it turns.</summary>
+    private static float DensityOf(Collider c) => c.isTrigger ? 0f : ShapeDensity;
+
     /// <summary>Writes a piece's geometry into a shape in place (no allocation once the shape exists).</summary>
-    private static void WriteShape(Shape shape, in ShapePiece piece)
+    private static void WriteShape(Shape shape, in ShapePiece piece, float density)
     {
         if (shape is CircleShape circle)
         {
@@ -569,7 +574,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             else normals[i] = PlaneMath.ToAether(outward[i]);
         }
         // Setting the density recomputes the area, centroid and inertia from the new corners.
-        polygon.Density = ShapeDensity;
+        polygon.Density = density;
     }
 
     public override void Dispose()
