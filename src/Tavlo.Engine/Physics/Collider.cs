@@ -1,14 +1,49 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+
 namespace Tavlo.Engine;
 
-/// <summary>Base of the shapes that take part in physics contacts and queries.</summary>
+/// <summary>
+/// Base of the shapes that take part in physics contacts and queries. A collider is a footprint on the table: its
+/// object's position, turn about the vertical axis and scale (x and z) place it; height is ignored. It moves with
+/// the nearest <see cref="Rigidbody"/> on its object or a parent (colliders on child objects make one compound
+/// body); without one it is static.
+/// </summary>
 public abstract class Collider : Component
 {
     private bool enabledFlag = true;
+    private bool triggerFlag;
+
+    // Runtime state kept by the physics world.
+    [NotCloned] internal PhysicsWorld? world;
+    [NotCloned] internal int worldIndex = -1;
+    /// <summary>Fresh for every registration, so a collider switched off and on again starts new contacts.</summary>
+    [NotCloned] internal int serial;
+    [NotCloned] internal Rigidbody? owner;
+    [NotCloned] internal AetherBody? body;
+    [NotCloned] internal AetherBody? staticBody;
+    [NotCloned] internal readonly Fixture?[] fixtures = new Fixture?[ShapePiece.MaxPerCollider];
+    [NotCloned] internal readonly ShapePiece[] pieces = new ShapePiece[ShapePiece.MaxPerCollider];
+    [NotCloned] internal int fixtureCount;
+    [NotCloned] internal bool builtTrigger;
+    [NotCloned] internal int builtLayer = -1;
+    [NotCloned] internal int builtMatrixVersion = -1;
+    [NotCloned] internal readonly DistanceProxy[] proxies = new DistanceProxy[ShapePiece.MaxPerCollider];
+    [NotCloned] internal int proxyVersion = -1;
+    [NotCloned] internal bool staticPoseValid;
+    [NotCloned] internal Vector2 staticPosition;
+    [NotCloned] internal float staticYaw;
 
     /// <summary>A trigger reports overlaps but does not push.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => triggerFlag;
+        set => triggerFlag = value;
+    }
 
-    /// <summary>Switched-off colliders take part in nothing.</summary>
+    /// <summary>Switched-off colliders take part in nothing; their contacts end at the next physics step.</summary>
     public bool enabled
     {
         get => enabledFlag;
@@ -16,7 +51,7 @@ public abstract class Collider : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            EnabledChanged();
+            RefreshRegistration();
         }
     }
 
@@ -25,5 +60,19 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with (on its object or a parent), or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>(includeInactive: true);
 
-    private protected virtual void EnabledChanged() { }
+    /// <summary>
+    /// Writes the collider's footprint, in its own object's plane frame with <paramref name="scale"/> applied, and
+    /// returns how many pieces it has.
+    /// </summary>
+    internal abstract int BuildPieces(Span<ShapePiece> output, Vector3 scale);
+
+    internal override void EngineEnable() => RefreshRegistration();
+    internal override void EngineDisable() => world?.RemoveCollider(this);
+    internal override void EngineDestroy() => world?.RemoveCollider(this);
+
+    private void RefreshRegistration()
+    {
+        if (isActiveAndEnabled && gameObject.Scene is { } scene) PhysicsWorld.For(scene).AddCollider(this);
+        else world?.RemoveCollider(this);
+    }
 }
