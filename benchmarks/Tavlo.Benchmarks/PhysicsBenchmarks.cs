@@ -93,9 +93,9 @@ public class PhysicsBenchmarks
     private sealed class ContactCounter : Behaviour
     {
         public int enters, stays, exits, hits;
-        protected internal override void OnTriggerEnter(Collider other) => enters++;
-        protected internal override void OnTriggerStay(Collider other) => stays++;
-        protected internal override void OnTriggerExit(Collider other) => exits++;
-        protected internal override void OnCollisionEnter(Collision collision) => hits++;
+        protected override void OnTriggerEnter(Collider other) => enters++;
+        protected override void OnTriggerStay(Collider other) => stays++;
+        protected override void OnTriggerExit(Collider other) => exits++;
+        protected override void OnCollisionEnter(Collision collision) => hits++;
     }
 }

@@ -452,10 +452,10 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case ContactEvent.TriggerEnter: r.OnTriggerEnter(other); break;
-                    case ContactEvent.TriggerStay: r.OnTriggerStay(other); break;
-                    case ContactEvent.TriggerExit: r.OnTriggerExit(other); break;
-                    default: r.OnCollisionEnter(collisionReport); break;
+                    case ContactEvent.TriggerEnter: r.CallOnTriggerEnter(other); break;
+                    case ContactEvent.TriggerStay: r.CallOnTriggerStay(other); break;
+                    case ContactEvent.TriggerExit: r.CallOnTriggerExit(other); break;
+                    default: r.CallOnCollisionEnter(collisionReport); break;
                 }
             }
             catch (Exception e)

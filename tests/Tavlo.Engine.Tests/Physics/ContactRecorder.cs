@@ -11,11 +11,11 @@ internal sealed class ContactRecorder : Behaviour
     public System.Numerics.Vector3 lastHitPoint;
     public System.Numerics.Vector3 lastHitNormal;
 
-    protected internal override void OnTriggerEnter(Collider other) => log.Add($"{label} enter {other.name}");
-    protected internal override void OnTriggerStay(Collider other) => log.Add($"{label} stay {other.name}");
-    protected internal override void OnTriggerExit(Collider other) => log.Add($"{label} exit {other.name}");
+    protected override void OnTriggerEnter(Collider other) => log.Add($"{label} enter {other.name}");
+    protected override void OnTriggerStay(Collider other) => log.Add($"{label} stay {other.name}");
+    protected override void OnTriggerExit(Collider other) => log.Add($"{label} exit {other.name}");
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         log.Add($"{label} hit {collision.gameObject.name}");
         lastHit = collision;
