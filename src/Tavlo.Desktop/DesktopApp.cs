@@ -11,6 +11,13 @@ public static class DesktopApp
 {
     public const string LogFileName = "tavlo.log";
 
+    /// <summary>Every widget of the user-interface toolkit on one screen, over the table.</summary>
+    private static void BuildUiDemo()
+    {
+        BringUpScene.Build();
+        Tavlo.Engine.UI.UiDemo.Build();
+    }
+
     public static int Run(DesktopOptions options)
     {
         string? noDisplay = DisplayProbe.WhyNoDisplay();
@@ -61,7 +68,8 @@ public static class DesktopApp
             else
             {
                 host.Open(renderer);
-                BringUpScene.Build();
+                if (options.DemoUi) BuildUiDemo();
+                else BringUpScene.Build();
                 code = host.Run();
             }
         }

@@ -37,6 +37,19 @@ public sealed class WindowTests : IDisposable
         Assert.True(middle.R + middle.G + middle.B > side.R + side.G + side.B + 60, $"the sides should be bars ({side}) and the middle the table ({middle})");
     }
 
+    [WindowFact]
+    public void The_interface_demo_draws_its_widgets()
+    {
+        string shot = Path.Combine(folder, "demo.png");
+        var result = GameProcess.Run(Timeout, "--demo-ui", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.True(image.DistinctColours() > 200, "the demo screen should be full of widgets, not blank");
+        // The first button is green.
+        var button = image.Mean(60, 95, 60, 20);
+        Assert.True(button.G > button.R + 40 && button.G > button.B + 40, $"the play button should be green, got {button}");
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_2()
     {
