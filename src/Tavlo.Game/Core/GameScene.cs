@@ -91,6 +91,7 @@ public sealed class GameScene
         sprite.castShadow = false;
         var surface = NavSurface.For(table.Scene!);
         surface.SetArea(0f, 0f, TableSize.X, TableSize.Y, 0.4f);
+        ArenaBoundary.Build(table.transform);
     }
 
     private static UIManager BuildScreens()
