@@ -11,23 +11,27 @@ public class Fruit : Behaviour
     public int pointValue;
     public Collider? normalCollider;
     public Collider? triggerCollider;
-    public Rigidbody? thisRigidbody;
-    public NavAgent? thisNavAgent;
-    public Animator? thisAnimator;
-    public bool hasBeenHit;
-    public bool isGettingBlended;
+
+    [NotCloned] protected Rigidbody? thisRigidbody;
+    [NotCloned] protected NavAgent? thisNavAgent;
+    [NotCloned] protected Animator? thisAnimator;
+    [NotCloned] protected bool hasBeenHit;
+    [NotCloned] protected bool isGettingBlended;
 
     public Collider? NormalCollider => normalCollider;
     public Collider? TriggerCollider => triggerCollider;
     public Rigidbody? ThisRigidbody => thisRigidbody;
     public NavAgent? ThisNavAgent => thisNavAgent;
     public Animator? ThisAnimator => thisAnimator;
+    public bool HasBeenHit { get => hasBeenHit; set => hasBeenHit = value; }
+    public bool IsGettingBlended { get => isGettingBlended; set => isGettingBlended = value; }
 
+    /// <summary>Creation: finds its body, agent and animator.</summary>
     protected override void Awake()
     {
-        thisRigidbody ??= GetComponent<Rigidbody>();
-        thisNavAgent ??= GetComponent<NavAgent>();
-        thisAnimator ??= GetComponent<Animator>();
+        thisRigidbody = GetComponent<Rigidbody>();
+        thisNavAgent = GetComponent<NavAgent>();
+        thisAnimator = GetComponent<Animator>();
     }
 
     /// <summary>The snake skewer touched the fruit; true when the fruit lets itself be skewered.</summary>

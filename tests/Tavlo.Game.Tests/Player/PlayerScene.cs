@@ -145,12 +145,11 @@ internal static class TestFruit
     {
         var go = new GameObject(name);
         go.transform.position = position;
-        var fruit = go.AddComponent<Fruit>();
-        fruit.thisRigidbody = go.AddComponent<Rigidbody>();
-        fruit.thisRigidbody.constraints = RigidbodyConstraints.FreezeAll;
+        go.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeAll;
         var solid = go.AddComponent<SphereCollider>();
         solid.radius = 0.3f;
         solid.enabled = false;
+        var fruit = go.AddComponent<Fruit>();
         fruit.normalCollider = solid;
         return fruit;
     }

@@ -114,7 +114,7 @@ public sealed class SnakeSkewerTests
         Assert.True(scene.Controls.isUserBlocked);
         Assert.Null(scene.Controls.currentSkewerBeingControlled);
         // The newest fruit rides first and is flung first, in the sequence's first step.
-        Assert.Equal(RigidbodyConstraints.None, fruit[2].thisRigidbody!.constraints);
+        Assert.Equal(RigidbodyConstraints.None, fruit[2].ThisRigidbody!.constraints);
         var flung = new int[3];
         var dropped = new int[5];
         int idle = 0;
@@ -123,7 +123,7 @@ public sealed class SnakeSkewerTests
         {
             int t = Time.frameCount - start;
             for (int i = 0; i < 3; i++)
-                if (flung[i] == 0 && fruit[i].thisRigidbody!.constraints == RigidbodyConstraints.None) flung[i] = t;
+                if (flung[i] == 0 && fruit[i].ThisRigidbody!.constraints == RigidbodyConstraints.None) flung[i] = t;
             for (int j = 3; j < 5; j++)
                 if (dropped[j] == 0 && !snake.snakeParts[j]!.spriteRenderer!.enabled) dropped[j] = t;
             if (!killedAgain && t > 20)
