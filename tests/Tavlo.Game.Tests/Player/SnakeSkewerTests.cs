@@ -254,4 +254,33 @@ public sealed class SnakeSkewerTests
         if (expected < 0) Assert.Null(chosen);
         else Assert.Same(templates[expected], chosen);
     }
+
+    [Theory]
+    [InlineData(0f, 1.5f, 2f)]
+    [InlineData(2f, 1.7f, 2.2f)]
+    public void A_speed_boost_ramps_up_holds_and_ramps_down_with_its_effect_on(float strawberries, float multiplier, float duration)
+    {
+        using var scene = new PlayerScene();
+        scene.StartLiveRun();
+        scene.FireAndRevealBody();
+        var snake = scene.Snake;
+        Strawberry.strawberriesBoostActiveCount = strawberries;
+        snake.BoostSpeed(1.5f, 2f);
+        Assert.Equal(multiplier, snake.currentBoostMultiplier, 4);
+        Assert.Equal(duration, snake.currentBoostDuration, 4);
+        Assert.True(snake.speedIncreaseVFXGO!.activeSelf);
+
+        scene.Host.StepSeconds(duration * 0.5f);
+        Assert.Equal(multiplier * PlayerScene.Speed, snake.currentSpeed, 3);
+        scene.Host.StepSeconds(duration * 0.5f + 0.05f);
+        Assert.Equal(PlayerScene.Speed, snake.currentSpeed, 3);
+
+        snake.BoostSpeed(1.5f, 2f);
+        scene.Host.StepSeconds(0.5f);
+        snake.ForceEndBoostSpeed();
+        Assert.Equal(PlayerScene.Speed, snake.currentSpeed);
+        Assert.False(snake.speedIncreaseVFXGO.activeSelf);
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(PlayerScene.Speed, snake.currentSpeed);
+    }
 }
