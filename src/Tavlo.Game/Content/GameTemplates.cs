@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Content.Player;
 
 namespace Tavlo.Game;
 
@@ -13,11 +14,10 @@ public static class GameTemplates
         var catalog = new TemplateCatalog();
         RegisterGameModes(catalog);
         ArenaTemplates.Register(catalog);
+        PlayerTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
-        catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
         catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
         return catalog;

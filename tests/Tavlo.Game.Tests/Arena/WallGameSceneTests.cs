@@ -35,7 +35,8 @@ public sealed class WallGameSceneTests : IDisposable
         GameGod.RestartGame();
         host.Step();
         Assert.All(first, w => Assert.True(w == null));
-        Assert.Equal(2, manager.obstacles.Count(w => w != null));
+        // A launcher clears a block that lands in its line of fire, so a fresh attempt may keep fewer than it made.
+        Assert.InRange(manager.obstacles.Count(w => w != null), 1, 2);
 
         GameGod.EndGame();
         host.Step();
