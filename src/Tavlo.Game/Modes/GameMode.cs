@@ -21,6 +21,9 @@ public class GameMode : Behaviour
         Endless = 4,
     }
 
+    /// <summary>Keep the fruit pools in the order the level lists the kinds instead of shuffling them.</summary>
+    public bool doNotRandomizeFruitPool;
+
     public virtual void AwakeGameMode()
     {
     }

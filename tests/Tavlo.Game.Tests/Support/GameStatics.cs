@@ -15,5 +15,8 @@ internal static class GameStatics
         SessionTransactionLedger.Clear();
         Trace.Calls.Clear();
         RecordingGameMode.DelayFrames = 0;
+        FruitManager.ResetStatics();
+        SplatterManager.ResetStatics();
+        FruitSounds.requester = null;
     }
 }
