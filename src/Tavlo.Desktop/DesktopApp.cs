@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Art;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
+using Tavlo.Game;
 using Tavlo.Game.Content.Sounds;
 
 namespace Tavlo.Desktop;
@@ -14,20 +15,19 @@ public static class DesktopApp
     /// <summary>Every widget of the user-interface toolkit on one screen, over the table.</summary>
     private static void BuildUiDemo()
     {
-        BringUpScene.Build();
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.position = GameScene.CameraPosition;
+        cameraObject.AddComponent<Camera>().orthographicSize = GameScene.CameraSize;
+        var table = new GameObject("Table");
+        table.transform.position = new Vector3(GameScene.TableSize.X * 0.5f, 0f, GameScene.TableSize.Y * 0.5f);
+        var sprite = table.AddComponent<SpriteRenderer>();
+        sprite.spriteName = "table/top";
+        sprite.sortingLayerName = SortingLayer.Background;
         Tavlo.Engine.UI.UiDemo.Build();
     }
 
     public static int Run(DesktopOptions options)
     {
-        string? noDisplay = DisplayProbe.WhyNoDisplay();
-        if (noDisplay != null)
-        {
-            Console.Error.WriteLine($"Tavlo needs a graphical display to open its window: {noDisplay}.");
-            Console.Error.WriteLine("Run it on a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Tavlo.Desktop");
-            return ExitCodes.NoDisplay;
-        }
-
         string dataPath;
         try
         {
@@ -53,6 +53,30 @@ public static class DesktopApp
             TargetFps = options.BenchDraw ? DrawBenchmark.UncappedFps : 60,
         };
 
+        // The content is read before the window opens, so a bad --level is refused without flashing a window.
+        var templates = GameTemplates.CreateCatalog();
+        var content = GameScene.LoadContent(null, templates);
+        (LevelManager.Worlds, int)? startLevel = null;
+        if (options.Level != null)
+        {
+            startLevel = LevelArgument.Parse(options.Level, content.Levels, out string? levelError);
+            if (startLevel == null)
+            {
+                Console.Error.WriteLine(levelError);
+                Log.CloseFile();
+                return ExitCodes.BadOptions;
+            }
+        }
+
+        string? noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"Tavlo needs a graphical display to open its window: {noDisplay}.");
+            Console.Error.WriteLine("Run it on a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Tavlo.Desktop");
+            Log.CloseFile();
+            return ExitCodes.NoDisplay;
+        }
+
         var host = new WindowHost(hostOptions, windowOptions);
         int code;
         try
@@ -69,7 +93,7 @@ public static class DesktopApp
             {
                 host.Open(renderer);
                 if (options.DemoUi) BuildUiDemo();
-                else BringUpScene.Build();
+                else GameScene.Build(content, templates, new GameSceneOptions { StartLevel = startLevel, SeedRandomFromClock = options.Seed == null });
                 code = host.Run();
             }
         }
@@ -85,44 +109,5 @@ public static class DesktopApp
             Log.CloseFile();
         }
         return code;
-    }
-}
-
-/// <summary>The scene shown until the game's own scene is wired in: the table and a marker that follows the pointer.</summary>
-internal static class BringUpScene
-{
-    public static void Build()
-    {
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.transform.position = new Vector3(4.5f, 20f, 8f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographicSize = 8.5f;
-
-        var table = new GameObject("Table");
-        table.transform.position = new Vector3(4.5f, 0f, 8f);
-        var top = table.AddComponent<SpriteRenderer>();
-        top.spriteName = ArtNames.TableTop;
-        top.sortingLayerName = SortingLayer.Background;
-
-        var marker = new GameObject("Pointer Marker");
-        marker.AddComponent<SpriteRenderer>().spriteName = ArtNames.FruitBody("apple");
-        var face = new GameObject("Face");
-        face.transform.SetParent(marker.transform, false);
-        var faceSprite = face.AddComponent<SpriteRenderer>();
-        faceSprite.spriteName = ArtNames.Face("default");
-        faceSprite.sortingOrder = 1;
-        faceSprite.castShadow = false;
-        marker.AddComponent<FollowPointer>();
-    }
-}
-
-/// <summary>Keeps its object under the pointer, on the table.</summary>
-internal sealed class FollowPointer : Behaviour
-{
-    protected override void Update()
-    {
-        var camera = Camera.main;
-        if (camera == null) return;
-        transform.position = camera.ScreenToWorldPoint(Input.pointerPosition);
     }
 }

@@ -50,6 +50,29 @@ public sealed class WindowTests : IDisposable
         Assert.True(button.G > button.R + 40 && button.G > button.B + 40, $"the play button should be green, got {button}");
     }
 
+    [WindowFact]
+    public void A_level_on_the_command_line_opens_its_pregame_screen()
+    {
+        string shot = Path.Combine(folder, "pregame.png");
+        var result = GameProcess.Run(Timeout, "--level", "1-2", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Load(shot);
+        // The start button sits in the middle of the pregame panel: green.
+        var start = image.Mean(200, 450, 140, 20);
+        Assert.True(start.G > start.R + 30 && start.G > start.B + 40, $"the start button should be green, got {start}");
+    }
+
+    [Theory]
+    [InlineData("9-1", "no world 9")]
+    [InlineData("1-0", "no level 0")]
+    [InlineData("x", "WORLD-LEVEL")]
+    public void An_unknown_level_is_refused_with_its_reason_and_code_2(string level, string reason)
+    {
+        var result = GameProcess.Run(Timeout, "--level", level, "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(reason, result.Errors);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_2()
     {

@@ -108,6 +108,7 @@ public sealed class TableRenderer : IFrameRenderer
     public void Render(WindowHost host, ViewRect view)
     {
         if (batch == null || painter == null || text == null) return;
+        if (host.Input.GetKeyDown(Key.F3)) ShowFrameStats = !ShowFrameStats;
         batch.Begin();
         DrawBackdrop(view);
         var camera = Camera.main;

@@ -45,6 +45,9 @@ public sealed class LevelSO : ContentRecord
         }
     }
 
+    /// <summary>The level's name for players, counted from 1 ("1-1" is the first level of the first world).</summary>
+    public string DisplayLabel => levelIndex >= 0 ? $"{(int)world + 1}-{levelIndex + 1}" : Label;
+
     /// <summary>Stars for a score: the number of thresholds reached, counted from the first (0 to 3).</summary>
     public int GetStarCount(int score) => pointSystem == null ? 0 : pointSystem.GetStarCount(score);
 

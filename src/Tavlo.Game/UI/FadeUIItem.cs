@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
@@ -17,15 +18,28 @@ public class FadeUIItem : Behaviour
     /// <summary>Seconds of a full 0 → 1 change.</summary>
     public float currentFadeTime = 1f;
 
+    [NotCloned] private Image? image;
+    [NotCloned] private Text? text;
+
     /// <summary>Whether there is a picture or text to fade.</summary>
-    protected virtual bool HasGraphic => false;
+    protected virtual bool HasGraphic
+    {
+        get
+        {
+            image ??= GetComponent<Image>();
+            text ??= GetComponent<Text>();
+            return image != null || text != null;
+        }
+    }
 
     /// <summary>The element's current alpha (colour kept).</summary>
-    protected virtual float ReadAlpha() => currentFade;
+    protected virtual float ReadAlpha() => image != null ? image.color.a : text != null ? text.color.a : currentFade;
 
     /// <summary>Writes the alpha into the element, keeping its colour.</summary>
     protected virtual void WriteAlpha(float alpha)
     {
+        if (image != null) image.color = image.color.WithAlpha(alpha);
+        else if (text != null) text.color = text.color.WithAlpha(alpha);
     }
 
     protected override void Awake()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
@@ -143,7 +144,20 @@ public abstract class UIMenu : Behaviour
         return made;
     }
 
-    protected virtual bool IsCanvasEnabled(GameObject canvasObject) => canvasObject.activeSelf;
+    // A menu drawn with the interface toolkit is shown by enabling its canvas; a bare object by activating it.
+    protected virtual bool IsCanvasEnabled(GameObject canvasObject)
+        => canvasObject.GetComponent<Canvas>() is { } c ? c.enabled && canvasObject.activeSelf : canvasObject.activeSelf;
 
-    protected virtual void SetCanvasEnabled(GameObject canvasObject, bool enabledNow) => canvasObject.SetActive(enabledNow);
+    protected virtual void SetCanvasEnabled(GameObject canvasObject, bool enabledNow)
+    {
+        if (canvasObject.GetComponent<Canvas>() is { } c)
+        {
+            c.enabled = enabledNow;
+            if (enabledNow && !canvasObject.activeSelf) canvasObject.SetActive(true);
+        }
+        else
+        {
+            canvasObject.SetActive(enabledNow);
+        }
+    }
 }

@@ -1,0 +1,41 @@
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// The catalogue of every template the content can name. Each area of the game registers its own builders;
+/// keys whose templates are still to come are only made known, so levels naming them load and can be checked.
+/// </summary>
+public static class GameTemplates
+{
+    public static TemplateCatalog CreateCatalog()
+    {
+        var catalog = new TemplateCatalog();
+        RegisterGameModes(catalog);
+        // Keys the content names whose templates are built elsewhere (or not yet).
+        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
+            "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
+        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "CheeseBlock");
+        catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
+        catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
+        catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
+        catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
+        return catalog;
+    }
+
+    private static void RegisterGameModes(TemplateCatalog catalog)
+    {
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () => Mode<GameMode>(GameModeKeys.SeedCollector));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.Orderly, () => Mode<GameMode>(GameModeKeys.Orderly));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.BossBattle, () => Mode<BossMode>(GameModeKeys.BossBattle));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.Assassination, () => Mode<AssassinationMode>(GameModeKeys.Assassination));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.Endless, () => Mode<EndlessMode>(GameModeKeys.Endless));
+    }
+
+    private static GameObject Mode<T>(string name) where T : GameMode, new()
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.AddComponent<T>();
+        return template;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tavlo.Game;
+
+/// <summary>How the game scene starts.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>Folder of the authored content; null finds the one shipped beside the program.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Open straight into this level's pregame screen (world and level index from 0), else the title screen.</summary>
+    public (LevelManager.Worlds World, int Level)? StartLevel { get; init; }
+
+    /// <summary>Seed the gameplay generator from the clock at creation (off for tests and replays with a fixed seed).</summary>
+    public bool SeedRandomFromClock { get; init; } = true;
+}

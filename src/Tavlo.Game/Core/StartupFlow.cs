@@ -1,0 +1,31 @@
+using System.Collections;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// Takes the screens from nothing to the first one: the loading screen, then the title — or, when a level was asked
+/// for on the command line, straight to that level's pregame screen.
+/// </summary>
+public sealed class StartupFlow : Behaviour
+{
+    /// <summary>How long the loading screen stays at least, so it never just flickers.</summary>
+    public const float MinimumLoadingSeconds = 0.6f;
+
+    public (LevelManager.Worlds World, int Level)? startLevel;
+
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        if (startLevel is { } level)
+        {
+            LevelManager.PlayLevel(level.World, level.Level);
+            if (UIManager.CurrentState != UIManager.State.Pregame) UIManager.SetState(UIManager.State.LevelSelect);
+            yield break;
+        }
+        UIManager.SetState(UIManager.State.Loading);
+        yield return new WaitForSecondsRealtime(MinimumLoadingSeconds);
+        if (UIManager.CurrentState == UIManager.State.Loading) UIManager.SetState(UIManager.State.Title);
+    }
+}

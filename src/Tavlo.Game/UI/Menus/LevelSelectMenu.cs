@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tavlo.Engine;
+using Tavlo.Engine.UI;
+
+namespace Tavlo.Game;
+
+/// <summary>The levels of the first world as buttons; locked levels are greyed out.</summary>
+public sealed class LevelSelectMenu : SimpleMenu
+{
+    private const int Columns = 3;
+    [NotCloned] private readonly List<(Button Button, int Index)> levelButtons = new();
+
+    protected override void BuildContent(Canvas canvas, RectTransform panel)
+    {
+        var grid = UIFactory.CreateRect("Levels", panel);
+        MenuScreen.Height(grid, 560);
+        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(200, 160);
+        layout.spacing = new Vector2(24, 24);
+        layout.constraint = GridConstraint.FixedColumnCount;
+        layout.constraintCount = Columns;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++)
+        {
+            int index = i;
+            var button = UIFactory.CreateButton($"Level{i + 1}", grid, $"1-{i + 1}", () => Play(index), "ui/button/orange", 52f);
+            levelButtons.Add((button, index));
+        }
+        var back = MenuScreen.AddButton(panel, "BACK", () => UIManager.SetState(UIManager.State.Title), "ui/button/grey");
+        MenuScreen.AddKeys(canvas, levelButtons.Count > 0 ? levelButtons[0].Button : null, () => UIManager.SetState(UIManager.State.Title));
+        _ = back;
+    }
+
+    public override void ResetMenu()
+    {
+        foreach (var (button, index) in levelButtons)
+            button.interactable = LevelManager.IsLevelUnlocked(LevelManager.Worlds.WORLDONE, index) && LevelManager.GetLevelSO(LevelManager.Worlds.WORLDONE, index) != null;
+    }
+
+    private static void Play(int index)
+    {
+        if (UIManager.CurrentState != UIManager.State.LevelSelect) return;
+        LevelManager.PlayLevel(LevelManager.Worlds.WORLDONE, index);
+    }
+}
