@@ -48,6 +48,9 @@ public class FruitManager : Behaviour, IManager
     private bool isAddingNewHazardFruit;
     private bool disableFruitAbilities;
     private float currentGoldenSpawnTime;
+    // Top-ups and golden rolls wait for the start-up to have made (and shuffled) every copy: a run that goes live
+    // at once must not fill the table from a half-made pool.
+    private bool poolsReady;
     private FruitSO? currentFruitData;
 
     // A pool that has run dry is reported once, not on every frame that tries again.
@@ -84,6 +87,7 @@ public class FruitManager : Behaviour, IManager
         isAddingNewHazardFruit = false;
         reportedNoInactiveFruit = false;
         reportedNoInactiveHazardFruit = false;
+        poolsReady = false;
         currentFruitData = GameGod.currentLevelSO?.fruit;
         StartRoutine(StartUpRoutine());
     }
@@ -92,7 +96,7 @@ public class FruitManager : Behaviour, IManager
     {
         var data = currentFruitData;
         float dt = Time.deltaTime;
-        if (data != null)
+        if (data != null && poolsReady)
         {
             UpdateRegularFruit(data);
             UpdateHazardFruit(data);
@@ -104,6 +108,7 @@ public class FruitManager : Behaviour, IManager
     public virtual void DestroyManaged()
     {
         StopAllRoutines();
+        poolsReady = false;
         isAddingNewFruit = false;
         isAddingNewHazardFruit = false;
         DestroyPools();
@@ -170,6 +175,7 @@ public class FruitManager : Behaviour, IManager
             RandomizeFruit();
             RandomizeHazardFruit();
         }
+        poolsReady = true;
 
         while (!GameGod.hasGameStarted) yield return null;
 
@@ -366,6 +372,12 @@ public class FruitManager : Behaviour, IManager
         isAddingNewFruit = true;
         if (!spawningStartingFruit && CurrentMode is not EndlessMode)
             yield return addDelay.Set(Rng.Range(MIN_TOP_UP_WAIT, MAX_TOP_UP_WAIT));
+        // Fruit may have come back to the table meanwhile (off the skewer); never overfill it.
+        if (GetUnskeweredFruitCount() >= GetFreeFruitTarget())
+        {
+            isAddingNewFruit = false;
+            yield break;
+        }
         var fruit = GrabAnInactiveFruit();
         if (fruit == null)
         {
@@ -390,6 +402,12 @@ public class FruitManager : Behaviour, IManager
     {
         isAddingNewHazardFruit = true;
         yield return hazardDelay.Set(Rng.Range(MIN_HAZARD_WAIT, MAX_HAZARD_WAIT));
+        // The start-up may have put the hazard fruit out while this one waited.
+        if (GetHazardFruitCount() >= (currentFruitData?.totalHazardFruitsAllowedOutAtOneTime ?? 0))
+        {
+            isAddingNewHazardFruit = false;
+            yield break;
+        }
         var fruit = GrabAnInactiveHazardFruit();
         if (fruit == null)
         {

@@ -57,6 +57,31 @@ public sealed class FruitManagerTests
         Assert.All(scene.Active(scene.Fruit.HazardFruitGamePool), h => Assert.True(h.ThisNavAgent!.isOnNavMesh));
     }
 
+    [Fact]
+    public void A_run_that_goes_live_at_once_fills_the_table_only_from_the_finished_pool()
+    {
+        var record = FruitScene.Record("Grape", 8, 8, total: 5);
+        record.fruits = new[] { FruitScene.Ref("Grape"), FruitScene.Ref("Strawberry") };
+        record.limitOfNumberOfEachFruit = new[] { new Vector2(8, 8), new Vector2(3, 3) };
+        using var scene = new FruitScene(record);
+        scene.StartLive();
+        Assert.True(scene.Host.StepUntil(() => scene.Fruit.GetUnskeweredFruitCount() > 0, 120));
+        Assert.All(scene.Fruit.FruitGamePool, Assert.NotNull);
+    }
+
+    [Fact]
+    public void Hazard_fruit_never_outnumber_their_allowance()
+    {
+        using var scene = new FruitScene(WithHazards(FruitScene.Record("Grape", 2, 2, total: 1), copies: 3, total: 1));
+        scene.StartLive();
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            scene.Host.Step();
+            Assert.InRange(scene.Fruit.GetHazardFruitCount(), 0, 1);
+        }
+        Assert.Equal(1, scene.Fruit.GetHazardFruitCount());
+    }
+
     [Theory]
     [InlineData(4, 4, 5, 3)]
     [InlineData(0, 4, 5, 5)]
