@@ -20,6 +20,7 @@ public static class GameTemplates
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
         catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
+        FruitTemplates.Register(catalog);
         return catalog;
     }
 
