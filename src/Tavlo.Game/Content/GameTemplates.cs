@@ -20,6 +20,7 @@ public static class GameTemplates
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
         catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
+        FruitTemplates.Register(catalog);
         return catalog;
     }
 
