@@ -14,11 +14,11 @@ public static class GameTemplates
         var catalog = new TemplateCatalog();
         RegisterGameModes(catalog);
         ArenaTemplates.Register(catalog);
+        BasketTemplates.Register(catalog);
         PlayerTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
         catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
         FruitTemplates.Register(catalog);
         return catalog;
@@ -26,7 +26,7 @@ public static class GameTemplates
 
     private static void RegisterGameModes(TemplateCatalog catalog)
     {
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () => Mode<GameMode>(GameModeKeys.SeedCollector));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () => SeedCollectorMode.BuildTemplate(GameModeKeys.SeedCollector, GameScene.CameraPosition));
         catalog.Register(TemplateKind.GameMode, GameModeKeys.Orderly, () => Mode<GameMode>(GameModeKeys.Orderly));
         catalog.Register(TemplateKind.GameMode, GameModeKeys.BossBattle, () => Mode<BossMode>(GameModeKeys.BossBattle));
         catalog.Register(TemplateKind.GameMode, GameModeKeys.Assassination, () => Mode<AssassinationMode>(GameModeKeys.Assassination));

@@ -45,6 +45,7 @@ public sealed class GameScene
     /// <summary>Builds the scene from already loaded content.</summary>
     public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
     {
+        SkewerSnakeLayers.ConfigureCollisionMatrix();
         BuildCamera();
         BuildTable();
 

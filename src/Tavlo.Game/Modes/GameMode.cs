@@ -8,8 +8,16 @@ namespace Tavlo.Game;
 /// attempt and drives it: <see cref="AwakeGameMode"/>, <see cref="StartGameMode"/>, then the session controller runs
 /// <see cref="DelayStart"/> to its end, then <see cref="UpdateGameMode"/> each live frame, and
 /// <see cref="DestroyGameMode"/> when the attempt ends.
+/// <para>
+/// The base keeps the shots, spawns the level's baskets, ends the run when the shots are spent (or early on a
+/// three-star score once the Froomba has finished), offers one revive, and settles the run: a score below the first
+/// threshold loses a heart, anything else pays the score in seeds, unlocks the next level when this was the
+/// newest one and records the highscore. The outcome stays readable here (<see cref="IsRunFinished"/>,
+/// <see cref="HasWon"/>, <see cref="FinalScore"/>, <see cref="FinalStars"/>, <see cref="SeedsPaid"/> …) until the
+/// attempt ends.
+/// </para>
 /// </summary>
-public class GameMode : Behaviour
+public class GameMode : Behaviour, IBasketHolder
 {
     /// <summary>The kinds of mode; also the key of per-mode highscores and of a world's special levels.</summary>
     public enum Type
@@ -21,35 +29,517 @@ public class GameMode : Behaviour
         Endless = 4,
     }
 
-    /// <summary>The end-of-run routine has begun: the run is being wrapped up, so control is not handed back.</summary>
-    public bool areWeWrappingUpTheGame;
-
-    /// <summary>A launcher fired: one shot of the level's allowance is used.</summary>
-    public virtual void SubtractASkewer()
+    /// <summary>What the player chose at the revive prompt.</summary>
+    public enum ReviveDecision
     {
+        RefuseRevive = -1,
+        ReviveWithPurchase = 0,
+        ReviveWithAd = 1,
     }
 
+    public const int DEFAULT_SKEWERS_TO_SHOOT = 10;
+    public const int cPercentChanceTreasureWillAppear = 33;
+    public const string TREASURE_TAG = "Treasure";
+    public const string BASKET_NAME = "Froomba";
+    /// <summary>The camera's size while the level's framing tweens in, and how long that takes.</summary>
+    public const float START_CAMERA_SIZE = GameCameraManager.DEFAULT_ORTHOGRAPHIC_SIZE;
+    public const float CAMERA_FRAMING_SECONDS = 1f;
+    /// <summary>Real seconds from running out of shots to the end of the run, and from a finished three-star blend.</summary>
+    public const float OUT_OF_SHOTS_DELAY = 1.5f;
+    public const float THREE_STAR_DELAY = 0.25f;
+    /// <summary>Game seconds after the snake's death sequence before the run is settled.</summary>
+    public const float AFTER_DEATH_WAIT = 0.5f;
+    public const float REVIVE_TIME_ALLOWED = 5f;
+    public const int THIRD_THRESHOLD = 2;
+
+    /// <summary>
+    /// Shows the revive offer for the given seconds and answers once with the player's decision (a refusal when the
+    /// time runs out). Until a prompt is installed the offer is answered with a refusal at once.
+    /// </summary>
+    public static Action<Action<ReviveDecision>, float>? PromptRevive;
+    /// <summary>Spends one Golden Cherry on a revive and reports success; without a store it fails.</summary>
+    public static Action<Action<bool>>? PurchaseRevive;
+    /// <summary>Shows the revive advert and reports whether it was watched; without adverts it was not.</summary>
+    public static Action<Action<bool>>? ShowReviveAd;
+
+    /// <summary>Whether the play screen's pause button should show; the play screen follows <see cref="PauseButtonShownChanged"/>.</summary>
+    public static bool IsPauseButtonShown { get; private set; } = true;
+    public static event Action<bool>? PauseButtonShownChanged;
+
+    [NotCloned] public TreasureVessel? treasureVessel;
+    [NotCloned] protected SkewerSnake? currentSkewerSnake;
+    [NotCloned] protected Skewer? currentSnake;
+    [NotCloned] public bool userDecisionActionDisplayed;
+    [NotCloned] public bool hasTheUserHadAChanceToRevive;
+    [NotCloned] public bool gameOverTriggered;
+    /// <summary>Seeds granted by the last win: the score, doubled under double seeds.</summary>
+    [NotCloned] public int lastScore;
+    /// <summary>The spawned baskets in the order of the level's basket set; empty (never null) without one.</summary>
+    [NotCloned] protected Froomba[] baskets = Array.Empty<Froomba>();
+    public bool doFruitNeedToBeSkeweredInOrder;
+    public bool doSkeweringFruitCauseTheSnakeToGrow;
     /// <summary>Keep the fruit pools in the order the level lists the kinds instead of shuffling them.</summary>
     public bool doNotRandomizeFruitPool;
+    [NotCloned] public int totalSkewersToShoot = DEFAULT_SKEWERS_TO_SHOOT;
+    /// <summary>The end-of-run routine has been asked for: the run is being wrapped up, so control is not handed back.</summary>
+    [NotCloned] public bool areWeWrappingUpTheGame;
+
+    [NotCloned] private bool runFinished;
+    [NotCloned] private bool runWon;
+    [NotCloned] private int runScore;
+    [NotCloned] private int runStars;
+    [NotCloned] private int seedsPaid;
+    [NotCloned] private bool heartLost;
+    [NotCloned] private bool newHighscore;
+    [NotCloned] private bool levelTokenEarned;
+
+    public bool DoFruitNeedToBeSkeweredInOrder { get => doFruitNeedToBeSkeweredInOrder; set => doFruitNeedToBeSkeweredInOrder = value; }
+    public bool DoSkeweringFruitCauseTheSnakeToGrow { get => doSkeweringFruitCauseTheSnakeToGrow; set => doSkeweringFruitCauseTheSnakeToGrow = value; }
+    public bool DoNotRandomizeFruitPool { get => doNotRandomizeFruitPool; set => doNotRandomizeFruitPool = value; }
+    public bool GameOverTriggered { get => gameOverTriggered; set => gameOverTriggered = value; }
+
+    /// <summary>The spawned baskets; setting null leaves an empty set.</summary>
+    public Froomba[] Baskets { get => baskets; set => baskets = value ?? Array.Empty<Froomba>(); }
+
+    public int SkewersRemaining => totalSkewersToShoot;
+    public void SetSkewersRemaining(int count) => totalSkewersToShoot = count;
+
+    /// <summary>The first basket, or null without baskets.</summary>
+    public Froomba? FirstBasket => baskets.Length > 0 ? baskets[0] : null;
+    public Transform? FirstBasketTransform => FirstBasket is { } b ? b.transform : null;
+    public IFruitTaker? FirstFruitTaker => FirstBasket;
+
+    // ----- the settled run, for the results screen -----
+
+    /// <summary>The run has been settled (win or loss); the fields below hold its outcome.</summary>
+    public bool IsRunFinished => runFinished;
+    /// <summary>The settled run reached the first threshold.</summary>
+    public bool HasWon => runWon;
+    /// <summary>The score the run was settled with.</summary>
+    public int FinalScore => runScore;
+    /// <summary>Stars of <see cref="FinalScore"/> against the level's thresholds (0–3).</summary>
+    public int FinalStars => runStars;
+    /// <summary>Seeds added to the profile by the settled run: 0 on a loss, 2 × score under double seeds.</summary>
+    public int SeedsPaid => seedsPaid;
+    /// <summary>The settled run cost a heart (a loss with at least one heart left).</summary>
+    public bool LostAHeart => heartLost;
+    /// <summary>The settled run beat the level's highscore.</summary>
+    public bool IsNewHighscore => newHighscore;
+    /// <summary>The settled run unlocked the next level.</summary>
+    public bool EarnedLevelToken => levelTokenEarned;
+
+    // ----- lifecycle -----
 
     public virtual void AwakeGameMode()
     {
+        var cameraManager = UserManager.mGameCamera;
+        if (cameraManager != null) cameraManager.SetCameraSize(START_CAMERA_SIZE);
+        treasureVessel = null;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i)!;
+            if (!child.CompareTag(TREASURE_TAG)) continue;
+            treasureVessel = child.GetComponent<TreasureVessel>();
+            break;
+        }
+        if (treasureVessel == null) return;
+        if (Rng.Range(0, 100) >= cPercentChanceTreasureWillAppear)
+        {
+            Destroy(treasureVessel.gameObject);
+            treasureVessel = null;
+        }
+        else
+        {
+            // Hidden until it spawns.
+            treasureVessel.gameObject.SetActive(false);
+        }
     }
 
-    /// <summary>The start-up delay before the run goes live; the base finishes at once.</summary>
+    /// <summary>The start-up delay before the run goes live: the camera eases to the level's framing; the base waits no longer.</summary>
     public virtual IEnumerator DelayStart()
     {
+        var cameraManager = UserManager.mGameCamera;
+        var level = GameGod.currentLevelSO;
+        if (cameraManager != null && level != null) cameraManager.TweenCameraSize(level.cameraFramingDistance, CAMERA_FRAMING_SECONDS);
         yield break;
     }
 
     public virtual void StartGameMode()
     {
+        gameOverTriggered = false;
+        var level = GameGod.currentLevelSO;
+        totalSkewersToShoot = level?.skewer?.totalSkewerShotsAllowed ?? DEFAULT_SKEWERS_TO_SHOOT;
+        SpawnBaskets(level?.basketSet);
+        SetPauseButtonShown(true);
     }
 
+    /// <summary>One copy of each basket template of the record, under the game-mode manager, named "Froomba" and placed.</summary>
+    private void SpawnBaskets(BasketSO? record)
+    {
+        baskets = Array.Empty<Froomba>();
+        if (record == null) return;
+        var parent = GameGod.mGameMode != null ? GameGod.mGameMode.transform : transform.parent;
+        var spawned = new List<Froomba>(record.baskets.Length);
+        for (int i = 0; i < record.baskets.Length; i++)
+        {
+            var template = record.baskets[i]?.template;
+            if (template == null)
+            {
+                Log.Warning($"[GameMode] No basket template '{record.baskets[i]?.key}'; the basket is left out.");
+                continue;
+            }
+            var copy = Instantiate(template, parent);
+            copy.name = BASKET_NAME;
+            var froomba = copy.GetComponent<Froomba>();
+            if (froomba == null)
+            {
+                Log.Warning($"[GameMode] The basket template '{record.baskets[i].key}' has no Froomba component.");
+                Destroy(copy);
+                continue;
+            }
+            froomba.SetRandomPosition();
+            spawned.Add(froomba);
+        }
+        baskets = spawned.ToArray();
+    }
+
+    /// <summary>The per-frame check for the end of the run.</summary>
     public virtual void UpdateGameMode()
+    {
+        UpdateTreasureSystem();
+        var basket = FirstBasket;
+        int shots = totalSkewersToShoot;
+        bool steering = IsSkewerSteered();
+        if (basket == null)
+        {
+            if (shots == 0 && !steering && !RequestEndOfRun(OUT_OF_SHOTS_DELAY)) return;
+        }
+        else if (shots == 0 && !steering && !basket.IsBlending)
+        {
+            if (!RequestEndOfRun(OUT_OF_SHOTS_DELAY)) return;
+        }
+        else if (ReachedThirdThreshold())
+        {
+            if (basket.IsBlending)
+            {
+                // The run is won outright: the skewer bows out while the last fruit are blended.
+                var snake = LauncherSkewer() as SkewerSnake;
+                if (snake != null)
+                {
+                    snake.hasInvincibility = true;
+                    snake.HideSnakeParts();
+                    snake.ToggleTheSnakeHeadAndShadow(false);
+                }
+            }
+            else if (!RequestEndOfRun(THREE_STAR_DELAY)) return;
+        }
+        if (shots >= 1 && !IsPauseButtonShown) SetPauseButtonShown(true);
+    }
+
+    /// <summary>
+    /// Asks for the end of the run once. False when the frame's check must stop here: the revive prompt is waiting
+    /// or the session is already over.
+    /// </summary>
+    private bool RequestEndOfRun(float delay)
+    {
+        if (userDecisionActionDisplayed || GameGod.isGameOver) return false;
+        if (!areWeWrappingUpTheGame)
+        {
+            areWeWrappingUpTheGame = true;
+            StartRoutine(SetGameOver(delay));
+        }
+        return true;
+    }
+
+    /// <summary>Destroys the spawned baskets, last to first, then the mode's own copy.</summary>
+    public virtual void DestroyGameMode()
+    {
+        for (int i = baskets.Length - 1; i >= 0; i--)
+            if (baskets[i] != null) Destroy(baskets[i].gameObject);
+        baskets = Array.Empty<Froomba>();
+        Destroy(gameObject);
+    }
+
+    // ----- treasure -----
+
+    /// <summary>The vessel of this run, or null (none authored, or the roll went against it).</summary>
+    public TreasureVessel? GetTreasureVessel() => treasureVessel;
+
+    /// <summary>Places the run's treasure vessel once its time has come; nothing without a vessel.</summary>
+    public virtual void UpdateTreasureSystem()
     {
     }
 
-    /// <summary>Removes the mode's copy from the scene.</summary>
-    public virtual void DestroyGameMode() => Destroy(gameObject);
+    // ----- shots -----
+
+    /// <summary>
+    /// A launcher fired: one shot of the allowance is used. A shot beyond the allowance is taken back from the
+    /// player: that skewer flies on hidden and harmless, and nothing is steered any more.
+    /// </summary>
+    public virtual void SubtractASkewer()
+    {
+        totalSkewersToShoot--;
+        if (totalSkewersToShoot >= 0) return;
+        var controls = UserManager.mUserControls;
+        var skewer = controls != null ? controls.currentSkewerBeingControlled : null;
+        if (skewer != null)
+        {
+            skewer.ToggleTheSnakeHeadAndShadow(false);
+            skewer.hasInvincibility = true;
+        }
+        SkewerSnake.isSnakeSkewerArmored = true;
+        if (controls != null) controls.currentSkewerBeingControlled = null;
+        totalSkewersToShoot = 0;
+    }
+
+    // ----- the end of the run -----
+
+    /// <summary>
+    /// The end of the run: input stops, the basket stops after <paramref name="delayTime"/> real seconds, the snake's
+    /// death sequence is waited out, then either the one revive is offered or the run is settled.
+    /// </summary>
+    public IEnumerator SetGameOver(float delayTime)
+    {
+        SetPauseButtonShown(false);
+        if (gameOverTriggered) yield break;
+        gameOverTriggered = true;
+        var first = FirstPooledSkewer();
+        if (first != null) first.ToggleTheSnakeHeadAndShadow(false);
+        var controls = UserManager.mUserControls;
+        if (controls != null) controls.isUserBlocked = true;
+
+        yield return new WaitForSecondsRealtime(delayTime);
+        var basket = FirstBasket;
+        if (basket != null) basket.StopCutAnimation();
+        while (SkewerSnake.snakeFinalDeathPlaying) yield return null;
+        yield return Wait.Time(AFTER_DEATH_WAIT);
+
+        if (!CanOfferRevive())
+        {
+            FinishGame();
+            yield break;
+        }
+        userDecisionActionDisplayed = true;
+        hasTheUserHadAChanceToRevive = true;
+        GameGod.isGameOver = true;
+        var prompt = PromptRevive;
+        if (prompt == null) OnReviveDecision(ReviveDecision.RefuseRevive);
+        else prompt(OnReviveDecision, REVIVE_TIME_ALLOWED);
+    }
+
+    /// <summary>
+    /// The revive is offered in the score-based modes only, once a run, below three stars and while the player holds
+    /// a revive token.
+    /// </summary>
+    public bool CanOfferRevive()
+    {
+        if (this is AssassinationMode or EndlessMode or BossMode) return false;
+        if (ReachedThirdThreshold() || hasTheUserHadAChanceToRevive) return false;
+        var user = GameGod.currentUser;
+        return user != null && user.TotalReviveAdTokenCount >= 1;
+    }
+
+    private void OnReviveDecision(ReviveDecision decision)
+    {
+        switch (decision)
+        {
+            case ReviveDecision.ReviveWithPurchase:
+                if (PurchaseRevive != null) PurchaseRevive(OnReviveSettled);
+                else OnReviveSettled(false);
+                break;
+            case ReviveDecision.ReviveWithAd:
+                if (ShowReviveAd != null) ShowReviveAd(OnReviveSettled);
+                else OnReviveSettled(false);
+                break;
+            default:
+                OnReviveSettled(false);
+                break;
+        }
+    }
+
+    private void OnReviveSettled(bool revived)
+    {
+        if (revived)
+        {
+            UserDecisionReviveConfirmedCallback();
+            return;
+        }
+        userDecisionActionDisplayed = false;
+        FinishGame();
+    }
+
+    /// <summary>
+    /// One more shot: the run goes on with the active launcher's skewer back on its launcher. (The active launcher's,
+    /// not the pool's first: with several launchers the first may not be the one the player fires.)
+    /// </summary>
+    public void UserDecisionReviveConfirmedCallback()
+    {
+        gameOverTriggered = false;
+        GameGod.isGameOver = false;
+        var skewer = LauncherSkewer();
+        if (skewer != null)
+        {
+            skewer.gameObject.SetActive(true);
+            skewer.ToggleTheSnakeHeadAndShadow(true);
+        }
+        totalSkewersToShoot = 1;
+        SetPauseButtonShown(true);
+        var controls = UserManager.mUserControls;
+        if (controls != null) controls.isUserBlocked = false;
+        var first = FirstPooledSkewer();
+        if (first != null) first.ToggleTheSnakeHeadAndShadow(true);
+        userDecisionActionDisplayed = false;
+        areWeWrappingUpTheGame = false;
+    }
+
+    /// <summary>Settles the run and shows the treasure screen (when a treasure was found) or the results.</summary>
+    public void FinishGame()
+    {
+        GameGod.isGameOver = true;
+        var fruit = GameGod.mFruit;
+        if (fruit != null) fruit.DisableAllFruits();
+        if (LauncherSkewer() is SkewerSnake snake) snake.DisableSnakeParts();
+        DetermineVictoryAndScore();
+        runFinished = true;
+        var controls = UserManager.mUserControls;
+        if (controls != null) controls.isUserBlocked = false;
+        UIManager.SetState(PostGameTreasureMenu.HasTreasure ? UIManager.State.Treasure : UIManager.State.PostGame);
+    }
+
+    /// <summary>
+    /// The score-based settlement: below the first threshold the run is lost and costs a heart (nothing is saved);
+    /// otherwise the score is paid in seeds, the next level unlocks when this was the newest, and a better score
+    /// becomes the highscore. The comparison uses the plain score; what is stored is what was paid.
+    /// </summary>
+    public virtual void DetermineVictoryAndScore()
+    {
+        int score = CurrentScore;
+        runScore = score;
+        var points = GameGod.mPointSystem;
+        runStars = points != null ? points.GetStarCount(score) : GameGod.currentLevelSO?.GetStarCount(score) ?? 0;
+        runWon = false;
+        seedsPaid = 0;
+        heartLost = false;
+        newHighscore = false;
+        levelTokenEarned = false;
+        var thresholds = Thresholds;
+        int winThreshold = thresholds.Length > 0 ? thresholds[0] : 0;
+        if (score < winThreshold)
+        {
+            UserLostAHeart();
+            return;
+        }
+        runWon = true;
+        UserGainedSeeds(score);
+        seedsPaid = lastScore;
+        var user = GameGod.currentUser;
+        if (user != null && LevelManager.OnCurrentLevel)
+        {
+            user.TotalLevelTokenCount += 1;
+            SessionTransactionLedger.updatedLevelTokenCount += 1;
+            levelTokenEarned = true;
+        }
+        var level = GameGod.currentLevelSO;
+        if (user != null && level != null && user.GetHighscore(level.world, level.levelIndex) < score)
+        {
+            user.SetHighscore(level.world, level.levelIndex, lastScore);
+            newHighscore = true;
+        }
+        SaveLoad.SaveTavloUser();
+    }
+
+    public void UserGainedSeeds(int score)
+    {
+        lastScore = GameGod.isDoubleSeedsActivated ? 2 * score : score;
+        var user = GameGod.currentUser;
+        if (user != null) user.TotalSeedCount += lastScore;
+        SessionTransactionLedger.updatedSeedCount += lastScore;
+    }
+
+    public void UserLostAHeart()
+    {
+        var user = GameGod.currentUser;
+        if (user == null) return;
+        if (user.TotalHeartCount > 0)
+        {
+            user.TotalHeartCount -= 1;
+            SessionTransactionLedger.updatedHeartCount -= 1;
+            heartLost = true;
+        }
+        else user.TotalHeartCount = 0;
+    }
+
+    // ----- the orderly mode's target -----
+
+    /// <summary>The wood picture of the fruit kind the orderly mode wants next; none in the other modes.</summary>
+    public virtual Picture? GetTargetFruitSprite() => null;
+
+    public virtual void SetTargetFruitSprite(Picture? sprite)
+    {
+    }
+
+    // ----- helpers -----
+
+    /// <summary>The value of a mode object by its class; a missing object or any other class gives <see cref="Type.SeedCollector"/>.</summary>
+    public static Type GetGameModeType(GameMode? mode) => mode switch
+    {
+        null => Type.SeedCollector,
+        EndlessMode => Type.Endless,
+        AssassinationMode => Type.Assassin,
+        BossMode => Type.Boss,
+        _ => Type.SeedCollector,
+    };
+
+    public Type GetGameModeType() => GetGameModeType(this);
+
+    protected static int CurrentScore => GameGod.mPointSystem != null ? GameGod.mPointSystem.CurrentGameScore : 0;
+
+    protected static int[] Thresholds
+        => GameGod.mPointSystem is { } p && p.CurrentPointSystemData != null ? p.PointPerformanceThresholds
+            : GameGod.currentLevelSO?.pointSystem?.pointPerformanceThresholds ?? Array.Empty<int>();
+
+    /// <summary>The score has reached the third threshold (never without three thresholds).</summary>
+    protected static bool ReachedThirdThreshold()
+    {
+        var t = Thresholds;
+        return t.Length > THIRD_THRESHOLD && CurrentScore >= t[THIRD_THRESHOLD];
+    }
+
+    private static bool IsSkewerSteered()
+    {
+        var controls = UserManager.mUserControls;
+        return controls != null && controls.currentSkewerBeingControlled != null;
+    }
+
+    /// <summary>The active launcher's skewer, else the first pooled one.</summary>
+    protected Skewer? LauncherSkewer()
+    {
+        var launchers = GameGod.mOriginator;
+        var active = launchers != null ? launchers.CurrentActiveOriginator : null;
+        if (active != null && active.currentSkewer != null) return active.currentSkewer;
+        return FirstPooledSkewer();
+    }
+
+    private static Skewer? FirstPooledSkewer()
+    {
+        var pool = GameGod.mSkewer != null ? GameGod.mSkewer.SkewerGamePool : null;
+        return pool != null && pool.Length > 0 ? pool[0] : null;
+    }
+
+    protected static void SetPauseButtonShown(bool shown)
+    {
+        if (IsPauseButtonShown == shown) return;
+        IsPauseButtonShown = shown;
+        PauseButtonShownChanged?.Invoke(shown);
+    }
+
+    internal static void ResetStatics()
+    {
+        PromptRevive = null;
+        PurchaseRevive = null;
+        ShowReviveAd = null;
+        IsPauseButtonShown = true;
+        PauseButtonShownChanged = null;
+    }
 }

@@ -10,7 +10,7 @@ namespace Tavlo.Game;
 /// segments, newest next to the head. When the snake dies its fruit are flung off one by one, its segments vanish
 /// one by one, and after a pause it is back, idle, on its launcher.
 /// </summary>
-public class SkewerSnake : Skewer, ISkeweredFruitList
+public partial class SkewerSnake : Skewer, ISkeweredFruitList
 {
     /// <summary>A segment or fruit farther than this from its target jumps there.</summary>
     public const float JUMP_DISTANCE = 5f;
@@ -411,32 +411,7 @@ public class SkewerSnake : Skewer, ISkeweredFruitList
 
     private void CloseShiftWindow() => shiftingFruitPositions = false;
 
-    // ----- hooks of the pick-up and delivery rules -----
-
-    /// <summary>Draws the orderly mode's colour order when the snake is fired.</summary>
-    public virtual void RandomizeFruitOrder()
-    {
-    }
-
-    /// <summary>Shows the orderly mode's next target fruit.</summary>
-    public virtual void SetSnakeHeadColor()
-    {
-    }
-
-    /// <summary>Something entered the head's trigger while the snake flies.</summary>
-    protected virtual void OnHeadContactBegin(Collider other)
-    {
-    }
-
-    /// <summary>Something stays in the head's trigger (basket entrances).</summary>
-    protected virtual void OnHeadContactStay(Collider other)
-    {
-    }
-
-    /// <summary>Something left the head's trigger.</summary>
-    protected virtual void OnHeadContactEnd(Collider other)
-    {
-    }
+    // ----- contacts of the head (the rules are in SkewerSnake.Contacts.cs) -----
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -468,6 +443,9 @@ public class SkewerSnake : Skewer, ISkeweredFruitList
 
         if (revealRoutine != null) StopRoutine(revealRoutine);
         revealRoutine = null;
+        // Control must not come back in the middle of the death sequence.
+        if (controlReturnRoutine != null) StopRoutine(controlReturnRoutine);
+        controlReturnRoutine = null;
 
         if (snakeHeadSR == null || snakeHeadSR.enabled)
         {
@@ -554,6 +532,8 @@ public class SkewerSnake : Skewer, ISkeweredFruitList
     /// <summary>A flung fruit leaves its juice on the table.</summary>
     protected virtual void SplashFruit(Fruit fruit)
     {
+        var splatter = GameGod.mSplatter;
+        if (splatter != null) splatter.SetSkewerSplatter(fruit, this);
     }
 
     /// <summary>The end of the death sequence: the head is back on its launcher, idle, and control returns.</summary>
@@ -574,6 +554,7 @@ public class SkewerSnake : Skewer, ISkeweredFruitList
         }
         gameObject.layer = WAITING_LAYER;
         currentSkewerState = SkewerState.IDLE;
+        ForgetDelivery();
         Strawberry.strawberriesBoostActiveCount = 0f;
         var controls = UserManager.mUserControls;
         if (controls != null) controls.currentSkewerBeingControlled = null;

@@ -152,8 +152,8 @@ internal static class TestModes
 
 internal class BasketMode : GameMode, IBasketHolder
 {
-    public Transform? FirstBasketTransform => transform.GetChild(0);
-    public IFruitTaker? FirstFruitTaker => transform.GetChild(0)?.GetComponent<RecordingFroomba>();
+    public new Transform? FirstBasketTransform => transform.GetChild(0);
+    public new IFruitTaker? FirstFruitTaker => transform.GetChild(0)?.GetComponent<RecordingFroomba>();
 }
 
 internal sealed class TestBossMode : BossMode;

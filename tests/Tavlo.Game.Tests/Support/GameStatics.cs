@@ -20,5 +20,6 @@ internal static class GameStatics
         FruitManager.ResetStatics();
         SplatterManager.ResetStatics();
         FruitSounds.requester = null;
+        GameMode.ResetStatics();
     }
 }
