@@ -440,10 +440,11 @@ public class GameMode : Behaviour, IBasketHolder
             SessionTransactionLedger.updatedLevelTokenCount += 1;
             levelTokenEarned = true;
         }
-        var level = GameGod.currentLevelSO;
-        if (user != null && level != null && user.GetHighscore(level.world, level.levelIndex) < score)
+        var world = LevelManager.CurrentWorld;
+        int levelIndex = LevelManager.CurrentLevelInWorld;
+        if (user != null && user.GetHighscore(world, levelIndex) < score)
         {
-            user.SetHighscore(level.world, level.levelIndex, lastScore);
+            user.SetHighscore(world, levelIndex, lastScore);
             newHighscore = true;
         }
         SaveLoad.SaveTavloUser();
