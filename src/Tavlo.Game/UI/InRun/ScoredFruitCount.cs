@@ -1,0 +1,4 @@
+namespace Tavlo.Game;
+
+/// <summary>One line of the run's fruit tally: the kind's icon picture and how many of it were scored.</summary>
+public readonly record struct ScoredFruitCount(string icon, int count);
