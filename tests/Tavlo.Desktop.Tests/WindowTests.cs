@@ -57,8 +57,8 @@ public sealed class WindowTests : IDisposable
         var result = GameProcess.Run(Timeout, "--level", "1-2", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var image = PngImage.Load(shot);
-        // The start button sits in the middle of the pregame panel: green.
-        var start = image.Mean(200, 450, 140, 20);
+        // The start button sits at the foot of the level's board on the table: green.
+        var start = image.Mean(160, 706, 230, 8);
         Assert.True(start.G > start.R + 30 && start.G > start.B + 40, $"the start button should be green, got {start}");
     }
 

@@ -12,6 +12,7 @@ public static class GameTemplates
     {
         var catalog = new TemplateCatalog();
         RegisterGameModes(catalog);
+        EnvironmentTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
@@ -19,7 +20,6 @@ public static class GameTemplates
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
-        catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
         return catalog;
     }
 
