@@ -39,6 +39,7 @@ public static class ArtNames
     public const string Basket = "basket/froomba";
     public const string WallBlock = "wall/block";
     public const string WallCracked = "wall/block_cracked";
+    public const string WallCheese = "wall/cheese";
     public const string Warning = "wall/warning";
     public const string TableTop = "table/top";
     public const string TableWood = "table/wood";

@@ -18,6 +18,7 @@ internal static class TableArt
         var border = new Vector4(36f);
         catalogue.Add(ArtNames.WallBlock, 128, 128, c => DrawBlock(c, cracked: false), ArtGroup.Table, 128f, border: border, shadow: true);
         catalogue.Add(ArtNames.WallCracked, 128, 128, c => DrawBlock(c, cracked: true), ArtGroup.Table, 128f, border: border, shadow: true);
+        catalogue.Add(ArtNames.WallCheese, 128, 128, DrawCheese, ArtGroup.Table, 128f, border: border, shadow: true);
         catalogue.Add(ArtNames.Warning, 128, 128, DrawWarning, ArtGroup.Table, 128f, shadow: true);
         catalogue.Add(ArtNames.Basket, 320, 320, DrawBasket, ArtGroup.Table, 128f, shadow: true);
     }
@@ -163,6 +164,28 @@ internal static class TableArt
         c.Restore();
         using var chipEdge = Ink.Stroke(Palette.WoodDeep, 3f);
         c.DrawLine(72.5f, 96.5f, 96.5f, 72.5f, chipEdge);
+    }
+
+    private static void DrawCheese(SKCanvas c)
+    {
+        // A block of cheese seen from above: a waxy rind round a paler top, with holes of a few sizes.
+        using var rind = Ink.RoundRect(3, 3, 94, 94, 14);
+        Ink.Flat(c, rind, Ink.Hex(0xF2B233), Ink.Hex(0xD98E1C), 3.4f, Ink.Hex(0x8A5410));
+        using var top = Ink.RoundRect(9, 8, 82, 80, 10);
+        Ink.Flat(c, top, Ink.Hex(0xFFE38A), Ink.Hex(0xFAD060), 1.6f, Ink.Hex(0xC88A22));
+        using var hole = Ink.Fill(Ink.Hex(0xE0A93A));
+        using var holeRim = Ink.Stroke(Ink.Hex(0xB07A1C, 170), 1.2f);
+        using var holeLight = Ink.Stroke(Ink.Hex(0xFFF4C8, 200), 1.1f);
+        foreach (var (x, y, r) in new[] { (30f, 30f, 7f), (64f, 24f, 4.5f), (70f, 58f, 8.5f), (36f, 66f, 5.5f), (52f, 44f, 3.5f), (22f, 50f, 3f) })
+        {
+            c.DrawCircle(x, y, r, hole);
+            c.DrawCircle(x, y, r, holeRim);
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(x - r, y - r, x + r, y + r), 20, 120);
+            c.DrawPath(arc, holeLight);
+        }
+        using var shine = Ink.Stroke(Ink.Hex(0xFFF8DC, 160), 2f);
+        c.DrawLine(18, 12, 80, 12, shine);
     }
 
     private static void DrawWarning(SKCanvas c)

@@ -28,7 +28,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
         foreach (string name in new[]
                  {
                      ArtNames.SkewerHead, ArtNames.SkewerBody, ArtNames.Launcher, ArtNames.SelectionRing, ArtNames.Basket,
-                     ArtNames.WallBlock, ArtNames.WallCracked, ArtNames.Warning, ArtNames.TableTop, ArtNames.TableWood, ArtNames.Cloth,
+                     ArtNames.WallBlock, ArtNames.WallCracked, ArtNames.WallCheese, ArtNames.Warning, ArtNames.TableTop, ArtNames.TableWood, ArtNames.Cloth,
                      "icon/seed", "icon/cherry", "icon/heart", "icon/heart_empty", "icon/star", "icon/star_empty", "icon/level", "icon/clock",
                      "icon/lock", "icon/settings", "icon/pause", "icon/play", "icon/replay", "icon/home", "icon/shop", "icon/close",
                      "icon/arrow_left", "icon/arrow_right", "icon/sound_on", "icon/sound_off", "icon/music_on", "icon/music_off",

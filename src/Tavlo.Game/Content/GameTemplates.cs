@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Content.Player;
 
 namespace Tavlo.Game;
 
@@ -12,13 +13,12 @@ public static class GameTemplates
     {
         var catalog = new TemplateCatalog();
         RegisterGameModes(catalog);
+        ArenaTemplates.Register(catalog);
+        PlayerTemplates.Register(catalog);
         EnvironmentTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "CheeseBlock");
-        catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
-        catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
         return catalog;
     }

@@ -87,6 +87,8 @@ public sealed class GameGod : Behaviour
         isGamePaused = false;
         isDoubleSeedsActivated = false;
         SkewerSnake.isSnakeSkewerArmored = false;
+        // A death sequence cut short by the end of the last attempt must not hold up this one's end.
+        SkewerSnake.snakeFinalDeathPlaying = false;
 
         // The skewer pool must exist before the launchers start: each takes its skewer from it.
         if (Runs(mGameMode)) mGameMode!.StartManaged();
@@ -221,5 +223,6 @@ public sealed class GameGod : Behaviour
         Instance = null;
         attemptNumber = 0;
         SkewerSnake.isSnakeSkewerArmored = false;
+        SkewerSnake.snakeFinalDeathPlaying = false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Content.Player;
 
 namespace Tavlo.Game;
 
@@ -91,6 +92,7 @@ public sealed class GameScene
         sprite.castShadow = false;
         var surface = NavSurface.For(table.Scene!);
         surface.SetArea(0f, 0f, TableSize.X, TableSize.Y, 0.4f);
+        ArenaBoundary.Build(table.transform);
     }
 
     private static UIManager BuildScreens()
@@ -128,6 +130,7 @@ public sealed class GameScene
 
     private static void BuildManagers()
     {
+        new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
         var managers = new GameObject("Managers");
         Add<EnvironmentManager>(managers);
         Add<GameModeManager>(managers);
@@ -135,8 +138,9 @@ public sealed class GameScene
         Add<FruitManager>(managers);
         Add<OriginatorManager>(managers);
         Add<PointSystemManager>(managers);
-        Add<SkewerManager>(managers);
-        Add<SnakePartManager>(managers);
+        var skewers = Add<SkewerManager>(managers);
+        var parts = Add<SnakePartManager>(managers);
+        PlayerTemplates.Equip(parts, skewers);
         Add<UserManager>(managers);
         Add<SplatterManager>(managers);
         Add<UserControlsManager>(managers);

@@ -21,6 +21,14 @@ public class GameMode : Behaviour
         Endless = 4,
     }
 
+    /// <summary>The end-of-run routine has begun: the run is being wrapped up, so control is not handed back.</summary>
+    public bool areWeWrappingUpTheGame;
+
+    /// <summary>A launcher fired: one shot of the level's allowance is used.</summary>
+    public virtual void SubtractASkewer()
+    {
+    }
+
     public virtual void AwakeGameMode()
     {
     }

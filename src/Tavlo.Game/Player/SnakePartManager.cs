@@ -3,12 +3,21 @@ using Tavlo.Engine;
 namespace Tavlo.Game;
 
 /// <summary>
-/// The pool of snake body segments. It has the managers' four lifecycle operations but is not an
-/// <see cref="IManager"/>: the session controller calls it by type.
+/// The pool of snake body segments, children of this manager. It has the managers' four lifecycle operations but is
+/// not an <see cref="IManager"/>: the session controller calls it by type.
 /// </summary>
 public class SnakePartManager : Behaviour
 {
-    public virtual void AwakeManaged() => GameGod.mSnakePart = this;
+    public SnakePart? snakePartPrefab;
+    [NotCloned] private GameObjectPool<SnakePart>? partPool;
+
+    public GameObjectPool<SnakePart>? PartPool => partPool;
+
+    public virtual void AwakeManaged()
+    {
+        GameGod.mSnakePart = this;
+        if (snakePartPrefab != null) partPool = new GameObjectPool<SnakePart>(snakePartPrefab, transform);
+    }
 
     public virtual void StartManaged()
     {
@@ -18,7 +27,32 @@ public class SnakePartManager : Behaviour
     {
     }
 
+    /// <summary>Destroys every segment of the attempt.</summary>
     public virtual void DestroyManaged()
     {
+        var t = transform;
+        for (int i = t.childCount - 1; i >= 0; i--) Destroy(t.GetChild(i)!.gameObject);
+    }
+
+    /// <summary>A segment from the pool, or a new copy under the manager when the pool holds none.</summary>
+    public SnakePart? GetSnakePart()
+    {
+        if (partPool == null && snakePartPrefab != null) partPool = new GameObjectPool<SnakePart>(snakePartPrefab, transform);
+        if (partPool == null)
+        {
+            Log.Warning("No SnakePart pool is available!");
+            return null;
+        }
+        return partPool.Get();
+    }
+
+    public void ReturnSnakePart(SnakePart? part)
+    {
+        if (partPool == null || part == null)
+        {
+            Log.Warning("No SnakePart pool is available or part returned is null!");
+            return;
+        }
+        partPool.Put(part);
     }
 }

@@ -1,11 +1,22 @@
 using System.Text;
 using Tavlo.Engine;
+using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
 /// <summary>Small helpers shared across the game.</summary>
 public static class Utils
 {
+    /// <summary>The behaviour's user-interface rectangle, or null for a missing behaviour (or one outside the interface).</summary>
+    public static RectTransform? Rect(Behaviour? behaviour) => behaviour == null ? null : behaviour.GetComponent<RectTransform>();
+
+    /// <summary>Keeps a picture's colour and sets its alpha.</summary>
+    public static void SetAlpha(Graphic? image, float alpha)
+    {
+        if (image == null) return;
+        image.color = image.color.WithAlpha(alpha);
+    }
+
     /// <summary>Destroys every child object of an object (nothing for a missing object).</summary>
     public static void DestroyChildren(GameObject? obj)
     {

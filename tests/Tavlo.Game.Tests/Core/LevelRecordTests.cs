@@ -98,8 +98,8 @@ public sealed class LevelRecordTests : IDisposable
           "levels[3].wallSet.wallMoveTypes[0]: must be one of STATIC, RISING, SLIDE_HOR, SLIDE_VERT, FALLING (\"SPINNING\")" },
         { """{"wallSet": {"walls": ["Block"], "limitNumberWalls": [[1, 1]], "wallActivePercentageThreshold": [100], "xRandomWallLocalScale": [[1, 2]], "zRandomWallLocalScale": [[0.5, 1]], "yRandomWallRotation": [[0, 90]], "xRandomWallPosition": [[0.2, 0.8]], "zRandomWallPosition": [[0.3, 0.6]], "wallMoveTypes": ["RISING"], "wallMoveNextStepTimes": [4], "wallMovePauseBetweenStepTimes": [0]}}""",
           "levels[3].wallSet.wallMoveSpeeds: group 0 moves (RISING) and needs an entry here" },
-        { """{"wallSet": {"walls": ["Block", "Block"], "limitNumberWalls": [[2, 2], [1, 1]], "wallActivePercentageThreshold": [100, 100], "xRandomWallLocalScale": [[1, 2], [1, 1]], "zRandomWallLocalScale": [[0.5, 1], [1, 1]], "yRandomWallRotation": [[0, 90], [0, 0]], "xRandomWallPosition": [[0.2, 0.8], [0.1, 0.2]], "zRandomWallPosition": [[0.3, 0.6], [0.4, 0.5]], "wallMoveTypes": ["STATIC", "SLIDE_HOR"], "wallMoveNextStepTimes": [0, 3], "wallMoveSpeeds": [0, 1], "wallMovePauseBetweenStepTimes": [0, 2]}}""",
-          "levels[3].wallSet.wallMoveTypes[1]: group 1 moves (SLIDE_HOR) but it or a group before it does not always make exactly one wall; put moving groups first, one wall each at 100 %" },
+        { """{"wallSet": {"walls": ["Block", "Block"], "limitNumberWalls": [[2, 2], [1, 3]], "wallActivePercentageThreshold": [100, 50], "xRandomWallLocalScale": [[1, 2], [1, 1]], "zRandomWallLocalScale": [[0.5, 1], [1, 1]], "yRandomWallRotation": [[0, 90], [0, 0]], "xRandomWallPosition": [[0.2, 0.8], [0.1, 0.2]], "zRandomWallPosition": [[0.3, 0.6], [0.4, 0.5]], "wallMoveTypes": ["STATIC", "FALLING"], "wallMoveNextStepTimes": [0, 3], "wallMoveSpeeds": [0, 1], "wallMovePauseBetweenStepTimes": [0, 2], "wallFadeAndRestartFallTimes": [0, 6]}}""",
+          "levels[3].wallSet.wallRestartInNewLocationFlags: group 1 moves (FALLING) and needs an entry here" },
         { """{"wallSet": {"walls": ["Block"], "limitNumberWalls": [[2, 2]]}}""",
           "levels[3].wallSet.wallActivePercentageThreshold: has 0 entries; it needs one per entry of walls (1)" },
     };
@@ -116,6 +116,15 @@ public sealed class LevelRecordTests : IDisposable
         Assert.Contains("content/worlds/world1.json: " + expected, broken.Problems.Select(p => p.ToString()));
         Assert.All(content.Problems, p => Assert.StartsWith("levels[3]", p.Path));
         Assert.All(world.PathLevels.Where(l => !ReferenceEquals(l, broken)), l => Assert.True(l!.IsPlayable, l.DescribeProblems()));
+    }
+
+    [Fact]
+    public void A_moving_wall_group_may_make_several_walls_or_skip_some_after_a_group_of_many()
+    {
+        // Each wall moves by its own group's entries, so neither the count nor the chance of a moving group matters.
+        var content = ProbeWorld.Load(ProbeWorld.WorldJson("""{"wallSet": {"walls": ["Block", "Block"], "limitNumberWalls": [[2, 2], [2, 4]], "wallActivePercentageThreshold": [100, 50], "xRandomWallLocalScale": [[1, 2], [1, 1]], "zRandomWallLocalScale": [[0.5, 1], [1, 1]], "yRandomWallRotation": [[0, 90], [0, 0]], "xRandomWallPosition": [[0.2, 0.8], [0.1, 0.2]], "zRandomWallPosition": [[0.3, 0.6], [0.4, 0.5]], "wallMoveTypes": ["STATIC", "SLIDE_HOR"], "wallMoveNextStepTimes": [0, 3], "wallMoveSpeeds": [0, 1], "wallMovePauseBetweenStepTimes": [0, 2]}}"""));
+        var level = content.Levels.worlds![0].levels[ProbeWorld.ProbeIndex]!;
+        Assert.True(level.IsPlayable, level.DescribeProblems());
     }
 
     [Fact]

@@ -19,5 +19,7 @@ internal static class GameStatics
         SessionTransactionLedger.Clear();
         Trace.Calls.Clear();
         RecordingGameMode.DelayFrames = 0;
+        AudioManager.ResetStatics();
+        Strawberry.strawberriesBoostActiveCount = 0f;
     }
 }

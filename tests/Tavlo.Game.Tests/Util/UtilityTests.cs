@@ -90,4 +90,70 @@ public sealed class UtilityTests : IDisposable
         host.Step(2);
         Assert.Equal(1, told);
     }
+
+    [Theory]
+    [InlineData(90f, false, 90f)]
+    [InlineData(-45f, false, 315f)]
+    [InlineData(90f, true, 180f)]
+    public void A_constant_rotation_turns_about_the_vertical_axis_through_its_curve(float degreesPerSecond, bool doubled, float after)
+    {
+        var go = new GameObject("ring");
+        var spin = go.AddComponent<SmoothConstantRotation>();
+        spin.RotationDegreesPerSecond = degreesPerSecond;
+        if (doubled) spin.animCurve = AnimationCurve.Linear(0f, 0f, 360f, 720f);
+        host.Step(60);
+        Assert.Equal(after, go.transform.yaw, 1);
+        Assert.Equal(Vector3.Zero, go.transform.eulerAngles with { Y = 0f });
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemScaler.Orientation.Horizontal, 2f, 1f, 20f)]
+    [InlineData(ParticleSystemScaler.Orientation.Horizontal, 1f, 3f, 10f)]
+    [InlineData(ParticleSystemScaler.Orientation.Vertical, 1f, 3f, 30f)]
+    public void A_particle_scaler_keeps_the_density_along_its_axis(ParticleSystemScaler.Orientation orientation, float x, float z, float rate)
+    {
+        var go = new GameObject("mist");
+        var system = go.AddComponent<ParticleSystem>();
+        system.emissionRate = 10f;
+        go.AddComponent<ParticleSystemScaler>().orientation = orientation;
+        go.transform.localScale = new Vector3(x, 1f, z);
+        host.Step();
+        Assert.Equal(rate, system.emissionRate, 4);
+    }
+
+    [Fact]
+    public void A_text_resizer_follows_its_reference_label()
+    {
+        var canvas = Tavlo.Engine.UI.UIFactory.CreateCanvas("c");
+        var reference = Tavlo.Engine.UI.UIFactory.CreateText("a", canvas, "Seeds", 30f);
+        var target = Tavlo.Engine.UI.UIFactory.CreateText("b", canvas, "Golden Cherries", 60f);
+        var resizer = target.gameObject.AddComponent<TextResizer>();
+        resizer.reference = reference;
+        resizer.maxScale = 1.5f;
+        host.Step();
+        Assert.Equal(45f, target.fontSize);
+        Assert.Equal(45f, target.resizeTextMaxSize);
+        Assert.Same(resizer.target, target);
+        Assert.Same(target.rectTransform, Utils.Rect(resizer));
+        Assert.Null(Utils.Rect(null));
+
+        Utils.SetAlpha(target, 0.25f);
+        Assert.Equal(0.25f, target.color.a);
+        Assert.Equal(Tavlo.Engine.UI.UIFactory.TextColor with { a = 0.25f }, target.color);
+    }
+
+    [Theory]
+    [InlineData(false, new int[0], 0, true)]
+    [InlineData(true, new int[0], 0, false)]
+    [InlineData(true, new[] { 0 }, 0, true)]
+    [InlineData(true, new[] { 2, 1 }, 2, false)]
+    [InlineData(true, new[] { 2, 1 }, 1, true)]
+    public void A_multi_touch_scroll_view_follows_only_the_lowest_finger_on_a_touch_screen(bool handheld, int[] fingers, int dragging, bool moves)
+    {
+        foreach (int f in fingers) host.TouchDown(new Vector2(10 + 20 * f, 10), f);
+        host.Step();
+        Assert.Equal(fingers.Length == 0 ? -1 : fingers.Min(), MultiTouchScrollRect.LowestFinger());
+        Assert.Equal(moves, MultiTouchScrollRect.Accepts(handheld, dragging));
+    }
 }
+

@@ -153,17 +153,10 @@ internal static class SectionReader
             ("wallFadeAndRestartFallTimes", s.wallFadeAndRestartFallTimes.Length),
             ("wallRestartInNewLocationFlags", s.wallRestartInNewLocationFlags.Length));
 
-        bool onePerGroupSoFar = true;
         for (int g = 0; g < s.wallMoveTypes.Length && g < groups; g++)
         {
-            bool single = MakesExactlyOneWall(s, g);
             var type = s.wallMoveTypes[g];
-            if (type == WallManager.WallMoveType.STATIC)
-            {
-                onePerGroupSoFar &= single;
-                continue;
-            }
-            string at = ProblemSink.Index(f.At("wallMoveTypes"), g);
+            if (type == WallManager.WallMoveType.STATIC) continue;
             NeedMovementEntry(f, "wallMoveNextStepTimes", s.wallMoveNextStepTimes.Length, g, type);
             NeedMovementEntry(f, "wallMoveSpeeds", s.wallMoveSpeeds.Length, g, type);
             NeedMovementEntry(f, "wallMovePauseBetweenStepTimes", s.wallMovePauseBetweenStepTimes.Length, g, type);
@@ -172,20 +165,7 @@ internal static class SectionReader
                 NeedMovementEntry(f, "wallFadeAndRestartFallTimes", s.wallFadeAndRestartFallTimes.Length, g, type);
                 NeedMovementEntry(f, "wallRestartInNewLocationFlags", s.wallRestartInNewLocationFlags.Length, g, type);
             }
-            // A wall's movement is looked up by its creation index, so a moving group only gets its own entry when
-            // it and every group before it always make exactly one wall.
-            if (!onePerGroupSoFar || !single)
-                f.Sink.Add(at, $"group {g} moves ({type}) but it or a group before it does not always make exactly one wall; put moving groups first, one wall each at 100 %");
-            onePerGroupSoFar &= single;
         }
-    }
-
-    private static bool MakesExactlyOneWall(WallSO s, int g)
-    {
-        if (g >= s.limitNumberWalls.Length || g >= s.wallActivePercentageThreshold.Length) return false;
-        var limit = s.limitNumberWalls[g];
-        int lo = RecordRanges.Round(limit.X), hi = RecordRanges.Round(limit.Y);
-        return lo == 1 && hi <= 2 && s.wallActivePercentageThreshold[g] >= Percent;
     }
 
     private static void NeedMovementEntry(FieldReader f, string name, int length, int group, WallManager.WallMoveType type)

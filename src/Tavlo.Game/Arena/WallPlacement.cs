@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// Where a wall group puts its walls: positions drawn from fractions of the arena, turns snapped to the eight
+/// compass directions and sizes drawn from the group's ranges.
+/// </summary>
+public static class WallPlacement
+{
+    /// <summary>The arena's corner (x, z) and size (width along x, depth along z).</summary>
+    public static readonly Vector2 ArenaOrigin = Vector2.Zero;
+    public static readonly Vector2 ArenaSize = new(9f, 16f);
+    public static Vector2 ArenaMax => ArenaOrigin + ArenaSize;
+
+    /// <summary>Turns are whole multiples of this many degrees.</summary>
+    public const float YawStep = 45f;
+
+    /// <summary>A point of the arena between the fractions (0 the near edge, 1 the far edge) of each axis.</summary>
+    public static Vector3 RandomPosition(Vector2 xFractions, Vector2 zFractions)
+    {
+        float x = ArenaOrigin.X + RecordRanges.DrawFloat(xFractions) * ArenaSize.X;
+        float z = ArenaOrigin.Y + RecordRanges.DrawFloat(zFractions) * ArenaSize.Y;
+        return new Vector3(x, 0f, z);
+    }
+
+    /// <summary>The nearest multiple of 45°; an angle exactly between two goes to the even multiple.</summary>
+    public static float SnapYaw(float degrees) => Mathx.Round(degrees / YawStep) * YawStep;
+
+    /// <summary>A turn drawn between the range's two angles, snapped.</summary>
+    public static float RandomYaw(Vector2 range) => SnapYaw(RecordRanges.DrawFloat(range));
+
+    /// <summary>A local scale (x from its range, 1, z from its range).</summary>
+    public static Vector3 RandomScale(Vector2 xRange, Vector2 zRange)
+    {
+        float x = RecordRanges.DrawFloat(xRange);
+        float z = RecordRanges.DrawFloat(zRange);
+        return new Vector3(x, 1f, z);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// The wall templates the levels name. A wall is a unit footprint that its group scales: a kinematic body (so walls
+/// that overlap each other get contacts), a solid box that fruit bump into, a trigger box of the same size for the
+/// overlap rule, and its picture on the first child, sized to the footprint so it stretches with the wall.
+/// </summary>
+public static class ArenaTemplates
+{
+    public const string Block = "Block";
+    public const string CheeseBlock = "CheeseBlock";
+    public const string DestructoBlock = "DestructoBlock";
+    public const string DestructoBar = "DestructoBar";
+    public const string DestructoCorner = "DestructoCorner";
+
+    public const string BlockPicture = "wall/block";
+    public const string CrackedPicture = "wall/block_cracked";
+    public const string CheesePicture = "wall/cheese";
+
+    /// <summary>
+    /// Overlaps are settled by priority: the lower gives way. Cheese dropping onto a block crushes it, a block set
+    /// over a cracked block pushes that aside.
+    /// </summary>
+    public const int DestructoPriority = 0;
+    public const int BlockPriority = 1;
+    public const int CheesePriority = 2;
+
+    /// <summary>Juice left under a wall that lands: dark oak for the blocks, yellow for the cheese.</summary>
+    public static readonly Color BlockColor = Color.Hex("#8A5A34");
+    public static readonly Color CheeseColor = Color.Hex("#F5C842");
+
+    public static void Register(TemplateCatalog catalog)
+    {
+        catalog.Register(TemplateKind.Wall, Block, () => Hazard(Block, BlockPicture, BlockPriority, BlockColor));
+        catalog.Register(TemplateKind.Wall, CheeseBlock, () => Hazard(CheeseBlock, CheesePicture, CheesePriority, CheeseColor));
+        catalog.Register(TemplateKind.Wall, DestructoBlock, () => Destructo(DestructoBlock, new Vector2(1f, 1f)));
+        catalog.Register(TemplateKind.Wall, DestructoBar, () => Destructo(DestructoBar, new Vector2(3f, 0.6f)));
+        catalog.Register(TemplateKind.Wall, DestructoCorner, BuildDestructoCorner);
+    }
+
+    private static GameObject Hazard(string key, string picture, int priority, Color juice)
+    {
+        var template = Root<WallHazard>(key, WallTags.Hazard, priority, juice);
+        Footprint(template, Vector3.Zero, new Vector2(1f, 1f));
+        Picture(template, picture, Vector3.Zero, new Vector2(1f, 1f));
+        return template;
+    }
+
+    private static GameObject Destructo(string key, Vector2 size)
+    {
+        var template = Root<Wall>(key, WallTags.Destructo, DestructoPriority, BlockColor);
+        Footprint(template, Vector3.Zero, size);
+        Picture(template, CrackedPicture, Vector3.Zero, size);
+        return template;
+    }
+
+    /// <summary>An L of two arms, 2 by 2 units, the corner at the object's origin; both arms hang off one picture object.</summary>
+    private static GameObject BuildDestructoCorner()
+    {
+        var template = Root<Wall>(DestructoCorner, WallTags.Destructo, DestructoPriority, BlockColor);
+        var longArm = new Vector2(2f, 0.6f);
+        var shortArm = new Vector2(0.6f, 1.4f);
+        var longCentre = new Vector3(0.7f, 0f, 0f);
+        var shortCentre = new Vector3(0f, 0f, 1f);
+        Footprint(template, longCentre, longArm);
+        Footprint(template, shortCentre, shortArm);
+        var picture = Picture(template, CrackedPicture, longCentre, longArm);
+        var second = new GameObject("Arm", picture.transform);
+        second.transform.localPosition = shortCentre - longCentre;
+        Sprite(second, CrackedPicture, shortArm);
+        return template;
+    }
+
+    private static GameObject Root<T>(string key, string tag, int priority, Color juice) where T : Wall, new()
+    {
+        var template = GameObject.CreateTemplate(key);
+        template.tag = tag;
+        var wall = template.AddComponent<T>();
+        wall.priority = priority;
+        wall.assignedColor = juice;
+        var body = template.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        return template;
+    }
+
+    /// <summary>A solid box for what bumps into the wall and a trigger box for the overlap rule.</summary>
+    private static void Footprint(GameObject template, Vector3 centre, Vector2 size)
+    {
+        var box = new Vector3(size.X, 1f, size.Y);
+        var solid = template.AddComponent<BoxCollider>();
+        solid.center = centre;
+        solid.size = box;
+        var trigger = template.AddComponent<BoxCollider>();
+        trigger.center = centre;
+        trigger.size = box;
+        trigger.isTrigger = true;
+    }
+
+    private static GameObject Picture(GameObject template, string picture, Vector3 centre, Vector2 size)
+    {
+        var child = new GameObject("Picture", template.transform);
+        child.transform.localPosition = centre;
+        Sprite(child, picture, size);
+        return child;
+    }
+
+    private static void Sprite(GameObject obj, string picture, Vector2 size)
+    {
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.spriteName = picture;
+        sprite.size = size;
+        sprite.sortingLayerName = SortingLayer.Foreground;
+        sprite.castShadow = false;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// A skewer launcher. It owns one skewer from the skewer pool; the active launcher shows its selection marker (the
+/// launcher's second child) and fires its skewer on a firing swipe. A launcher that lands on a wall, a basket or
+/// another launcher moves to another spot of its slot.
+/// </summary>
+public class Originator : Behaviour
+{
+    public const string TAG = "Originator";
+    /// <summary>Walls that kill the skewer; a "Wall_Hazard" in a line of fire is removed at the start, a "Wall_Destructo" never.</summary>
+    public const string WALL_HAZARD_TAG = "Wall_Hazard";
+    public const string WALL_DESTRUCTO_TAG = "Wall_Destructo";
+    public const string BASKET_TAG = "Basket";
+    public const int SELECTION_CHILD_INDEX = 1;
+
+    [NotCloned] public Skewer? currentSkewer;
+    [NotCloned] public int originatorID;
+    [NotCloned] public GameObject? selectionChildGameObject;
+
+    public Skewer? CurrentSkewer { get => currentSkewer; set => currentSkewer = value; }
+    public int OriginatorID { get => originatorID; set => originatorID = value; }
+    public GameObject? SelectionChildGameObject { get => selectionChildGameObject; set => selectionChildGameObject = value; }
+
+    /// <summary>Whether the launcher has a skewer to fire (selecting and firing need one).</summary>
+    public bool HasSkewer => currentSkewer != null;
+
+    /// <summary>Launches the skewer facing <paramref name="swipeRotation"/>. The plain launcher has nothing to launch.</summary>
+    public virtual IEnumerator FireCurrentSkewer(Vector3 swipeRotation)
+    {
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    public void SetOriginatorActive(bool isActive)
+    {
+        if (selectionChildGameObject != null) selectionChildGameObject.SetActive(isActive);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Overlaps(other)) return;
+        var launchers = GameGod.mOriginator;
+        if (launchers != null) transform.position = launchers.SetRandomPosition(originatorID);
+    }
+
+    private static bool Overlaps(Collider other)
+        => other.CompareTag(WALL_HAZARD_TAG) || other.CompareTag(WALL_DESTRUCTO_TAG) || other.CompareTag(TAG) || other.CompareTag(BASKET_TAG)
+           || (other.transform.parent is { } p && p.CompareTag(TAG));
+}

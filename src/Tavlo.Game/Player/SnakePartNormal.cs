@@ -1,0 +1,6 @@
+namespace Tavlo.Game;
+
+/// <summary>The plain body piece.</summary>
+public class SnakePartNormal : SnakePart
+{
+}
