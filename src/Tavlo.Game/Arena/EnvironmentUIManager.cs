@@ -55,9 +55,10 @@ public sealed class EnvironmentUIManager : Behaviour
     [NotCloned] private readonly List<PointValueUI> currentPointUIs = new();
     [NotCloned] private readonly List<FruitValue> values = new();
     [NotCloned] private Tween scrollTween;
+    [NotCloned] private bool shown;
 
-    /// <summary>Whether the board is on show (and its buttons usable).</summary>
-    public bool IsShown => boardCanvas != null && boardCanvas.enabled && boardGroup != null && boardGroup.alpha >= 1f;
+    /// <summary>Whether the board is on show (it may still be fading in) and its buttons usable.</summary>
+    public bool IsShown => shown && boardCanvas != null && boardCanvas.enabled;
 
     /// <summary>The rows in use, blank ends included.</summary>
     public IReadOnlyList<PointValueUI> CurrentPointUIs => currentPointUIs;
@@ -71,7 +72,7 @@ public sealed class EnvironmentUIManager : Behaviour
             boardKeys.defaultButton = startButton;
             boardKeys.onBack.AddListener(PregameMenu.BackButtonPressed);
         }
-        SetShown(false, instant: true);
+        Hide(instant: true);
     }
 
     /// <summary>The board's start button: the same as the pregame screen's.</summary>
@@ -93,6 +94,9 @@ public sealed class EnvironmentUIManager : Behaviour
         }
         SetDescription(level);
         BuildValues(level);
+        // Normally the pregame screen shows the board as it opens; one built while that screen already shows joins it.
+        var menu = PregameMenu.Instance;
+        if (UIManager.CurrentState == UIManager.State.Pregame && (menu == null || menu.IsDisplayed)) Show();
     }
 
     /// <summary>"LEVEL 1-3" for a level of the path; the bonus levels outside it name their world.</summary>
@@ -230,26 +234,42 @@ public sealed class EnvironmentUIManager : Behaviour
         currentPointUIs.Add(row);
     }
 
-    protected override void Update()
+    /// <summary>Puts the board on show, usable at once while it fades in.</summary>
+    public void Show()
     {
-        var menu = PregameMenu.Instance;
-        bool show = UIManager.CurrentState == UIManager.State.Pregame && (menu == null || menu.IsDisplayed);
-        SetShown(show, instant: false);
+        shown = true;
+        if (boardCanvas != null) boardCanvas.enabled = true;
+        if (boardGroup != null) boardGroup.interactable = true;
+        if (boardKeys != null) boardKeys.enabled = true;
     }
 
-    private void SetShown(bool show, bool instant)
+    /// <summary>Takes the board off show: unusable at once, gone when it has faded out.</summary>
+    public void Hide(bool instant = false)
     {
+        shown = false;
+        if (boardGroup != null)
+        {
+            boardGroup.interactable = false;
+            if (instant) boardGroup.alpha = 0f;
+        }
+        if (boardKeys != null) boardKeys.enabled = false;
+        if (instant && boardCanvas != null) boardCanvas.enabled = false;
+    }
+
+    protected override void Update()
+    {
+        // The board belongs to the pregame screen; without one (a bare scene) it follows the state alone.
+        var menu = PregameMenu.Instance;
+        bool wanted = UIManager.CurrentState == UIManager.State.Pregame && (menu == null || menu.IsDisplayed);
+        if (shown && !wanted) Hide();
+        else if (!shown && wanted && menu == null) Show();
+
         var group = boardGroup;
         var canvas = boardCanvas;
         if (group == null || canvas == null) return;
-        float target = show ? 1f : 0f;
-        float alpha = instant ? target : Mathx.MoveTowards(group.alpha, target, Time.unscaledDeltaTime / FADE_SECONDS);
-        if (group.alpha != alpha) group.alpha = alpha;
-        bool visible = alpha > 0f;
-        if (canvas.enabled != visible) canvas.enabled = visible;
-        bool usable = show && alpha >= 1f;
-        if (group.interactable != usable) group.interactable = usable;
-        if (boardKeys != null && boardKeys.enabled != usable) boardKeys.enabled = usable;
+        float target = shown ? 1f : 0f;
+        if (group.alpha != target) group.alpha = Mathx.MoveTowards(group.alpha, target, Time.unscaledDeltaTime / FADE_SECONDS);
+        if (!shown && group.alpha <= 0f && canvas.enabled) canvas.enabled = false;
     }
 
     /// <summary>Builds the board under <paramref name="parent"/> (an environment template): a canvas lying on the table.</summary>
@@ -260,37 +280,39 @@ public sealed class EnvironmentUIManager : Behaviour
         var root = canvas.gameObject;
         var board = root.AddComponent<EnvironmentUIManager>();
         board.boardCanvas = canvas;
-        board.boardGroup = root.AddComponent<CanvasGroup>();
         board.boardKeys = root.AddComponent<UIScreenKeys>();
+        // The board fades as a whole; its keys sit above the fading part, so Enter works from its first frame.
+        var face = UIFactory.CreateRect("Board", canvas);
+        board.boardGroup = face.gameObject.AddComponent<CanvasGroup>();
 
-        var panel = GameLook.Panel("Panel", canvas);
+        var panel = GameLook.Panel("Panel", face);
         panel.rectTransform!.Stretch();
 
         var top = new Vector2(0.5f, 1f);
-        board.gameModeText = GameLook.Ribbon("Mode", canvas, "", new Vector2(660f, 150f), 58f, out var ribbon);
+        board.gameModeText = GameLook.Ribbon("Mode", face, "", new Vector2(660f, 150f), 58f, out var ribbon);
         ribbon.rectTransform!.Place(top, new Vector2(0f, 40f), new Vector2(660f, 150f), top);
 
-        board.levelLabelText = GameLook.Label("LevelLabel", canvas, "", 38f, GameLook.SoftInk, bold: true);
+        board.levelLabelText = GameLook.Label("LevelLabel", face, "", 38f, GameLook.SoftInk, bold: true);
         board.levelLabelText.rectTransform!.Place(top, new Vector2(0f, -120f), new Vector2(700f, 50f), top);
-        board.levelText = GameLook.FitLabel("Level", canvas, "", 72f, 36f, GameLook.Ink, bold: true);
+        board.levelText = GameLook.FitLabel("Level", face, "", 72f, 36f, GameLook.Ink, bold: true);
         board.levelText.rectTransform!.Place(top, new Vector2(0f, -168f), new Vector2(700f, 90f), top);
 
-        var missionBox = UIFactory.CreatePanel("MissionBox", canvas, new Color(0.98f, 0.85f, 0.62f, 0.75f), 26f);
+        var missionBox = UIFactory.CreatePanel("MissionBox", face, new Color(0.98f, 0.85f, 0.62f, 0.75f), 26f);
         missionBox.raycastTarget = false;
         missionBox.rectTransform!.Place(top, new Vector2(0f, -270f), new Vector2(720f, 140f), top);
         GameLook.Icon("MissionIcon", missionBox, "icon/level", new Vector2(84f, 84f), new Vector2(64f, 0f), new Vector2(0f, 0.5f));
         board.missionText = GameLook.FitLabel("Mission", missionBox, "", 44f, 24f, GameLook.Accent, TextAnchor.MiddleLeft, bold: true);
         board.missionText.rectTransform!.Stretch(120f, 10f, 24f, 10f);
 
-        board.fullDescriptionText = GameLook.FitLabel("Description", canvas, "", 40f, 24f, GameLook.Ink);
+        board.fullDescriptionText = GameLook.FitLabel("Description", face, "", 40f, 24f, GameLook.Ink);
         board.fullDescriptionText.rectTransform!.Place(top, new Vector2(0f, -430f), new Vector2(700f, DescriptionHeight), top);
-        board.descriptionImage = GameLook.Icon("DescriptionImage", canvas, "icon/level", new Vector2(160f, 160f), new Vector2(140f, -515f), new Vector2(0f, 1f));
-        board.partialDescriptionText = GameLook.FitLabel("PartialDescription", canvas, "", 38f, 22f, GameLook.Ink, TextAnchor.MiddleLeft);
+        board.descriptionImage = GameLook.Icon("DescriptionImage", face, "icon/level", new Vector2(160f, 160f), new Vector2(140f, -515f), new Vector2(0f, 1f));
+        board.partialDescriptionText = GameLook.FitLabel("PartialDescription", face, "", 38f, 22f, GameLook.Ink, TextAnchor.MiddleLeft);
         board.partialDescriptionText.rectTransform!.Place(top, new Vector2(100f, -430f), new Vector2(500f, DescriptionHeight), top);
 
-        var valuesTitle = board.valuesTitle = GameLook.Label("ValuesTitle", canvas, "FRUIT VALUES", 34f, GameLook.SoftInk, bold: true);
+        var valuesTitle = board.valuesTitle = GameLook.Label("ValuesTitle", face, "FRUIT VALUES", 34f, GameLook.SoftInk, bold: true);
         valuesTitle.rectTransform!.Place(top, new Vector2(0f, -610f), new Vector2(700f, 44f), top);
-        var scroll = UIFactory.CreateScrollView("Values", canvas, horizontal: true, vertical: false, spacing: ValueSpacing);
+        var scroll = UIFactory.CreateScrollView("Values", face, horizontal: true, vertical: false, spacing: ValueSpacing);
         ((Image)scroll.GetComponent<Image>()!).color = new Color(0.55f, 0.33f, 0.15f, 0.12f);
         scroll.GetComponent<RectTransform>()!.Place(top, new Vector2(0f, -660f), new Vector2(ValueRowWidth + 16f, 190f), top);
         var group = scroll.content!.gameObject.GetComponent<HorizontalLayoutGroup>()!;
@@ -299,12 +321,12 @@ public sealed class EnvironmentUIManager : Behaviour
         board.scrollRect = scroll;
         board.pointUIParent = scroll.content;
         board.pointUIPrefab = BuildValueTemplate(root.transform);
-        board.noValuesText = GameLook.Label("NoValues", canvas, "Skewer every fruit you can!", 36f, GameLook.SoftInk);
+        board.noValuesText = GameLook.Label("NoValues", face, "Skewer every fruit you can!", 36f, GameLook.SoftInk);
         board.noValuesText.rectTransform!.Place(top, new Vector2(0f, -700f), new Vector2(700f, 110f), top);
         board.noValuesText.gameObject.SetActive(false);
 
         var bottom = new Vector2(0.5f, 0f);
-        board.startButton = GameLook.Button("Start", canvas, GameLook.Green, "START", "icon/play", new Vector2(460f, 150f), null, 68f);
+        board.startButton = GameLook.Button("Start", face, GameLook.Green, "START", "icon/play", new Vector2(460f, 150f), null, 68f);
         board.startButton.rectTransform!.Place(bottom, new Vector2(0f, 50f), new Vector2(460f, 150f), bottom);
         return board;
     }

@@ -273,6 +273,18 @@ public sealed class InRunScreensTests
     }
 
     [Fact]
+    public void Enter_works_from_the_first_frame_of_the_pregame_screen()
+    {
+        using var scene = new InRunScene();
+        scene.Press(Key.Escape);
+        Assert.Equal(UIManager.State.LevelSelect, UIManager.CurrentState);
+        LevelManager.PlayLevel(LevelManager.Worlds.WORLDONE, 0);
+        // The board is still fading in (and the screen still covered), yet the key is not lost.
+        scene.Press(Key.Enter, 0);
+        Assert.True(GameGod.hasGameStarted);
+    }
+
+    [Fact]
     public void Tab_on_the_pregame_screen_reaches_the_board_and_the_way_back()
     {
         using var scene = new InRunScene();

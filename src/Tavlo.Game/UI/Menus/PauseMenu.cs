@@ -117,14 +117,14 @@ public sealed class PauseMenu : UIMenu
     private static void Resume()
     {
         if (!Here) return;
-        MenuSounds.PlayBackSound();
+        AudioManager.PlayBackSound();
         GameGod.Instance!.SetPauseGame(false);
     }
 
     public void RestartButtonPressed()
     {
         if (!Here || !ButtonsReady) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         // Without hearts the restart lands on the level list, which must not inherit the stopped time.
         GameGod.Instance!.ResetTimeScaleToNormal();
         GameGod.RestartGame();
@@ -134,7 +134,7 @@ public sealed class PauseMenu : UIMenu
     public void LevelsButtonPressed()
     {
         if (!Here || !ButtonsReady) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         GameGod.Instance!.ResetTimeScaleToNormal();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);

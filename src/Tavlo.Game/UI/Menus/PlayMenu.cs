@@ -222,7 +222,7 @@ public sealed class PlayMenu : UIMenu
         if (menu == null || god == null || UIManager.CurrentState != UIManager.State.Play) return;
         var button = menu.pauseButton;
         if (button == null || !button.gameObject.activeInHierarchy || !button.interactable) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         god.SetPauseGame(true);
     }
 

@@ -226,8 +226,8 @@ public sealed class PostGameMenu : UIMenu
         if (titleText != null) titleText.text = result.success ? SUCCESS_TITLE : DEFEAT_TITLE;
         if (titleRibbon != null) titleRibbon.spriteName = result.success ? SUCCESS_RIBBON : DEFEAT_RIBBON;
 
-        if (result.success) MenuSounds.Play("sfx_zup_LevelWin", Rng.Cosmetic.Range(-WIN_PITCH_SPREAD, WIN_PITCH_SPREAD), -1f);
-        else MenuSounds.Play("sfx_zup_LevelLose", Rng.Cosmetic.Range(-WIN_PITCH_SPREAD, WIN_PITCH_SPREAD), -1f);
+        if (result.success) AudioManager.RequestSound(Audio.Sound.UI.LEVEL_WIN, Rng.Cosmetic.Range(-WIN_PITCH_SPREAD, WIN_PITCH_SPREAD), -1f);
+        else AudioManager.RequestSound(Audio.Sound.UI.LEVEL_LOSE, Rng.Cosmetic.Range(-WIN_PITCH_SPREAD, WIN_PITCH_SPREAD), -1f);
         PopStars(result);
 
         ShowTally(run);
@@ -285,9 +285,9 @@ public sealed class PostGameMenu : UIMenu
             {
                 switch (i)
                 {
-                    case 0: pop.InsertCallback(0f, static () => MenuSounds.Play("sfx_zup_IncreasingStars1", 0f, 0.2f)); break;
-                    case 1: pop.InsertCallback(0.65f, static () => MenuSounds.Play("sfx_zup_IncreasingStars2", 0f, 0.3f)); break;
-                    default: pop.InsertCallback(1.3f, static () => MenuSounds.Play("sfx_zup_IncreasingStars3", 0f, 0.3f)); break;
+                    case 0: pop.InsertCallback(0f, static () => AudioManager.RequestSound(Audio.Sound.Gameplay.STARS_1, 0f, 0.2f)); break;
+                    case 1: pop.InsertCallback(0.65f, static () => AudioManager.RequestSound(Audio.Sound.Gameplay.STARS_2, 0f, 0.3f)); break;
+                    default: pop.InsertCallback(1.3f, static () => AudioManager.RequestSound(Audio.Sound.Gameplay.STARS_3, 0f, 0.3f)); break;
                 }
             }
             AddSequence(pop);
@@ -328,7 +328,7 @@ public sealed class PostGameMenu : UIMenu
     public void MenuButtonPressed()
     {
         if (!Here || menuButton == null || !menuButton.interactable) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         GameGod.Instance?.ResetTimeScaleToNormal();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);
@@ -338,7 +338,7 @@ public sealed class PostGameMenu : UIMenu
     public void ReplayButtonPressed()
     {
         if (!Here || replayButton == null || !replayButton.interactable) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         var user = GameGod.currentUser;
         if (user == null || user.TotalHeartCount <= 0)
         {
@@ -354,7 +354,7 @@ public sealed class PostGameMenu : UIMenu
     public void ContinueButtonPressed()
     {
         if (!Here || !nextLevelUnlocked || continueButton == null || !continueButton.interactable) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         GameGod.EndGame();
         LevelManager.PlayNextLevel();
     }

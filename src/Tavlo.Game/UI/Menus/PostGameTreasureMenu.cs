@@ -134,7 +134,7 @@ public sealed class PostGameTreasureMenu : UIMenu
     public void CloseButtonPressed()
     {
         if (UIManager.CurrentState != UIManager.State.Treasure) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         UIManager.SetState(UIManager.State.PostGame);
     }
 

@@ -87,7 +87,11 @@ public sealed class PregameMenu : UIMenu
         if (keys != null && keys.enabled == hasBoard) keys.enabled = !hasBoard;
     }
 
-    public override void ResetMenu() => Update();
+    public override void ResetMenu()
+    {
+        Board?.Show();
+        Update();
+    }
 
     public override IEnumerator AnimateMenuIn()
     {
@@ -101,6 +105,7 @@ public sealed class PregameMenu : UIMenu
 
     public override IEnumerator AnimateMenuOut()
     {
+        Board?.Hide();
         FadeTransition.Fade(false, 0f);
         yield break;
     }
@@ -114,7 +119,7 @@ public sealed class PregameMenu : UIMenu
         var menu = Instance;
         var god = GameGod.Instance;
         if (menu == null || god == null || UIManager.CurrentState != UIManager.State.Pregame || !menu.IsDisplayed) return;
-        MenuSounds.PlayBackSound();
+        AudioManager.PlayBackSound();
         god.StartRoutine(god.StartTheGame());
         menu.HideMenu();
     }
@@ -125,7 +130,7 @@ public sealed class PregameMenu : UIMenu
         if (UIManager.CurrentState != UIManager.State.Pregame) return;
         var menu = Instance;
         if (menu != null && !menu.IsDisplayed) return;
-        MenuSounds.PlayClickSound();
+        AudioManager.PlayClickSound();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);
     }
