@@ -51,6 +51,7 @@ public static class DesktopApp
             Frames = options.BenchDraw ? DrawBenchmark.TotalFrames : options.Frames,
             ScreenshotPath = options.Screenshot,
             TargetFps = options.BenchDraw ? DrawBenchmark.UncappedFps : 60,
+            Script = options.Keys,
         };
 
         // The content is read before the window opens, so a bad --level is refused without flashing a window.

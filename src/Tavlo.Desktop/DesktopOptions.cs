@@ -1,3 +1,5 @@
+using Tavlo.Engine;
+
 namespace Tavlo.Desktop;
 
 /// <summary>The command-line options of the game.</summary>
@@ -14,6 +16,7 @@ public sealed record DesktopOptions
     public bool DemoUi { get; init; }
     public string? Level { get; init; }
     public bool Autoplay { get; init; }
+    public InputScript? Keys { get; init; }
     public bool BenchDraw { get; init; }
 
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); null and a reason when it is not one.</summary>

@@ -11,10 +11,11 @@ var screenshot = new Option<string?>("--screenshot") { Description = "With --fra
 var demoUi = new Option<bool>("--demo-ui") { Description = "Show every widget of the user-interface toolkit" };
 var level = new Option<string?>("--level") { Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3)" };
 var autoplay = new Option<bool>("--autoplay") { Description = "Let the demo bot play the chosen level" };
+var keys = new Option<string?>("--keys") { Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300" };
 var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
 
 var root = new RootCommand("Tavlo: skewer the fruit, feed the blender.");
-foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw }) root.Options.Add(o);
+foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys }) root.Options.Add(o);
 
 root.SetAction(parsed =>
 {
@@ -41,6 +42,17 @@ root.SetAction(parsed =>
             return ExitCodes.BadOptions;
         }
         options = options with { Width = wh.Value.Width, Height = wh.Value.Height };
+    }
+    string? script = parsed.GetValue(keys);
+    if (script != null)
+    {
+        var input = Tavlo.Engine.InputScript.Parse(script, out string? scriptError);
+        if (input == null)
+        {
+            Console.Error.WriteLine($"--keys: {scriptError}");
+            return ExitCodes.BadOptions;
+        }
+        options = options with { Keys = input };
     }
     if (options.Frames is <= 0)
     {

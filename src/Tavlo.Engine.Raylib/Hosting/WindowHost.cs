@@ -90,6 +90,7 @@ public sealed class WindowHost : EngineHost
             UpdateView();
             PollFocus();
             PollInput();
+            window.Script?.Feed(frames, Input);
 
             long t0 = Stopwatch.GetTimestamp();
             RunFrame(frames == 0 ? 1f / window.TargetFps : dt);

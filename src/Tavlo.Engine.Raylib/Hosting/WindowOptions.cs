@@ -18,4 +18,7 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>Input fed by frame number, for automated checks.</summary>
+    public InputScript? Script { get; init; }
 }

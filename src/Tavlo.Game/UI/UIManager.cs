@@ -75,6 +75,7 @@ public sealed class UIManager : Behaviour
         if (ui == null || state == CurrentState) return;
         PreviousState = CurrentState;
         CurrentState = state;
+        Log.Info($"[UIManager] {PreviousState} -> {state}");
 
         var background = ui.backgroundMenu;
         if (background != null && background.IsDisplayed && !ShowsBackground(state)) background.HideMenu();

@@ -74,6 +74,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
         Assert.Equal("1-3", GameGod.currentLevelSO!.DisplayLabel);
         Assert.True(UIManager.Instance!.pregameMenu!.IsDisplayed);
+        Press(Key.Enter, 60);
+        Assert.Equal(UIManager.State.Play, UIManager.CurrentState);
     }
 
     [Theory]
