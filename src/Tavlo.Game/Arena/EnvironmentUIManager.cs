@@ -199,7 +199,7 @@ public sealed class EnvironmentUIManager : Behaviour
         if (!special) CollectFruitValues(level.fruit, RunReadout.Current, values);
         if (noValuesText != null) noValuesText.gameObject.SetActive(!special && values.Count == 0);
         if (scrollRect != null) scrollRect.gameObject.SetActive(!special && values.Count > 0);
-        if (valuesTitle != null) valuesTitle.gameObject.SetActive(!special);
+        if (valuesTitle != null) valuesTitle.gameObject.SetActive(!special && values.Count > 0);
         // Without the values row the description takes its room.
         float descriptionHeight = special ? DescriptionHeight + ValuesHeight : DescriptionHeight;
         if (fullDescriptionText != null) fullDescriptionText.rectTransform!.sizeDelta = new Vector2(fullDescriptionText.rectTransform.sizeDelta.X, descriptionHeight);
