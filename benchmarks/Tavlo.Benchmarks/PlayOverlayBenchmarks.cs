@@ -22,7 +22,6 @@ public class PlayOverlayBenchmarks
         public bool IsTimed => false;
         public string TimeLeftText => "";
         public RunOutcome SettledOutcome => RunOutcome.Unsettled;
-        public bool TryGetFruitValue(TemplateRef fruit, out FruitValue value) { value = default; return false; }
     }
 
     private HeadlessHost host = null!;

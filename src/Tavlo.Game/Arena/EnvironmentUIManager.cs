@@ -53,7 +53,7 @@ public sealed class EnvironmentUIManager : Behaviour
 
     [NotCloned] private GameObjectPool<PointValueUI>? pointUIPool;
     [NotCloned] private readonly List<PointValueUI> currentPointUIs = new();
-    [NotCloned] private readonly List<FruitValue> values = new();
+    [NotCloned] private readonly List<Fruit> values = new();
     [NotCloned] private Tween scrollTween;
     [NotCloned] private bool shown;
 
@@ -143,22 +143,22 @@ public sealed class EnvironmentUIManager : Behaviour
 
     /// <summary>
     /// The fruit the board lists: the level's regular and golden fruit, cheapest first (equal values keep their
-    /// order), then the hazard fruit that cost points; each kind once. Kinds whose worth is unknown are left out.
+    /// order), then the hazard fruit that cost points; each kind once. Names without a fruit template are left out.
     /// </summary>
-    public static void CollectFruitValues(FruitSO? fruit, IRunReadout readout, List<FruitValue> into)
+    public static void CollectFruitValues(FruitSO? fruit, List<Fruit> into)
     {
         into.Clear();
         if (fruit == null) return;
-        var seen = new HashSet<TemplateRef>(ReferenceEqualityComparer.Instance);
-        var kinds = new List<FruitValue>();
-        AddKinds(fruit.fruits, readout, seen, kinds, negativeOnly: false);
-        AddKinds(fruit.goldenFruits, readout, seen, kinds, negativeOnly: false);
+        var seen = new HashSet<Fruit>(ReferenceEqualityComparer.Instance);
+        var kinds = new List<Fruit>();
+        AddKinds(fruit.fruits, seen, kinds, negativeOnly: false);
+        AddKinds(fruit.goldenFruits, seen, kinds, negativeOnly: false);
         // Insertion sort: stable, so kinds of equal worth stay in the level's order.
         for (int i = 1; i < kinds.Count; i++)
         {
             var item = kinds[i];
             int j = i - 1;
-            while (j >= 0 && kinds[j].pointValue > item.pointValue)
+            while (j >= 0 && kinds[j].PointValue > item.PointValue)
             {
                 kinds[j + 1] = kinds[j];
                 j--;
@@ -166,19 +166,18 @@ public sealed class EnvironmentUIManager : Behaviour
             kinds[j + 1] = item;
         }
         into.AddRange(kinds);
-        AddKinds(fruit.hazardFruits, readout, seen, into, negativeOnly: true);
+        AddKinds(fruit.hazardFruits, seen, into, negativeOnly: true);
     }
 
-    private static void AddKinds(TemplateRef[] refs, IRunReadout readout, HashSet<TemplateRef> seen, List<FruitValue> into, bool negativeOnly)
+    private static void AddKinds(TemplateRef[] refs, HashSet<Fruit> seen, List<Fruit> into, bool negativeOnly)
     {
         for (int i = 0; i < refs.Length; i++)
         {
-            var r = refs[i];
-            if (r == null || seen.Contains(r)) continue;
-            if (!readout.TryGetFruitValue(r, out var value)) continue;
-            if (negativeOnly && value.pointValue >= 0) continue;
-            seen.Add(r);
-            into.Add(value);
+            var kind = refs[i]?.GetComponent<Fruit>();
+            if (kind == null || seen.Contains(kind)) continue;
+            if (negativeOnly && kind.PointValue >= 0) continue;
+            seen.Add(kind);
+            into.Add(kind);
         }
     }
 
@@ -196,7 +195,7 @@ public sealed class EnvironmentUIManager : Behaviour
 
         var modes = GameGod.mGameMode;
         bool special = modes != null && modes.IsSpecialMode;
-        if (!special) CollectFruitValues(level.fruit, RunReadout.Current, values);
+        if (!special) CollectFruitValues(level.fruit, values);
         if (noValuesText != null) noValuesText.gameObject.SetActive(!special && values.Count == 0);
         if (scrollRect != null) scrollRect.gameObject.SetActive(!special && values.Count > 0);
         if (valuesTitle != null) valuesTitle.gameObject.SetActive(!special && values.Count > 0);
@@ -218,7 +217,7 @@ public sealed class EnvironmentUIManager : Behaviour
             scrollTween = Tween.To(scrollRect, static s => s.horizontalNormalizedPosition, static (s, v) => s.horizontalNormalizedPosition = v, 0f, SCROLL_RESET_SECONDS).SetUpdate(true);
     }
 
-    private void AddRow(FruitValue? value, float width)
+    private void AddRow(Fruit? fruit, float width)
     {
         var row = pointUIPool!.Get();
         row.transform.SetParent(pointUIParent!.transform, worldPositionStays: false);
@@ -230,7 +229,9 @@ public sealed class EnvironmentUIManager : Behaviour
             element.preferredWidth = width;
             element.minWidth = width;
         }
-        row.Setup(value);
+        row.Setup(fruit);
+        // Fruit that cost points read in red.
+        if (fruit != null && row.pointValueText != null) row.pointValueText.color = fruit.PointValue < 0 ? GameLook.Bad : GameLook.Ink;
         currentPointUIs.Add(row);
     }
 

@@ -420,8 +420,10 @@ public class WallManager : Behaviour, IManager
         }
         var clip = AudioLibrary.Load(FallingSoundPath);
         if (clip == null) return source;
+        // The player's sound switch and volume apply to walls too.
+        if (AudioManager.Instance != null && !AudioManager.SoundOn) return source;
         source.clip = clip;
-        source.volume = FallingSoundVolume;
+        source.volume = FallingSoundVolume * (AudioManager.Instance != null ? AudioManager.GetSoundVolume() : 1f);
         source.pitch = 1f;
         source.loop = false;
         source.Play();

@@ -63,6 +63,7 @@ public sealed class AudioManager : Behaviour
             return;
         }
         Instance = this;
+        FruitSounds.requester = AudioManagerSounds.Instance;
 
         musicVolume = Prefs.HasKey(MUSIC_VOLUME) ? Mathx.Clamp01(Prefs.GetFloat(MUSIC_VOLUME)) : VOLUME_DEFAULT;
         soundEffectVolume = Prefs.HasKey(SOUND_VOLUME) ? Mathx.Clamp01(Prefs.GetFloat(SOUND_VOLUME)) : VOLUME_DEFAULT;

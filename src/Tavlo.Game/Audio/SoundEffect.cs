@@ -5,7 +5,7 @@ namespace Tavlo.Game;
 /// player it belongs to: once that sound has ended (or was stopped) the handle goes stale, and stopping or fading it
 /// leaves whatever sound the player plays next alone. The default handle holds no sound.
 /// </summary>
-public readonly struct SoundEffect : IEquatable<SoundEffect>
+public readonly struct SoundEffect : IEquatable<SoundEffect>, IFadingSound
 {
     private readonly SoundEffectPlayer? player;
     private readonly int generation;

@@ -20,6 +20,7 @@ public static class GameTemplates
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");
+        FruitTemplates.Register(catalog);
         return catalog;
     }
 

@@ -29,6 +29,9 @@ public class GameMode : Behaviour
     {
     }
 
+    /// <summary>Keep the fruit pools in the order the level lists the kinds instead of shuffling them.</summary>
+    public bool doNotRandomizeFruitPool;
+
     public virtual void AwakeGameMode()
     {
     }

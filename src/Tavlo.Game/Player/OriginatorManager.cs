@@ -8,7 +8,7 @@ namespace Tavlo.Game;
 /// The skewer launchers of the attempt: placed at random spots and facings of their slots, each given its own skewer,
 /// one of them active. Tapping another launcher makes it the active one.
 /// </summary>
-public class OriginatorManager : Behaviour, IManager
+public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
 {
     public const int LAUNCHER_LAYER = 11;
     /// <summary>The arena the launchers are placed in: x from 0 across 9 units, z from 0 along 16.</summary>
@@ -24,6 +24,8 @@ public class OriginatorManager : Behaviour, IManager
     [NotCloned] public Originator? currentActiveOriginator;
 
     [NotCloned] private readonly RaycastHit[] hits = new RaycastHit[8];
+
+    public virtual Transform? ActiveOriginatorTransform => currentActiveOriginator != null ? currentActiveOriginator.transform : null;
 
     public Originator? CurrentActiveOriginator
     {

@@ -10,7 +10,7 @@ namespace Tavlo.Game;
 /// segments, newest next to the head. When the snake dies its fruit are flung off one by one, its segments vanish
 /// one by one, and after a pause it is back, idle, on its launcher.
 /// </summary>
-public class SkewerSnake : Skewer
+public class SkewerSnake : Skewer, ISkeweredFruitList
 {
     /// <summary>A segment or fruit farther than this from its target jumps there.</summary>
     public const float JUMP_DISTANCE = 5f;
@@ -376,6 +376,11 @@ public class SkewerSnake : Skewer
     // ----- riding fruit -----
 
     /// <summary>Puts a fruit on the segment next to the head; the others glide one segment back.</summary>
+    public int SkeweredFruitCount => fruitsSkewered.Count;
+
+    /// <summary>Index among the riding fruit, the newest first (fruit are added at the front).</summary>
+    public int IndexOfSkeweredFruit(Fruit fruit) => fruitsSkewered.IndexOf(fruit);
+
     public void AddSkeweredFruit(Fruit? fruit)
     {
         if (fruit == null) return;

@@ -21,5 +21,8 @@ internal static class GameStatics
         RecordingGameMode.DelayFrames = 0;
         AudioManager.ResetStatics();
         Strawberry.strawberriesBoostActiveCount = 0f;
+        FruitManager.ResetStatics();
+        SplatterManager.ResetStatics();
+        FruitSounds.requester = null;
     }
 }

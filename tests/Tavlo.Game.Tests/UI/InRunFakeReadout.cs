@@ -1,6 +1,6 @@
 namespace Tavlo.Game.Tests.UI;
 
-/// <summary>A run whose score, tally, shots, timer, outcome and fruit worth a test sets by hand.</summary>
+/// <summary>A run whose score, tally, shots, timer and outcome a test sets by hand.</summary>
 internal sealed class InRunFakeReadout : IRunReadout
 {
     public int score;
@@ -10,7 +10,6 @@ internal sealed class InRunFakeReadout : IRunReadout
     public bool timed;
     public string timeLeft = "03:00";
     public RunOutcome outcome;
-    public readonly Dictionary<string, int> fruitPoints = new();
 
     public int Score => score;
     public IReadOnlyList<int> Thresholds => thresholds;
@@ -19,11 +18,4 @@ internal sealed class InRunFakeReadout : IRunReadout
     public bool IsTimed => timed;
     public string TimeLeftText => timeLeft;
     public RunOutcome SettledOutcome => outcome;
-
-    public bool TryGetFruitValue(TemplateRef fruit, out FruitValue value)
-    {
-        bool known = fruitPoints.TryGetValue(fruit.key, out int points);
-        value = known ? new FruitValue("fruit/" + fruit.key.ToLowerInvariant() + "/body", points) : default;
-        return known;
-    }
 }

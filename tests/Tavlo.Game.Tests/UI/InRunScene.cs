@@ -29,7 +29,6 @@ internal sealed class InRunScene : IDisposable
     {
         GameStatics.Reset();
         RunReadout.Override = Run;
-        Run.fruitPoints["Grape"] = 5;
         var templates = GameTemplates.CreateCatalog();
         DelayedMode.Delays = 0;
         DelayedMode.Frames = startDelayFrames;

@@ -83,22 +83,33 @@ public sealed class InRunScreensTests
     [InlineData("Grape=5 Mystery", "", "", "Grape")]
     public void The_board_lists_fruit_values_in_order(string regular, string golden, string hazard, string expected)
     {
-        var readout = new InRunFakeReadout();
+        // "Name=points" is a fruit template worth that much; a bare name has no template.
+        var catalog = new TemplateCatalog();
         var refs = new Dictionary<string, TemplateRef>();
         TemplateRef[] Parse(string list) => list.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(entry =>
         {
             var parts = entry.Split('=');
-            if (parts.Length == 2) readout.fruitPoints[parts[0]] = int.Parse(parts[1]);
-            if (!refs.TryGetValue(parts[0], out var r)) refs[parts[0]] = r = new TemplateRef(TemplateKind.Fruit, parts[0], null);
+            if (!refs.TryGetValue(parts[0], out var r))
+            {
+                if (parts.Length == 2)
+                {
+                    int points = int.Parse(parts[1]);
+                    catalog.Register(TemplateKind.Fruit, parts[0], () =>
+                    {
+                        var template = GameObject.CreateTemplate(parts[0]);
+                        template.AddComponent<Fruit>().pointValue = points;
+                        return template;
+                    });
+                }
+                refs[parts[0]] = r = new TemplateRef(TemplateKind.Fruit, parts[0], catalog);
+            }
             return r;
         }).ToArray();
         var fruit = new FruitSO { fruits = Parse(regular), goldenFruits = Parse(golden), hazardFruits = Parse(hazard) };
 
-        var values = new List<FruitValue>();
-        EnvironmentUIManager.CollectFruitValues(fruit, readout, values);
-
-        string Kind(FruitValue v) => refs.Keys.First(k => v.icon == "fruit/" + k.ToLowerInvariant() + "/body");
-        Assert.Equal(expected, string.Join(' ', values.Select(Kind)));
+        var values = new List<Fruit>();
+        EnvironmentUIManager.CollectFruitValues(fruit, values);
+        Assert.Equal(expected, string.Join(' ', values.Select(v => v.gameObject.name)));
     }
 
     [Fact]

@@ -36,8 +36,8 @@ public sealed class ResultsScreenTests
     {
         var scene = new InRunScene(hearts: hearts, levelTokens: levelTokens);
         scene.StartRun();
-        scene.Run.tally.Add(new ScoredFruitCount("fruit/grape/body", 11));
-        scene.Run.tally.Add(new ScoredFruitCount("fruit/strawberry/body", 3));
+        scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/grape/body"), 11));
+        scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/strawberry/body"), 3));
         scene.FinishRun(outcome, score, doubleSeeds);
         return scene;
     }
@@ -65,7 +65,7 @@ public sealed class ResultsScreenTests
         using (scene)
         {
             scene.StartRun();
-            scene.Run.tally.Add(new ScoredFruitCount("fruit/grape/body", 11));
+            scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/grape/body"), 11));
             scene.Run.outcome = RunOutcome.Won;
             scene.Run.score = 90;
             GameGod.isGameOver = true;

@@ -1,10 +1,9 @@
 namespace Tavlo.Game;
 
 /// <summary>
-/// The run as the game keeps it. The level's records are read directly; the game mode's outcome through
-/// <see cref="ISettledRun"/>. The point system does not keep a score or tally yet, the game mode no shot count or
-/// timer, and the fruit templates no points: until they do, the score reads 0, the tally is empty, the shots are
-/// the level's allowance, the timer is blank and the board lists no fruit.
+/// The run as the game keeps it: the point system's score, thresholds and tally, and the game mode's outcome through
+/// <see cref="ISettledRun"/>. The game mode keeps no shot count or timer yet: until it does, the shots read as the
+/// level's allowance and the timer is blank.
 /// </summary>
 public sealed class GameRunReadout : IRunReadout
 {
@@ -16,12 +15,33 @@ public sealed class GameRunReadout : IRunReadout
     {
     }
 
-    public int Score => 0;
+    private static PointSystemManager? Points
+    {
+        get
+        {
+            var points = GameGod.mPointSystem;
+            return points != null ? points : null;
+        }
+    }
 
-    public IReadOnlyList<int> Thresholds => GameGod.currentLevelSO?.pointSystem?.pointPerformanceThresholds ?? NoThresholds;
+    public int Score => Points?.CurrentGameScore ?? 0;
+
+    /// <summary>The point system's thresholds; before it has read the level (or without one), the level's own.</summary>
+    public IReadOnlyList<int> Thresholds
+    {
+        get
+        {
+            var points = Points;
+            if (points != null && points.CurrentPointSystemData != null) return points.PointPerformanceThresholds;
+            return GameGod.currentLevelSO?.pointSystem?.pointPerformanceThresholds ?? NoThresholds;
+        }
+    }
 
     public void GetScoredFruit(List<ScoredFruitCount> into)
     {
+        var points = Points;
+        if (points == null) return;
+        foreach (var info in points.GetScoredFruitList()) into.Add(new ScoredFruitCount(info.icon, info.count));
     }
 
     public int SkewersRemaining => GameGod.currentLevelSO?.skewer?.totalSkewerShotsAllowed ?? 0;
@@ -31,12 +51,6 @@ public sealed class GameRunReadout : IRunReadout
     public string TimeLeftText => "";
 
     public RunOutcome SettledOutcome => CurrentMode is ISettledRun settled ? settled.SettledOutcome : RunOutcome.Unsettled;
-
-    public bool TryGetFruitValue(TemplateRef fruit, out FruitValue value)
-    {
-        value = default;
-        return false;
-    }
 
     private static GameMode? CurrentMode
     {

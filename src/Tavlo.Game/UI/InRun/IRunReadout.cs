@@ -2,8 +2,8 @@ namespace Tavlo.Game;
 
 /// <summary>
 /// What the run's screens read from the rest of the game: the score and its thresholds, the fruit tally, the shots
-/// or time left, the outcome the game mode settled, and the worth of each fruit kind. The screens read only this, so
-/// the members of the point system, the game mode and the fruit are reached in one place (<see cref="GameRunReadout"/>).
+/// or time left, and the outcome the game mode settled. The screens read only this, so the members of the point
+/// system and the game mode are reached in one place (<see cref="GameRunReadout"/>), and tests can stage a run.
 /// </summary>
 public interface IRunReadout
 {
@@ -27,7 +27,4 @@ public interface IRunReadout
 
     /// <summary>How the game mode scored the finished run.</summary>
     RunOutcome SettledOutcome { get; }
-
-    /// <summary>The icon and points of a fruit template; false when the template carries no fruit.</summary>
-    bool TryGetFruitValue(TemplateRef fruit, out FruitValue value);
 }

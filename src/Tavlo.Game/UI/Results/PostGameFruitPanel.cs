@@ -14,9 +14,9 @@ public sealed class PostGameFruitPanel : Behaviour
     public Image? fruitImage;
     public Text? countText;
 
-    public void Setup(string sprite, int count)
+    public void Setup(Picture? sprite, int count)
     {
-        if (fruitImage != null) fruitImage.spriteName = sprite;
+        if (fruitImage != null) fruitImage.sprite = sprite;
         if (countText != null) countText.text = string.Format(CultureInfo.InvariantCulture, FORMAT, count);
     }
 

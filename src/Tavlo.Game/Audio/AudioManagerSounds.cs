@@ -1,0 +1,13 @@
+namespace Tavlo.Game;
+
+/// <summary>Lets the fruit ask the audio manager for their sounds.</summary>
+public sealed class AudioManagerSounds : ISoundRequester
+{
+    public static readonly AudioManagerSounds Instance = new();
+
+    public IFadingSound? RequestSound(string soundName, float pitch, float volume)
+    {
+        var sound = AudioManager.RequestSound(soundName, pitch, volume);
+        return sound.IsValid ? sound : null;
+    }
+}

@@ -1,0 +1,26 @@
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>A floating score or bonus text on the table; it goes back to the point system's pool when it has played.</summary>
+public class ScoreText : InfoPopup
+{
+    public TextRenderer? text;
+
+    public void Setup(string content, Color textColor, Transform? parent, bool useWorldSpace)
+    {
+        if (text != null)
+        {
+            text.text = content;
+            text.color = textColor;
+        }
+        extraScale = 0f;
+        Setup(parent, useWorldSpace);
+    }
+
+    protected override void AnimationEnded()
+    {
+        gameObject.SetActive(false);
+        GameGod.mPointSystem?.ScoreTextPool?.Put(this);
+    }
+}
