@@ -187,7 +187,7 @@ public sealed class ResultsScreenTests
         scene.Host.Step(3);
         Assert.Equal(UIManager.State.PostGame, UIManager.CurrentState);
 
-        PostGameTreasureMenu.SetTreasure(TreasureVessel.TreasureItemType.GOLDEN_CHERRIES, 3, "icon/cherry");
+        PostGameTreasureMenu.SetTreasure(TreasureVessel.TreasureItemType.GOLDEN_CHERRIES, 3, PictureLibrary.Get("icon/cherry"));
         Assert.True(PostGameTreasureMenu.HasTreasure);
         Assert.Equal("Golden Cherries", PostGameTreasureMenu.PrintName(TreasureVessel.TreasureItemType.GOLDEN_CHERRIES));
     }

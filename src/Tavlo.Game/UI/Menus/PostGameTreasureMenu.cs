@@ -20,7 +20,7 @@ public sealed class PostGameTreasureMenu : UIMenu
 
     [NotCloned] public TreasureVessel.TreasureItemType treasureType = TreasureVessel.TreasureItemType.NULL;
     [NotCloned] public int treasureQuantity = -1;
-    [NotCloned] public string? treasureIcon;
+    [NotCloned] public Picture? treasureIcon;
     [NotCloned] public Button? closeButton;
     [NotCloned] public Text? itemText;
     [NotCloned] public Image? itemImage;
@@ -32,12 +32,12 @@ public sealed class PostGameTreasureMenu : UIMenu
         get
         {
             var menu = Instance;
-            return menu != null && !string.IsNullOrEmpty(menu.treasureIcon) && menu.treasureQuantity > 0;
+            return menu != null && menu.treasureIcon != null && menu.treasureQuantity > 0;
         }
     }
 
     /// <summary>Stores the treasure the run collected (the vessel calls it).</summary>
-    public static void SetTreasure(TreasureVessel.TreasureItemType type, int quantity, string? icon)
+    public static void SetTreasure(TreasureVessel.TreasureItemType type, int quantity, Picture? icon)
     {
         var menu = Instance;
         if (menu == null) return;
@@ -109,7 +109,7 @@ public sealed class PostGameTreasureMenu : UIMenu
         }
         holder?.gameObject.SetActive(true);
         if (itemText != null) itemText.text = string.Format(CultureInfo.InvariantCulture, ITEM_FORMAT, PrintName(treasureType), treasureQuantity);
-        if (itemImage != null) itemImage.spriteName = treasureIcon;
+        if (itemImage != null) itemImage.sprite = treasureIcon;
         if (holder != null)
         {
             holder.transform.localScale = new Vector3(0.9f, 0.9f, 1f);
