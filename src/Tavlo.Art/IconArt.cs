@@ -24,6 +24,7 @@ internal static class IconArt
         Add("icon/star", c => DrawStar(c, full: true));
         Add("icon/star_empty", c => DrawStar(c, full: false));
         Add("icon/level", DrawLevel);
+        Add("icon/clock", DrawClock);
         Add(ArtNames.Boost("freezer"), DrawSnowflake);
         Add(ArtNames.Boost("change_up"), DrawChangeUp);
         Add(ArtNames.Boost("ghost"), DrawGhost);
@@ -185,6 +186,28 @@ internal static class IconArt
         Symbol(c, badge, Palette.GoldLight, Palette.GoldDark);
         using var inner = Ink.Circle(50, 46, 27);
         Ink.Body(c, inner, Ink.Hex(0x8AD4FF), Ink.Hex(0x3A92D8), Ink.Hex(0x1E5A94), outline: 3f, gloss: 0.6f, outlineColor: Outline);
+    }
+
+    private static void DrawClock(SKCanvas c)
+    {
+        // A stopwatch: a knob on top, a blue rim round a cream face, and two hands.
+        using var knob = new SKPath();
+        knob.AddRoundRect(SKRect.Create(42, 6, 16, 14), 4, 4);
+        Symbol(c, knob, Palette.GoldLight, Palette.GoldDark, 4f);
+        using var rim = Ink.Circle(50, 56, 38);
+        Symbol(c, rim, Ink.Hex(0x8AD4FF), Ink.Hex(0x2E8AD8));
+        using var face = Ink.Circle(50, 56, 28);
+        Symbol(c, face, SymbolTop, SymbolBottom, 3f);
+        using var hands = new SKPath();
+        hands.MoveTo(50, 56);
+        hands.LineTo(50, 36);
+        hands.MoveTo(50, 56);
+        hands.LineTo(64, 63);
+        using var stroke = Ink.Stroke(Outline, 6f);
+        c.DrawPath(hands, stroke);
+        using var pin = Ink.Circle(50, 56, 4.5f);
+        using var pinFill = Ink.Fill(Outline);
+        c.DrawPath(pin, pinFill);
     }
 
     private static void DrawSnowflake(SKCanvas c)

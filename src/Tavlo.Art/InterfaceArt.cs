@@ -31,7 +31,10 @@ internal static class InterfaceArt
         catalogue.Add("ui/bar_fill", 96, 48, DrawBarFill, ArtGroup.Interface, PixelsPerUnit, border: new Vector4(23f, 23f, 23f, 23f));
         catalogue.Add(ArtNames.Circle, 128, 128, DrawCircle, ArtGroup.Interface, PixelsPerUnit, border: new Vector4(63f));
         catalogue.Add(ArtNames.Glow, 128, 128, DrawGlow, ArtGroup.Interface, PixelsPerUnit);
-        catalogue.Add("ui/ribbon", 384, 128, DrawRibbon, ArtGroup.Interface, PixelsPerUnit, border: new Vector4(124f, 0f, 124f, 0f));
+        var ribbonBorder = new Vector4(124f, 0f, 124f, 0f);
+        catalogue.Add("ui/ribbon", 384, 128, c => DrawRibbon(c, Ink.Hex(0xFF7A6A), Ink.Hex(0xE8483E), Ink.Hex(0x9A2420)), ArtGroup.Interface, PixelsPerUnit, border: ribbonBorder);
+        // A sober slate banner for titles that are not a celebration (a lost run).
+        catalogue.Add("ui/ribbon_grey", 384, 128, c => DrawRibbon(c, Ink.Hex(0xA4B4C4), Ink.Hex(0x72849A), Ink.Hex(0x404E60)), ArtGroup.Interface, PixelsPerUnit, border: ribbonBorder);
         catalogue.Alias("ui/star", "icon/star");
     }
 
@@ -128,11 +131,9 @@ internal static class InterfaceArt
         c.DrawRect(0, 0, 100, 100, paint);
     }
 
-    private static void DrawRibbon(SKCanvas c)
+    private static void DrawRibbon(SKCanvas c, SKColor light, SKColor red, SKColor deep)
     {
-        // Design space 100 × 33.3: a red banner with folded tails at both ends.
-        var red = Ink.Hex(0xE8483E);
-        var deep = Ink.Hex(0x9A2420);
+        // Design space 100 × 33.3: a banner with folded tails at both ends.
         foreach (bool left in new[] { true, false })
         {
             using var tail = new SKPath();
@@ -162,7 +163,7 @@ internal static class InterfaceArt
         band.LineTo(84, 24);
         band.QuadTo(50, 21, 16, 24);
         band.Close();
-        Ink.Flat(c, band, Ink.Hex(0xFF7A6A), red, 1.5f, Palette.Ink);
+        Ink.Flat(c, band, light, red, 1.5f, Palette.Ink);
         using var shine = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.4f), 1f);
         using var shineLine = new SKPath();
         shineLine.MoveTo(19, 6.5f);

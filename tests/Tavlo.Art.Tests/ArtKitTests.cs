@@ -29,11 +29,11 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
                  {
                      ArtNames.SkewerHead, ArtNames.SkewerBody, ArtNames.Launcher, ArtNames.SelectionRing, ArtNames.Basket,
                      ArtNames.WallBlock, ArtNames.WallCracked, ArtNames.WallCheese, ArtNames.Warning, ArtNames.TableTop, ArtNames.TableWood, ArtNames.Cloth,
-                     "icon/seed", "icon/cherry", "icon/heart", "icon/heart_empty", "icon/star", "icon/star_empty", "icon/level",
+                     "icon/seed", "icon/cherry", "icon/heart", "icon/heart_empty", "icon/star", "icon/star_empty", "icon/level", "icon/clock",
                      "icon/lock", "icon/settings", "icon/pause", "icon/play", "icon/replay", "icon/home", "icon/shop", "icon/close",
                      "icon/arrow_left", "icon/arrow_right", "icon/sound_on", "icon/sound_off", "icon/music_on", "icon/music_off",
                      "ui/panel", "ui/button", "ui/button_pressed", "ui/tab", "ui/tab_active", "ui/bar_frame", "ui/bar_fill",
-                     "ui/circle", "ui/glow", "ui/ribbon", "ui/star", ArtNames.SoftDot, ArtNames.Sparkle, ArtNames.Missing,
+                     "ui/circle", "ui/glow", "ui/ribbon", "ui/ribbon_grey", "ui/star", ArtNames.SoftDot, ArtNames.Sparkle, ArtNames.Missing,
                  })
             names.Add(name);
         return names;

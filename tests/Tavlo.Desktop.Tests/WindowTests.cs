@@ -57,9 +57,14 @@ public sealed class WindowTests : IDisposable
         var result = GameProcess.Run(Timeout, "--level", "1-2", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var image = PngImage.Load(shot);
-        // The start button sits in the middle of the pregame panel: green.
-        var start = image.Mean(200, 450, 140, 20);
-        Assert.True(start.G > start.R + 30 && start.G > start.B + 40, $"the start button should be green, got {start}");
+        // The start button sits at the foot of the level's board on the table (where, the camera's framing decides): green.
+        bool green = false;
+        for (int y = 480; y < 840 && !green; y += 4)
+        {
+            var band = image.Mean(175, y, 190, 6);
+            green = band.G > band.R + 30 && band.G > band.B + 40;
+        }
+        Assert.True(green, "the board's start button should be a green band across the lower middle");
     }
 
     [Theory]

@@ -16,10 +16,10 @@ public static class GameTemplates
         ArenaTemplates.Register(catalog);
         BasketTemplates.Register(catalog);
         PlayerTemplates.Register(catalog);
+        EnvironmentTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
             "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Environment, "KitchenTable");
         FruitTemplates.Register(catalog);
         return catalog;
     }

@@ -165,6 +165,8 @@ public sealed class GameGod : Behaviour
     public static void RestartGame()
     {
         EndGame();
+        // Restarting from the pause menu comes in at time scale 0: the level list must not stay frozen either.
+        Time.timeScale = normalTimeScale;
         var user = currentUser;
         if (user == null || user.TotalHeartCount <= 0)
         {
@@ -172,7 +174,6 @@ public sealed class GameGod : Behaviour
             UIManager.SetState(UIManager.State.LevelSelect);
             return;
         }
-        Time.timeScale = normalTimeScale;
         StartGame();
     }
 

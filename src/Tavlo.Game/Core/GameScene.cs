@@ -103,11 +103,11 @@ public sealed class GameScene
         ui.loadingMenu = SimpleMenu.Create<LoadingMenu>(root.transform, "Tavlo");
         ui.titleMenu = SimpleMenu.Create<TitleMenu>(root.transform, "Tavlo");
         ui.levelSelectMenu = SimpleMenu.Create<LevelSelectMenu>(root.transform, "Kitchen Table");
-        ui.pregameMenu = SimpleMenu.Create<PregameMenu>(root.transform, "Ready?");
+        ui.pregameMenu = PregameMenu.Create(root.transform);
         ui.playMenu = PlayMenu.Create(root.transform);
-        ui.pauseMenu = SimpleMenu.Create<PauseMenu>(root.transform, "Paused");
-        ui.treasureMenu = SimpleMenu.Create<PostGameTreasureMenu>(root.transform, "Treasure!");
-        ui.postGameMenu = SimpleMenu.Create<PostGameMenu>(root.transform, "Results");
+        ui.pauseMenu = PauseMenu.Create(root.transform);
+        ui.treasureMenu = PostGameTreasureMenu.Create(root.transform);
+        ui.postGameMenu = PostGameMenu.Create(root.transform);
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
         var backCanvas = MenuScreen.CreateCanvas(background, sortingOrder: 0);

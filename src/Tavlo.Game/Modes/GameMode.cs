@@ -17,7 +17,7 @@ namespace Tavlo.Game;
 /// attempt ends.
 /// </para>
 /// </summary>
-public class GameMode : Behaviour, IBasketHolder
+public class GameMode : Behaviour, IBasketHolder, ISettledRun
 {
     /// <summary>The kinds of mode; also the key of per-mode highscores and of a world's special levels.</summary>
     public enum Type
@@ -62,10 +62,6 @@ public class GameMode : Behaviour, IBasketHolder
     /// <summary>Shows the revive advert and reports whether it was watched; without adverts it was not.</summary>
     public static Action<Action<bool>>? ShowReviveAd;
 
-    /// <summary>Whether the play screen's pause button should show; the play screen follows <see cref="PauseButtonShownChanged"/>.</summary>
-    public static bool IsPauseButtonShown { get; private set; } = true;
-    public static event Action<bool>? PauseButtonShownChanged;
-
     [NotCloned] public TreasureVessel? treasureVessel;
     [NotCloned] protected SkewerSnake? currentSkewerSnake;
     [NotCloned] protected Skewer? currentSnake;
@@ -85,6 +81,7 @@ public class GameMode : Behaviour, IBasketHolder
     [NotCloned] public bool areWeWrappingUpTheGame;
 
     [NotCloned] private bool runFinished;
+    [NotCloned] private bool runSettled;
     [NotCloned] private bool runWon;
     [NotCloned] private int runScore;
     [NotCloned] private int runStars;
@@ -113,6 +110,8 @@ public class GameMode : Behaviour, IBasketHolder
 
     /// <summary>The run has been settled (win or loss); the fields below hold its outcome.</summary>
     public bool IsRunFinished => runFinished;
+    /// <summary>Won or lost once the run has been scored; unsettled before.</summary>
+    public RunOutcome SettledOutcome => !runSettled ? RunOutcome.Unsettled : runWon ? RunOutcome.Won : RunOutcome.Lost;
     /// <summary>The settled run reached the first threshold.</summary>
     public bool HasWon => runWon;
     /// <summary>The score the run was settled with.</summary>
@@ -234,7 +233,7 @@ public class GameMode : Behaviour, IBasketHolder
             }
             else if (!RequestEndOfRun(THREE_STAR_DELAY)) return;
         }
-        if (shots >= 1 && !IsPauseButtonShown) SetPauseButtonShown(true);
+        if (shots >= 1 && !PlayMenu.GetPauseButtonActive()) SetPauseButtonShown(true);
     }
 
     /// <summary>
@@ -423,6 +422,7 @@ public class GameMode : Behaviour, IBasketHolder
         heartLost = false;
         newHighscore = false;
         levelTokenEarned = false;
+        runSettled = true;
         var thresholds = Thresholds;
         int winThreshold = thresholds.Length > 0 ? thresholds[0] : 0;
         if (score < winThreshold)
@@ -528,19 +528,12 @@ public class GameMode : Behaviour, IBasketHolder
         return pool != null && pool.Length > 0 ? pool[0] : null;
     }
 
-    protected static void SetPauseButtonShown(bool shown)
-    {
-        if (IsPauseButtonShown == shown) return;
-        IsPauseButtonShown = shown;
-        PauseButtonShownChanged?.Invoke(shown);
-    }
+    protected static void SetPauseButtonShown(bool shown) => PlayMenu.SetPauseButtonActive(shown);
 
     internal static void ResetStatics()
     {
         PromptRevive = null;
         PurchaseRevive = null;
         ShowReviveAd = null;
-        IsPauseButtonShown = true;
-        PauseButtonShownChanged = null;
     }
 }

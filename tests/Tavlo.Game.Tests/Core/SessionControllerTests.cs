@@ -136,6 +136,8 @@ public sealed class SessionControllerTests : IDisposable
 
         Assert.Equal(0, GameGod.currentUser.TotalHeartCount);
         Assert.Equal(UIManager.State.LevelSelect, UIManager.CurrentState);
+        // Restarting from the pause menu must not leave the level list frozen at time scale 0.
+        Assert.Equal(1f, Time.timeScale);
         Assert.Equal(EndOrder, Trace.Of("Destroy"));
         Assert.Empty(Trace.Of("Start"));
         Assert.Equal((false, true, false), Flags);

@@ -22,7 +22,6 @@ public sealed class GameModeRulesTests
         Assert.False(GameGod.isGameOver);
         Assert.True(play.Mode.areWeWrappingUpTheGame);
         Assert.True(play.Controls.isUserBlocked);
-        Assert.False(GameMode.IsPauseButtonShown);
         play.Host.StepSeconds(0.8f);
         Assert.True(Finished(play));
         Assert.True(GameGod.isGameOver);
@@ -124,6 +123,7 @@ public sealed class GameModeRulesTests
         play.Mode.DetermineVictoryAndScore();
 
         Assert.Equal(seedsPaid > 0, play.Mode.HasWon);
+        Assert.Equal(seedsPaid > 0 ? RunOutcome.Won : RunOutcome.Lost, play.Mode.SettledOutcome);
         Assert.Equal(seedsPaid, play.Mode.SeedsPaid);
         Assert.Equal(seeds + seedsPaid, user.TotalSeedCount);
         Assert.Equal(seedsPaid, SessionTransactionLedger.updatedSeedCount);

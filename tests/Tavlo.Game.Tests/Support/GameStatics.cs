@@ -11,6 +11,10 @@ internal static class GameStatics
         UserManager.ResetStatics();
         StoreManager.ResetStatics();
         FadeTransition.ResetStatics();
+        PregameMenu.ResetStatics();
+        PlayMenu.ResetStatics();
+        PostGameTreasureMenu.ResetStatics();
+        RunReadout.ResetStatics();
         PlayFabUserService.ResetStatics();
         SessionTransactionLedger.Clear();
         Trace.Calls.Clear();

@@ -1,28 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
-/// <summary>The paused run: resume, restart, or leave for the level list.</summary>
-public sealed class PauseMenu : SimpleMenu
+/// <summary>
+/// The paused run: the table dims and a panel pops up with resume, restart and back to the levels. It animates
+/// while the game's time is stopped, so its tweens and waits run on real time. Escape resumes.
+/// </summary>
+public sealed class PauseMenu : UIMenu
 {
-    protected override void BuildContent(Canvas canvas, RectTransform panel)
+    public const float BACKDROP_ALPHA = 0.5f;
+    public const float BACKDROP_SECONDS = 0.25f;
+    public const float POP_SECONDS = 0.35f;
+    public const float CLOSE_SECONDS = 0.25f;
+    public static readonly Vector2 HolderSize = new(780f, 960f);
+
+    [NotCloned] public FadeUIItem? fadeBackground;
+    [NotCloned] public RectTransform? menuHolder;
+    [NotCloned] public Button? resumeButton;
+    [NotCloned] public Button? restartButton;
+    [NotCloned] public Button? levelsButton;
+    [NotCloned] private Text? levelText;
+
+    public static PauseMenu Create(Transform parent)
     {
-        var resume = MenuScreen.AddButton(panel, "RESUME", Resume, "ui/button/green");
-        MenuScreen.AddButton(panel, "RESTART", () => { if (UIManager.CurrentState == UIManager.State.Paused) GameGod.RestartGame(); }, "ui/button/orange");
-        MenuScreen.AddButton(panel, "LEVELS", Levels, "ui/button/grey");
-        MenuScreen.AddKeys(canvas, resume, Resume);
+        var menu = new GameObject(nameof(PauseMenu), parent).AddComponent<PauseMenu>();
+        menu.Build();
+        return menu;
     }
+
+    private void Build()
+    {
+        var canvas = MenuScreen.CreateCanvas(this);
+        fadeBackground = GameLook.Dimmer(canvas);
+
+        var fit = UIFactory.CreateRect("Fit", canvas);
+        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
+        var fitter = fit.gameObject.AddComponent<ScreenFit>();
+        fitter.designSize = HolderSize + new Vector2(0f, 80f);
+
+        var panel = GameLook.Panel("Holder", fit);
+        menuHolder = panel.rectTransform!.Stretch();
+        var top = new Vector2(0.5f, 1f);
+        GameLook.Ribbon("Ribbon", menuHolder, "PAUSED", new Vector2(640f, 160f), 76f, out var ribbon);
+        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(640f, 160f), top);
+        levelText = GameLook.FitLabel("Level", menuHolder, "", 48f, 28f, GameLook.SoftInk, bold: true);
+        levelText.rectTransform!.Place(top, new Vector2(0f, -120f), new Vector2(640f, 70f), top);
+
+        var size = new Vector2(560f, 170f);
+        resumeButton = GameLook.Button("Resume", menuHolder, GameLook.Green, "RESUME", "icon/play", size, ResumeButtonPressed);
+        resumeButton.rectTransform!.Place(top, new Vector2(0f, -230f), size, top);
+        restartButton = GameLook.Button("Restart", menuHolder, GameLook.Orange, "RESTART", "icon/replay", size, RestartButtonPressed);
+        restartButton.rectTransform!.Place(top, new Vector2(0f, -440f), size, top);
+        levelsButton = GameLook.Button("Levels", menuHolder, GameLook.Grey, "LEVELS", "icon/home", size, LevelsButtonPressed);
+        levelsButton.rectTransform!.Place(top, new Vector2(0f, -650f), size, top);
+
+        MenuScreen.AddKeys(canvas, resumeButton, BackPressed);
+    }
+
+    private void SetButtons(bool interactable)
+    {
+        if (resumeButton != null) resumeButton.interactable = interactable;
+        if (restartButton != null) restartButton.interactable = interactable;
+        if (levelsButton != null) levelsButton.interactable = interactable;
+    }
+
+    /// <summary>The buttons can be pressed (the panel has finished opening).</summary>
+    public bool ButtonsReady => resumeButton != null && resumeButton.interactable;
+
+    public override void ResetMenu()
+    {
+        fadeBackground?.Fade(false, 0f);
+        if (menuHolder != null)
+        {
+            menuHolder.transform.KillTweens();
+            menuHolder.transform.localScale = new Vector3(0f, 0f, 1f);
+        }
+        SetButtons(false);
+        var level = GameGod.currentLevelSO;
+        if (levelText != null) levelText.text = level == null ? "" : "Level " + level.DisplayLabel + " · " + level.levelName;
+    }
+
+    public override IEnumerator AnimateMenuIn()
+    {
+        fadeBackground?.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
+        if (menuHolder != null)
+            AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(Vector3.One, POP_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
+        yield return new WaitForSecondsRealtime(POP_SECONDS);
+        SetButtons(true);
+    }
+
+    public override IEnumerator AnimateMenuOut()
+    {
+        SetButtons(false);
+        fadeBackground?.Fade(false, CLOSE_SECONDS);
+        if (menuHolder != null)
+        {
+            menuHolder.transform.KillTweens();
+            AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(new Vector3(0f, 0f, 1f), CLOSE_SECONDS).SetEase(Ease.InBack)).SetUpdate(true));
+        }
+        yield return new WaitForSecondsRealtime(CLOSE_SECONDS);
+    }
+
+    private static bool Here => UIManager.CurrentState == UIManager.State.Paused && GameGod.Instance != null;
+
+    public void ResumeButtonPressed()
+    {
+        if (ButtonsReady) Resume();
+    }
+
+    /// <summary>Escape resumes at once, even while the panel is still opening: a quick second press undoes the first.</summary>
+    public void BackPressed() => Resume();
 
     private static void Resume()
     {
-        if (UIManager.CurrentState != UIManager.State.Paused || GameGod.Instance == null) return;
-        GameGod.Instance.SetPauseGame(false);
+        if (!Here) return;
+        AudioManager.PlayBackSound();
+        GameGod.Instance!.SetPauseGame(false);
     }
 
-    private static void Levels()
+    public void RestartButtonPressed()
     {
-        if (UIManager.CurrentState != UIManager.State.Paused) return;
-        GameGod.Instance?.ResetTimeScaleToNormal();
+        if (!Here || !ButtonsReady) return;
+        AudioManager.PlayClickSound();
+        // Without hearts the restart lands on the level list, which must not inherit the stopped time.
+        GameGod.Instance!.ResetTimeScaleToNormal();
+        GameGod.RestartGame();
+    }
+
+    /// <summary>Leaves the run for the levels; the game's time runs again before the level list shows.</summary>
+    public void LevelsButtonPressed()
+    {
+        if (!Here || !ButtonsReady) return;
+        AudioManager.PlayClickSound();
+        GameGod.Instance!.ResetTimeScaleToNormal();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);
     }

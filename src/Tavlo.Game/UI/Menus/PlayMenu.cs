@@ -5,21 +5,41 @@ using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
-/// <summary>The overlay during a run: a pause button in the corner (Escape pauses too).</summary>
+/// <summary>
+/// The overlay during a run: a bar across the top with the pause button, the score counting up with three stars
+/// filling towards the level's thresholds, and the skewer shots left (or, against the clock, the time left).
+/// Escape pauses, as the button does.
+/// </summary>
 public sealed class PlayMenu : UIMenu
 {
-    [NotCloned] private Canvas? canvasComponent;
+    public const float SLIDE_SECONDS = 0.25f;
+    /// <summary>How far above its place the bar waits, as a share of the screen's height.</summary>
+    public const float SLIDE_SCREEN_SHARE = 0.2f;
+    /// <summary>Star fill per second of real time.</summary>
+    public const float STAR_FILL_SPEED = 1f;
+    public static readonly Vector2 BarSize = new(1040f, 270f);
 
-    public void Build()
-    {
-        canvasComponent = MenuScreen.CreateCanvas(this);
-        var pause = UIFactory.CreateButton("Pause", canvasComponent, "", Pause, "ui/circle");
-        pause.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(120, 120));
-        var icon = UIFactory.CreateImage("Icon", pause, "icon/pause");
-        icon.raycastTarget = false;
-        icon.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
-        MenuScreen.AddKeys(canvasComponent, null, Pause);
-    }
+    public static PlayMenu? Instance { get; private set; }
+
+    [NotCloned] public RectTransform? topPanel;
+    [NotCloned] public TickerText? seedsText;
+    [NotCloned] public GameObject? tavloCountObj;
+    [NotCloned] public TickerText? tavloCountText;
+    [NotCloned] public GameObject? timeLeftObj;
+    [NotCloned] public Text? timeLeftText;
+    [NotCloned] public GameObject? starsObj;
+    [NotCloned] public readonly List<Image> starFillImages = new(StarProgress.STAR_COUNT);
+    [NotCloned] public Button? pauseButton;
+    [NotCloned] public int previousScore;
+    [NotCloned] public readonly float[] fillTargets = new float[StarProgress.STAR_COUNT];
+
+    [NotCloned] private Canvas? canvasComponent;
+    [NotCloned] private RectTransform? scoreRow;
+    /// <summary>The score sits above the stars, or in the middle of its card when a timer replaces them.</summary>
+    private const float ScoreRowY = 42f;
+    /// <summary>The bar's resting place: against the top of the screen.</summary>
+    private const float RestY = 0f;
+    [NotCloned] private bool timed;
 
     public static PlayMenu Create(Transform parent)
     {
@@ -28,12 +48,183 @@ public sealed class PlayMenu : UIMenu
         return menu;
     }
 
-    private static void Pause()
+    protected override void Awake()
     {
-        if (UIManager.CurrentState != UIManager.State.Play || GameGod.Instance == null) return;
-        GameGod.Instance.SetPauseGame(true);
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
     }
 
-    public override IEnumerator AnimateMenuIn() { yield break; }
-    public override IEnumerator AnimateMenuOut() { yield break; }
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private void Build()
+    {
+        canvasComponent = MenuScreen.CreateCanvas(this);
+        var top = new Vector2(0.5f, 1f);
+        topPanel = UIFactory.CreateRect("TopPanel", canvasComponent);
+        topPanel.Place(top, Vector2.Zero, BarSize, top);
+        var fit = topPanel.gameObject.AddComponent<ScreenFit>();
+        fit.designSize = BarSize;
+        fit.margin = new Vector2(10f, 0f);
+
+        var left = new Vector2(0f, 0.5f);
+        pauseButton = GameLook.Button("Pause", topPanel, GameLook.Blue, null, "icon/pause", new Vector2(150f, 150f), PauseButtonPressed);
+        pauseButton.rectTransform!.Place(left, new Vector2(20f, 0f), new Vector2(150f, 150f), left);
+
+        // The score card: seeds counted up, the three stars below.
+        var card = GameLook.Panel("ScoreCard", topPanel);
+        card.raycastTarget = false;
+        card.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-30f, 0f), new Vector2(440f, 240f));
+        scoreRow = UIFactory.CreateRect("ScoreRow", card);
+        scoreRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, ScoreRowY), new Vector2(440f, 110f));
+        GameLook.Icon("Seed", scoreRow, "icon/seed", new Vector2(92f, 92f), new Vector2(-140f, 0f));
+        seedsText = NumberLabel("Score", scoreRow, 80f, new Vector2(45f, 0f), new Vector2(270f, 100f), TextAnchor.MiddleLeft);
+        seedsText.animateScaleAmount = 0.15f;
+        var stars = UIFactory.CreateRect("Stars", card);
+        stars.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -54f), new Vector2(300f, 84f));
+        starsObj = stars.gameObject;
+        for (int i = 0; i < StarProgress.STAR_COUNT; i++)
+        {
+            var position = new Vector2((i - 1) * 96f, 0f);
+            GameLook.Icon("Star" + i, stars, "icon/star_empty", new Vector2(80f, 80f), position);
+            var fill = GameLook.Icon("StarFill" + i, stars, "icon/star", new Vector2(80f, 80f), position);
+            fill.type = ImageType.Filled;
+            fill.fillMethod = ImageFillMethod.Vertical;
+            fill.fillOrigin = 0;
+            fill.fillAmount = 0f;
+            starFillImages.Add(fill);
+        }
+
+        // Shots left, or the time left against the clock, on the right.
+        var right = new Vector2(1f, 0.5f);
+        var shots = GameLook.Panel("Shots", topPanel);
+        shots.raycastTarget = false;
+        shots.rectTransform!.Place(right, new Vector2(-20f, 0f), new Vector2(300f, 170f), right);
+        tavloCountObj = shots.gameObject;
+        GameLook.Icon("Skewer", shots, "skewer/head", new Vector2(84f, 84f), new Vector2(-78f, 4f));
+        tavloCountText = NumberLabel("Count", shots, 72f, new Vector2(48f, 4f), new Vector2(150f, 100f), TextAnchor.MiddleLeft);
+        tavloCountText.prefix = "x";
+        tavloCountText.animateScaleAmount = 0.2f;
+        tavloCountText.animateColor = true;
+
+        var timer = GameLook.Panel("Timer", topPanel);
+        timer.raycastTarget = false;
+        timer.rectTransform!.Place(right, new Vector2(-20f, 0f), new Vector2(300f, 170f), right);
+        timeLeftObj = timer.gameObject;
+        GameLook.Icon("Clock", timer, "icon/clock", new Vector2(86f, 86f), new Vector2(-92f, 4f));
+        timeLeftText = GameLook.Label("Time", timer, "00:00", 64f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
+        timeLeftText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 4f), new Vector2(180f, 100f));
+        timeLeftObj.SetActive(false);
+
+        MenuScreen.AddKeys(canvasComponent, null, PauseButtonPressed);
+    }
+
+    private static TickerText NumberLabel(string name, Component parent, float size, Vector2 position, Vector2 box, TextAnchor alignment)
+    {
+        var label = GameLook.Label(name, parent, "0", size, GameLook.Ink, alignment, bold: true);
+        label.rectTransform!.Place(new Vector2(0.5f, 0.5f), position, box);
+        return label.gameObject.AddComponent<TickerText>();
+    }
+
+    private float ScreenHeight => canvasComponent?.rectTransform?.rect.height is > 0f and var h ? h : CanvasScaler.DefaultReferenceResolution.Y;
+
+    public override void ResetMenu()
+    {
+        if (topPanel != null) topPanel.anchoredPosition = new Vector2(0f, RestY + ScreenHeight * SLIDE_SCREEN_SHARE);
+        if (pauseButton != null) pauseButton.interactable = false;
+        previousScore = 0;
+        for (int i = 0; i < fillTargets.Length; i++) fillTargets[i] = 0f;
+        for (int i = 0; i < starFillImages.Count; i++) starFillImages[i].fillAmount = 0f;
+    }
+
+    public override IEnumerator AnimateMenuIn()
+    {
+        var run = RunReadout.Current;
+        seedsText?.SetAmountImmediately(run.Score);
+        previousScore = run.Score;
+        timed = run.IsTimed;
+        if (starsObj != null) starsObj.SetActive(!timed);
+        if (scoreRow != null) scoreRow.anchoredPosition = new Vector2(0f, timed ? 0f : ScoreRowY);
+        if (tavloCountObj != null) tavloCountObj.SetActive(!timed);
+        if (timeLeftObj != null) timeLeftObj.SetActive(timed);
+        if (timed)
+        {
+            if (timeLeftText != null) timeLeftText.text = run.TimeLeftText;
+        }
+        else tavloCountText?.SetAmountImmediately(run.SkewersRemaining);
+        if (topPanel != null)
+            AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(RestY, SLIDE_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
+        yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
+        SetPauseButtonActive(true);
+    }
+
+    public override IEnumerator AnimateMenuOut()
+    {
+        if (pauseButton != null) pauseButton.interactable = false;
+        if (topPanel != null)
+            AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(RestY + ScreenHeight * SLIDE_SCREEN_SHARE, SLIDE_SECONDS).SetEase(Ease.InQuad)).SetUpdate(true));
+        yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
+    }
+
+    protected override void Update()
+    {
+        if (!IsDisplayed) return;
+        var run = RunReadout.Current;
+        int score = run.Score;
+        seedsText?.SetAmount(score);
+        previousScore = score;
+        if (timed)
+        {
+            if (timeLeftText != null)
+            {
+                var time = run.TimeLeftText;
+                if (!ReferenceEquals(time, timeLeftText.text)) timeLeftText.text = time;
+            }
+            return;
+        }
+        tavloCountText?.SetAmount(run.SkewersRemaining);
+        StarProgress.FillTargets(score, run.Thresholds, fillTargets);
+        float step = Time.unscaledDeltaTime * STAR_FILL_SPEED;
+        for (int i = 0; i < starFillImages.Count && i < fillTargets.Length; i++)
+        {
+            var fill = starFillImages[i];
+            float next = Mathx.MoveTowards(fill.fillAmount, fillTargets[i], step);
+            if (next != fill.fillAmount) fill.fillAmount = next;
+        }
+    }
+
+    /// <summary>Shows or hides the pause button (hidden while a run winds up); shown, it can be pressed.</summary>
+    public static void SetPauseButtonActive(bool isActive)
+    {
+        var button = Instance?.pauseButton;
+        if (button == null) return;
+        button.gameObject.SetActive(isActive);
+        button.interactable = isActive;
+    }
+
+    public static bool GetPauseButtonActive()
+    {
+        var button = Instance?.pauseButton;
+        return button != null && button.gameObject.activeSelf;
+    }
+
+    /// <summary>Pauses the run; Escape comes here too, and only works while the button itself could be pressed.</summary>
+    public static void PauseButtonPressed()
+    {
+        var menu = Instance;
+        var god = GameGod.Instance;
+        if (menu == null || god == null || UIManager.CurrentState != UIManager.State.Play) return;
+        var button = menu.pauseButton;
+        if (button == null || !button.gameObject.activeInHierarchy || !button.interactable) return;
+        AudioManager.PlayClickSound();
+        god.SetPauseGame(true);
+    }
+
+    internal static void ResetStatics() => Instance = null;
 }

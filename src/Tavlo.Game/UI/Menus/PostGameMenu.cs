@@ -1,37 +1,361 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
-/// <summary>The results of a run: replay, next level, or back to the level list.</summary>
-public sealed class PostGameMenu : SimpleMenu
+/// <summary>
+/// The results of a finished run, as the game mode settled it: won or lost, the score, the seeds it paid (doubled
+/// under double seeds), zero to three stars popping in one by one, the tally of scored fruit, and the ways on: back
+/// to the levels, replay, or the next level once it is open. It writes nothing to the profile.
+/// </summary>
+public sealed class PostGameMenu : UIMenu
 {
-    protected override void BuildContent(Canvas canvas, RectTransform panel)
+    public const string SCORE_TEXT_FORMAT = "SEEDS: {0}";
+    public const string SUCCESS_TITLE = "LEVEL COMPLETE!";
+    public const string DEFEAT_TITLE = "LEVEL FAILED";
+    public const string NO_FRUIT_TEXT = "No fruit made it to the blender.";
+    public const string NO_HEARTS_TEXT = "Out of juice! Wait for a refill.";
+    public const string SUCCESS_RIBBON = "ui/ribbon";
+    public const string DEFEAT_RIBBON = "ui/ribbon_grey";
+    public const string STAR_EARNED = "icon/star";
+    public const string STAR_MISSED = "icon/star_empty";
+
+    public const float AFTER_TREASURE_SECONDS = 0.6f;
+    public const float STAR_DELAY = 0.5f;
+    public const float STAR_STAGGER = 0.15f;
+    public const float STAR_GROW_SECONDS = 0.25f;
+    public const float STAR_SETTLE_SECONDS = 0.15f;
+    public const float STAR_PEAK = 1.1f;
+    public const float MISSED_STAR_ALPHA = 0.5f;
+    public const float BACKDROP_ALPHA = 0.6f;
+    public const float BACKDROP_SECONDS = 0.25f;
+    public const float PANEL_POP_SECONDS = 0.35f;
+    public const float PANEL_RISE_SECONDS = 0.3f;
+    public const float BANNER_RISE_SECONDS = 0.35f;
+    public const float BANNER_SETTLE_SECONDS = 0.5f;
+    public const float BUTTONS_DELAY = 0.6f;
+    public const float BOB_DELAY = 0.25f;
+    public const float BOB_SECONDS = 2f;
+    public const float EXIT_BACKDROP_SECONDS = 0.5f;
+    public const float EXIT_RISE_SECONDS = 0.4f;
+    public const float EXIT_SECONDS = 0.5f;
+    // Shares of the screen's height.
+    public const float PANEL_START_DROP = 0.3f;
+    public const float BANNER_START_DROP = 0.1f;
+    public const float PANEL_OVERSHOOT = 0.05f;
+    public const float BANNER_OVERSHOOT = 0.025f;
+    public const float BANNER_BOB = 0.005f;
+    public const float EXIT_RISE = 2f;
+    public const float WIN_PITCH_SPREAD = 0.3f;
+
+    public static readonly Vector2 HolderSize = new(900f, 1300f);
+    private static readonly Vector2 BannerRest = new(0f, 80f);
+
+    [NotCloned] public RectTransform? menuHolder;
+    [NotCloned] public RectTransform? titleBanner;
+    [NotCloned] public FadeUIItem? backdrop;
+    [NotCloned] public Image? titleRibbon;
+    [NotCloned] public Text? titleText;
+    [NotCloned] public RectTransform? starBanner;
+    [NotCloned] public readonly List<Image> starImages = new(StarProgress.STAR_COUNT);
+    [NotCloned] public Text? levelText;
+    [NotCloned] public Text? scoreText;
+    [NotCloned] public Text? seedsText;
+    [NotCloned] public GameObject? doubleBadge;
+    [NotCloned] public Text? noFruitText;
+    [NotCloned] public Text? noHeartsText;
+    [NotCloned] public RectTransform? fruitPanelParent;
+    [NotCloned] public Button? menuButton;
+    [NotCloned] public Button? replayButton;
+    [NotCloned] public Button? continueButton;
+
+    [NotCloned] private readonly List<PostGameFruitPanel> fruitPanels = new();
+    [NotCloned] private readonly List<ScoredFruitCount> tally = new();
+    [NotCloned] private UIScreenKeys? keys;
+    [NotCloned] private Canvas? canvasComponent;
+    [NotCloned] private bool nextLevelUnlocked;
+    [NotCloned] private Sequence bob;
+
+    /// <summary>What the screen shows for the run it was last opened on.</summary>
+    public PostGameResult Result { get; private set; }
+
+    public bool NextLevelUnlocked => nextLevelUnlocked;
+
+    public IReadOnlyList<PostGameFruitPanel> FruitPanels => fruitPanels;
+
+    public static PostGameMenu Create(Transform parent)
     {
-        var next = MenuScreen.AddButton(panel, "NEXT", Next, "ui/button/green");
-        MenuScreen.AddButton(panel, "REPLAY", Replay, "ui/button/orange");
-        MenuScreen.AddButton(panel, "MENU", Menu, "ui/button/grey");
-        MenuScreen.AddKeys(canvas, next, Menu);
+        var menu = new GameObject(nameof(PostGameMenu), parent).AddComponent<PostGameMenu>();
+        menu.Build();
+        return menu;
+    }
+
+    private void Build()
+    {
+        canvasComponent = MenuScreen.CreateCanvas(this);
+        backdrop = GameLook.Dimmer(canvasComponent);
+
+        var fit = UIFactory.CreateRect("Fit", canvasComponent);
+        fit.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), HolderSize);
+        var fitter = fit.gameObject.AddComponent<ScreenFit>();
+        fitter.designSize = HolderSize + new Vector2(0f, 200f);
+
+        var panel = GameLook.Panel("Holder", fit);
+        menuHolder = panel.rectTransform!.Stretch();
+        var top = new Vector2(0.5f, 1f);
+
+        titleText = GameLook.Ribbon("TitleBanner", menuHolder, SUCCESS_TITLE, new Vector2(820f, 190f), 78f, out var ribbon);
+        titleRibbon = ribbon;
+        titleBanner = ribbon.rectTransform!.Place(top, BannerRest, new Vector2(820f, 190f), top);
+
+        starBanner = UIFactory.CreateRect("Stars", menuHolder);
+        starBanner.Place(top, new Vector2(0f, -120f), new Vector2(700f, 240f), top);
+        for (int i = 0; i < StarProgress.STAR_COUNT; i++)
+        {
+            bool middle = i == 1;
+            float size = middle ? 230f : 180f;
+            var star = GameLook.Icon("Star" + i, starBanner, STAR_MISSED, new Vector2(size, size), new Vector2((i - 1) * 220f, middle ? 20f : -20f));
+            starImages.Add(star);
+        }
+
+        levelText = GameLook.FitLabel("Level", menuHolder, "", 46f, 26f, GameLook.SoftInk, bold: true);
+        levelText.rectTransform!.Place(top, new Vector2(0f, -370f), new Vector2(760f, 64f), top);
+        scoreText = GameLook.Label("Score", menuHolder, "SCORE 0", 52f, GameLook.Ink, bold: true);
+        scoreText.rectTransform!.Place(top, new Vector2(0f, -440f), new Vector2(760f, 70f), top);
+
+        var seeds = UIFactory.CreatePanel("Seeds", menuHolder, new Color(0.98f, 0.85f, 0.62f, 0.8f), 40f);
+        seeds.raycastTarget = false;
+        seeds.rectTransform!.Place(top, new Vector2(0f, -525f), new Vector2(620f, 120f), top);
+        GameLook.Icon("Seed", seeds, "icon/seed", new Vector2(90f, 90f), new Vector2(70f, 0f), new Vector2(0f, 0.5f));
+        seedsText = GameLook.FitLabel("SeedsText", seeds, string.Format(CultureInfo.InvariantCulture, SCORE_TEXT_FORMAT, 0), 60f, 30f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
+        seedsText.rectTransform!.Stretch(130f, 6f, 110f, 6f);
+        var badge = UIFactory.CreateImage("Double", seeds, "ui/circle", GameLook.Accent);
+        badge.raycastTarget = false;
+        badge.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(96f, 96f), new Vector2(1f, 0.5f));
+        var badgeText = GameLook.Label("Text", badge, "x2", 44f, Color.White, bold: true);
+        badgeText.rectTransform!.Stretch();
+        doubleBadge = badge.gameObject;
+
+        fruitPanelParent = UIFactory.CreateRect("Tally", menuHolder);
+        fruitPanelParent.Place(top, new Vector2(0f, -680f), new Vector2(780f, 260f), top);
+        var grid = fruitPanelParent.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = PostGameFruitPanel.Size;
+        grid.spacing = new Vector2(16f, 16f);
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = 4;
+        grid.childAlignment = TextAnchor.UpperCenter;
+        noFruitText = GameLook.FitLabel("NoFruit", menuHolder, NO_FRUIT_TEXT, 42f, 26f, GameLook.SoftInk);
+        noFruitText.rectTransform!.Place(top, new Vector2(0f, -700f), new Vector2(760f, 120f), top);
+
+        noHeartsText = GameLook.FitLabel("NoHearts", menuHolder, NO_HEARTS_TEXT, 40f, 24f, GameLook.Bad, bold: true);
+        var bottom = new Vector2(0.5f, 0f);
+        noHeartsText.rectTransform!.Place(bottom, new Vector2(0f, 240f), new Vector2(760f, 60f), bottom);
+
+        var square = new Vector2(170f, 170f);
+        menuButton = GameLook.Button("Menu", menuHolder, GameLook.Grey, null, "icon/home", square, MenuButtonPressed);
+        menuButton.rectTransform!.Place(bottom, new Vector2(-290f, 60f), square, bottom);
+        replayButton = GameLook.Button("Replay", menuHolder, GameLook.Orange, null, "icon/replay", square, ReplayButtonPressed);
+        replayButton.rectTransform!.Place(bottom, new Vector2(-100f, 60f), square, bottom);
+        var wide = new Vector2(360f, 170f);
+        continueButton = GameLook.Button("Continue", menuHolder, GameLook.Green, "NEXT", "icon/play", wide, ContinueButtonPressed, 64f);
+        continueButton.rectTransform!.Place(bottom, new Vector2(180f, 60f), wide, bottom);
+
+        keys = MenuScreen.AddKeys(canvasComponent, replayButton, MenuButtonPressed);
+    }
+
+    private float ScreenHeight => canvasComponent?.rectTransform?.rect.height is > 0f and var h ? h : CanvasScaler.DefaultReferenceResolution.Y;
+
+    private void SetButtons(bool menu, bool replay, bool next)
+    {
+        if (menuButton != null) menuButton.interactable = menu;
+        if (replayButton != null) replayButton.interactable = replay;
+        if (continueButton != null) continueButton.interactable = next;
+    }
+
+    private void ShowContinue(bool active)
+    {
+        if (continueButton?.targetGraphic is Image image) image.spriteName = GameLook.ButtonPicture(active ? GameLook.Green : GameLook.Grey);
+    }
+
+    public override void ResetMenu()
+    {
+        float h = ScreenHeight;
+        if (bob.IsActive) bob.Kill();
+        if (menuHolder != null)
+        {
+            menuHolder.KillTweens();
+            menuHolder.transform.KillTweens();
+            menuHolder.transform.localScale = new Vector3(0f, 0f, 1f);
+            menuHolder.anchoredPosition = new Vector2(0f, -PANEL_START_DROP * h);
+        }
+        if (titleBanner != null)
+        {
+            titleBanner.KillTweens();
+            titleBanner.transform.localScale = Vector3.One;
+            titleBanner.anchoredPosition = BannerRest - new Vector2(0f, BANNER_START_DROP * h);
+        }
+        backdrop?.Fade(false, 0f);
+        for (int i = 0; i < starImages.Count; i++)
+        {
+            starImages[i].transform.KillTweens();
+            starImages[i].transform.localScale = new Vector3(0f, 0f, 1f);
+        }
+        for (int i = 0; i < fruitPanels.Count; i++) fruitPanels[i].gameObject.SetActive(false);
+        noFruitText?.gameObject.SetActive(false);
+        noHeartsText?.gameObject.SetActive(false);
+        SetButtons(false, false, false);
+        ShowContinue(false);
+    }
+
+    public override IEnumerator AnimateMenuIn()
+    {
+        if (UIManager.PreviousState == UIManager.State.Treasure) yield return new WaitForSecondsRealtime(AFTER_TREASURE_SECONDS);
+
+        var level = GameGod.currentLevelSO;
+        if (levelText != null) levelText.text = level == null ? "" : "Level " + level.DisplayLabel + " · " + level.levelName;
+
+        var run = RunReadout.Current;
+        var result = PostGameResult.Decide(run.SettledOutcome, run.Score, GameGod.isDoubleSeedsActivated, run.Thresholds);
+        Result = result;
+        if (scoreText != null) scoreText.text = "SCORE " + NumberText.Get(result.score);
+        if (seedsText != null) seedsText.text = string.Format(CultureInfo.InvariantCulture, SCORE_TEXT_FORMAT, NumberText.Get(result.seeds));
+        if (doubleBadge != null) doubleBadge.SetActive(result.success && result.doubled);
+        if (titleText != null) titleText.text = result.success ? SUCCESS_TITLE : DEFEAT_TITLE;
+        if (titleRibbon != null) titleRibbon.spriteName = result.success ? SUCCESS_RIBBON : DEFEAT_RIBBON;
+
+        if (result.success) AudioManager.RequestSound(Audio.Sound.UI.LEVEL_WIN, Rng.Cosmetic.Range(-WIN_PITCH_SPREAD, WIN_PITCH_SPREAD), -1f);
+        else AudioManager.RequestSound(Audio.Sound.UI.LEVEL_LOSE, Rng.Cosmetic.Range(-WIN_PITCH_SPREAD, WIN_PITCH_SPREAD), -1f);
+        PopStars(result);
+
+        ShowTally(run);
+
+        float h = ScreenHeight;
+        backdrop?.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
+        if (menuHolder != null)
+        {
+            AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(Vector3.One, PANEL_POP_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
+            AddSequence(Tween.Sequence()
+                .Append(menuHolder.TweenAnchoredY(PANEL_OVERSHOOT * h, PANEL_RISE_SECONDS).SetEase(Ease.OutQuad))
+                .Append(menuHolder.TweenAnchoredY(0f, PANEL_RISE_SECONDS).SetEase(Ease.InOutSine))
+                .SetUpdate(true));
+        }
+        if (titleBanner != null)
+        {
+            AddSequence(Tween.Sequence()
+                .Append(titleBanner.TweenAnchoredY(BannerRest.Y + BANNER_OVERSHOOT * h, BANNER_RISE_SECONDS).SetEase(Ease.OutQuad))
+                .Append(titleBanner.TweenAnchoredY(BannerRest.Y, BANNER_SETTLE_SECONDS).SetEase(Ease.InOutSine))
+                .SetUpdate(true));
+        }
+
+        nextLevelUnlocked = LevelManager.IsNextLevelUnlocked();
+        ShowContinue(nextLevelUnlocked);
+        if (keys != null) keys.defaultButton = nextLevelUnlocked ? continueButton : replayButton;
+
+        yield return new WaitForSecondsRealtime(BUTTONS_DELAY);
+        SetButtons(true, true, nextLevelUnlocked);
+
+        yield return new WaitForSecondsRealtime(BOB_DELAY);
+        if (titleBanner != null)
+        {
+            bob = Tween.Sequence()
+                .Append(titleBanner.TweenAnchoredY(BannerRest.Y + BANNER_BOB * h, BOB_SECONDS).SetEase(Ease.InOutSine))
+                .SetLoops(-1, LoopType.Yoyo)
+                .SetUpdate(true);
+            AddSequence(bob);
+        }
+    }
+
+    private void PopStars(in PostGameResult result)
+    {
+        for (int i = 0; i < starImages.Count; i++)
+        {
+            var star = starImages[i];
+            bool earned = i < result.stars;
+            star.spriteName = earned ? STAR_EARNED : STAR_MISSED;
+            star.color = Color.White.WithAlpha(earned ? 1f : MISSED_STAR_ALPHA);
+            var pop = Tween.Sequence()
+                .AppendInterval(STAR_DELAY + STAR_STAGGER * i)
+                .Append(star.transform.TweenScale(new Vector3(STAR_PEAK, STAR_PEAK, 1f), STAR_GROW_SECONDS).SetEase(Ease.OutBack))
+                .Append(star.transform.TweenScale(Vector3.One, STAR_SETTLE_SECONDS))
+                .SetUpdate(true);
+            if (earned)
+            {
+                switch (i)
+                {
+                    case 0: pop.InsertCallback(0f, static () => AudioManager.RequestSound(Audio.Sound.Gameplay.STARS_1, 0f, 0.2f)); break;
+                    case 1: pop.InsertCallback(0.65f, static () => AudioManager.RequestSound(Audio.Sound.Gameplay.STARS_2, 0f, 0.3f)); break;
+                    default: pop.InsertCallback(1.3f, static () => AudioManager.RequestSound(Audio.Sound.Gameplay.STARS_3, 0f, 0.3f)); break;
+                }
+            }
+            AddSequence(pop);
+        }
+    }
+
+    private void ShowTally(IRunReadout run)
+    {
+        tally.Clear();
+        run.GetScoredFruit(tally);
+        for (int i = 0; i < tally.Count; i++)
+        {
+            if (i >= fruitPanels.Count) fruitPanels.Add(PostGameFruitPanel.Create(fruitPanelParent!));
+            var panel = fruitPanels[i];
+            panel.gameObject.SetActive(true);
+            panel.Setup(tally[i].icon, tally[i].count);
+        }
+        for (int i = tally.Count; i < fruitPanels.Count; i++) fruitPanels[i].gameObject.SetActive(false);
+        noFruitText?.gameObject.SetActive(tally.Count == 0);
+    }
+
+    public override IEnumerator AnimateMenuOut()
+    {
+        SetButtons(false, false, false);
+        if (bob.IsActive) bob.Kill();
+        backdrop?.Fade(false, EXIT_BACKDROP_SECONDS);
+        if (menuHolder != null)
+        {
+            menuHolder.KillTweens();
+            AddSequence(Tween.Sequence().Append(menuHolder.TweenAnchoredY(EXIT_RISE * ScreenHeight, EXIT_RISE_SECONDS).SetEase(Ease.InBack)).SetUpdate(true));
+        }
+        yield return new WaitForSecondsRealtime(EXIT_SECONDS);
     }
 
     private static bool Here => UIManager.CurrentState == UIManager.State.PostGame;
 
-    private static void Replay()
+    /// <summary>Back to the levels.</summary>
+    public void MenuButtonPressed()
     {
-        if (Here) GameGod.RestartGame();
-    }
-
-    private static void Next()
-    {
-        if (!Here) return;
-        GameGod.EndGame();
-        LevelManager.PlayNextLevel();
-    }
-
-    private static void Menu()
-    {
-        if (!Here) return;
+        if (!Here || menuButton == null || !menuButton.interactable) return;
+        AudioManager.PlayClickSound();
+        GameGod.Instance?.ResetTimeScaleToNormal();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);
+    }
+
+    /// <summary>The same level again; without hearts the player is told to wait for juice instead.</summary>
+    public void ReplayButtonPressed()
+    {
+        if (!Here || replayButton == null || !replayButton.interactable) return;
+        AudioManager.PlayClickSound();
+        var user = GameGod.currentUser;
+        if (user == null || user.TotalHeartCount <= 0)
+        {
+            if (user != null) user.TotalHeartCount = 0;
+            noHeartsText?.gameObject.SetActive(true);
+            return;
+        }
+        GameGod.Instance?.ResetTimeScaleToNormal();
+        GameGod.RestartGame();
+    }
+
+    /// <summary>The next level, once it is open.</summary>
+    public void ContinueButtonPressed()
+    {
+        if (!Here || !nextLevelUnlocked || continueButton == null || !continueButton.interactable) return;
+        AudioManager.PlayClickSound();
+        GameGod.EndGame();
+        LevelManager.PlayNextLevel();
     }
 }

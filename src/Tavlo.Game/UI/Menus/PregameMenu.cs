@@ -1,38 +1,139 @@
+using System.Collections;
+using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
 namespace Tavlo.Game;
 
-/// <summary>Before a run: the level's name and a start button.</summary>
-public sealed class PregameMenu : SimpleMenu
+/// <summary>
+/// The screen over the table before a run. The level's board on the table carries the details and the start
+/// button; this screen adds the way back to the levels, a start button of its own for a level whose table has no
+/// board, and the place the boost slots will take.
+/// </summary>
+public sealed class PregameMenu : UIMenu
 {
-    [NotCloned] private Text? levelText;
+    public const float COVER_SECONDS = 0.5f;
 
-    protected override void BuildContent(Canvas canvas, RectTransform panel)
+    public static PregameMenu? Instance { get; private set; }
+
+    [NotCloned] private Canvas? canvasComponent;
+    [NotCloned] private Button? homeButton;
+    [NotCloned] private Button? fallbackStartButton;
+    [NotCloned] private UIScreenKeys? keys;
+    /// <summary>Where the boost slots go; hidden until the boosts come.</summary>
+    [NotCloned] private RectTransform? boostSlots;
+
+    public Button? HomeButton => homeButton;
+    public Button? FallbackStartButton => fallbackStartButton;
+    public RectTransform? BoostSlots => boostSlots;
+
+    public static PregameMenu Create(Transform parent)
     {
-        levelText = UIFactory.CreateText("Level", panel, "", 56, MenuScreen.TitleColor);
-        MenuScreen.Height(levelText, 100);
-        var start = MenuScreen.AddButton(panel, "START", StartButtonPressed, "ui/button/green");
-        MenuScreen.AddButton(panel, "LEVELS", BackToLevels, "ui/button/grey");
-        MenuScreen.AddKeys(canvas, start, BackToLevels);
+        var menu = new GameObject(nameof(PregameMenu), parent).AddComponent<PregameMenu>();
+        menu.Build();
+        return menu;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private void Build()
+    {
+        canvasComponent = MenuScreen.CreateCanvas(this);
+        var topLeft = new Vector2(0f, 1f);
+        homeButton = GameLook.Button("Home", canvasComponent, GameLook.Grey, null, "icon/home", new Vector2(150f, 150f), BackButtonPressed);
+        homeButton.rectTransform!.Place(topLeft, new Vector2(40f, -40f), new Vector2(150f, 150f), topLeft);
+
+        var bottom = new Vector2(0.5f, 0f);
+        fallbackStartButton = GameLook.Button("Start", canvasComponent, GameLook.Green, "START", "icon/play", new Vector2(520f, 170f), StartButtonPressed, 72f);
+        fallbackStartButton.rectTransform!.Place(bottom, new Vector2(0f, 120f), new Vector2(520f, 170f), bottom);
+        fallbackStartButton.gameObject.SetActive(false);
+
+        boostSlots = UIFactory.CreateRect("BoostSlots", canvasComponent);
+        boostSlots.Place(bottom, new Vector2(0f, 40f), new Vector2(1000f, 220f), bottom);
+        boostSlots.gameObject.SetActive(false);
+
+        keys = MenuScreen.AddKeys(canvasComponent, fallbackStartButton, BackButtonPressed);
+    }
+
+    /// <summary>The board on the table, when the level's environment has one.</summary>
+    private static EnvironmentUIManager? Board
+    {
+        get
+        {
+            var environment = GameGod.mEnvironment;
+            return environment != null ? environment.mEnvironmentUIManager : null;
+        }
+    }
+
+    protected override void Update()
+    {
+        // With a board on the table the keyboard works the board (its keys take this screen's buttons in too).
+        var board = Board;
+        bool hasBoard = board != null && board.isActiveAndEnabled;
+        if (fallbackStartButton != null && fallbackStartButton.gameObject.activeSelf == hasBoard) fallbackStartButton.gameObject.SetActive(!hasBoard);
+        if (keys != null && keys.enabled == hasBoard) keys.enabled = !hasBoard;
     }
 
     public override void ResetMenu()
     {
-        var level = GameGod.currentLevelSO;
-        if (levelText != null) levelText.text = level == null ? "" : $"Level {level.DisplayLabel} · {level.gameModeName}";
+        Board?.Show();
+        Update();
     }
 
-    private void StartButtonPressed()
+    public override IEnumerator AnimateMenuIn()
     {
-        if (UIManager.CurrentState != UIManager.State.Pregame || GameGod.Instance == null) return;
-        GameGod.Instance.StartRoutine(GameGod.Instance.StartTheGame());
+        if (UIManager.PreviousState == UIManager.State.LevelSelect)
+        {
+            FadeTransition.Fade(true, COVER_SECONDS);
+            yield return new WaitForSecondsRealtime(COVER_SECONDS);
+            FadeTransition.Fade(false, COVER_SECONDS);
+        }
     }
 
-    private static void BackToLevels()
+    public override IEnumerator AnimateMenuOut()
+    {
+        Board?.Hide();
+        FadeTransition.Fade(false, 0f);
+        yield break;
+    }
+
+    /// <summary>
+    /// Starts the run: only on the pregame screen while it shows (so a second press during the start-up delay does
+    /// not start a second one). The screen hides at once; the state stays Pregame until the delay ends.
+    /// </summary>
+    public static void StartButtonPressed()
+    {
+        var menu = Instance;
+        var god = GameGod.Instance;
+        if (menu == null || god == null || UIManager.CurrentState != UIManager.State.Pregame || !menu.IsDisplayed) return;
+        AudioManager.PlayBackSound();
+        god.StartRoutine(god.StartTheGame());
+        menu.HideMenu();
+    }
+
+    /// <summary>Back to the levels: the attempt that was set up is ended.</summary>
+    public static void BackButtonPressed()
     {
         if (UIManager.CurrentState != UIManager.State.Pregame) return;
+        var menu = Instance;
+        if (menu != null && !menu.IsDisplayed) return;
+        AudioManager.PlayClickSound();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);
     }
+
+    internal static void ResetStatics() => Instance = null;
 }

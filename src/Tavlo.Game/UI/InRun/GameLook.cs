@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tavlo.Engine;
+using Tavlo.Engine.UI;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// The look of the run's screens: chunky buttons with white shadowed labels and icons, paper panels, ribbons for
+/// titles, and the colours they share. Every part is an ordinary interface object placed by its menu.
+/// </summary>
+public static class GameLook
+{
+    public static readonly Color Ink = Color.Hex("#5A3A22");
+    public static readonly Color SoftInk = Color.Hex("#8A6446");
+    public static readonly Color Accent = Color.Hex("#E0681E");
+    public static readonly Color Good = Color.Hex("#3E8E22");
+    public static readonly Color Bad = Color.Hex("#C8382A");
+    public static readonly Color ShadowColor = Color.Hex("#3A2010");
+    public static readonly Color Backdrop = new(0.08f, 0.05f, 0.03f, 0f);
+    public const float ShadowAlpha = 0.45f;
+    public const float ShadowDrop = 5f;
+
+    public const string Green = "green";
+    public const string Orange = "orange";
+    public const string Blue = "blue";
+    public const string Grey = "grey";
+
+    public static string ButtonPicture(string colour) => "ui/button/" + colour;
+
+    /// <summary>A label with a soft drop shadow behind it; returns the label (the shadow follows it).</summary>
+    public static Text ShadowedText(string name, Component parent, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var holder = UIFactory.CreateRect(name, parent);
+        var shadow = UIFactory.CreateText("Shadow", holder, text, fontSize, ShadowColor.WithAlpha(ShadowAlpha), alignment);
+        shadow.fontStyle = FontStyle.Bold;
+        shadow.rectTransform!.Stretch(0f, -ShadowDrop, 0f, ShadowDrop);
+        var label = UIFactory.CreateText("Label", holder, text, fontSize, color, alignment);
+        label.fontStyle = FontStyle.Bold;
+        var sync = holder.gameObject.AddComponent<TextShadow>();
+        sync.label = label;
+        sync.shadow = shadow;
+        return label;
+    }
+
+    /// <summary>The rectangle that places a shadowed label (its holder).</summary>
+    public static RectTransform Holder(Text shadowedLabel) => shadowedLabel.transform.parent!.gameObject.GetComponent<RectTransform>()!;
+
+    /// <summary>A plain label in the screens' ink.</summary>
+    public static Text Label(string name, Component parent, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var label = UIFactory.CreateText(name, parent, text, fontSize, color ?? Ink, alignment);
+        if (bold) label.fontStyle = FontStyle.Bold;
+        return label;
+    }
+
+    /// <summary>A best-fit label that shrinks long words into its box instead of running out of it.</summary>
+    public static Text FitLabel(string name, Component parent, string text, float maxSize, float minSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var label = Label(name, parent, text, maxSize, color, alignment, bold);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = maxSize;
+        label.resizeTextMinSize = minSize;
+        return label;
+    }
+
+    /// <summary>A paper panel in a wooden frame.</summary>
+    public static Image Panel(string name, Component parent)
+    {
+        var panel = UIFactory.CreateImage(name, parent, "ui/panel");
+        panel.type = ImageType.Sliced;
+        return panel;
+    }
+
+    /// <summary>A picture that keeps its proportions and lets pointers through.</summary>
+    public static Image Icon(string name, Component parent, string picture, Vector2 size, Vector2? position = null, Vector2? anchor = null)
+    {
+        var icon = UIFactory.CreateImage(name, parent, picture);
+        icon.type = ImageType.Simple;
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform!.Place(anchor ?? new Vector2(0.5f, 0.5f), position ?? Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        return icon;
+    }
+
+    /// <summary>A ribbon banner with a title across it.</summary>
+    public static Text Ribbon(string name, Component parent, string title, Vector2 size, float fontSize, out Image ribbon)
+    {
+        ribbon = UIFactory.CreateImage(name, parent, "ui/ribbon");
+        ribbon.type = ImageType.Sliced;
+        ribbon.raycastTarget = false;
+        ribbon.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var text = ShadowedText("Title", ribbon, title, fontSize, Color.White);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = fontSize;
+        text.resizeTextMinSize = fontSize * 0.5f;
+        // The ribbon's tails take its ends; the words sit on the band, a little above the middle.
+        Holder(text).Stretch(size.Y * 0.9f, size.Y * 0.2f, size.Y * 0.9f, size.Y * 0.08f);
+        return text;
+    }
+
+    /// <summary>
+    /// A chunky button: a coloured picture, an optional icon and an optional white label. Locking it while a screen
+    /// animates keeps its look; a press shows by darkening it.
+    /// </summary>
+    public static Button Button(string name, Component parent, string colour, string? label, string? icon, Vector2 size, Action? onClick, float fontSize = 64f)
+    {
+        var image = UIFactory.CreateImage(name, parent, ButtonPicture(colour));
+        image.type = ImageType.Sliced;
+        image.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var colours = ColorBlock.defaultColorBlock;
+        colours.disabledColor = Color.White;
+        colours.highlightedColor = new Color(1f, 1f, 0.96f);
+        button.colors = colours;
+        float iconSize = MathF.Min(size.Y * 0.56f, 120f);
+        bool hasLabel = !string.IsNullOrEmpty(label);
+        // The button's lip takes the bottom; contents sit on the face above it.
+        const float Lip = 10f;
+        if (icon != null)
+        {
+            var x = hasLabel ? -size.X * 0.5f + size.Y * 0.55f : 0f;
+            Icon("Icon", image, icon, new Vector2(iconSize, iconSize), new Vector2(x, Lip * 0.5f));
+        }
+        if (hasLabel)
+        {
+            var text = ShadowedText("Label", image, label!, fontSize, Color.White);
+            text.resizeTextForBestFit = true;
+            text.resizeTextMaxSize = fontSize;
+            text.resizeTextMinSize = fontSize * 0.5f;
+            float left = icon != null ? size.Y * 0.55f + iconSize * 0.5f + 12f : 30f;
+            Holder(text).Stretch(left, Lip + 6f, 30f, 6f);
+        }
+        if (onClick != null) button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>Fixes a row's height inside a layout group.</summary>
+    public static void Height(Component row, float height)
+    {
+        var element = row.gameObject.GetComponent<LayoutElement>() ?? row.gameObject.AddComponent<LayoutElement>();
+        element.preferredHeight = height;
+        element.minHeight = height;
+        element.flexibleHeight = 0f;
+    }
+
+    /// <summary>A full-screen dark cover that fades (on real time) and catches presses meant for the game behind it.</summary>
+    public static FadeUIItem Dimmer(Canvas canvas)
+    {
+        var cover = UIFactory.CreatePanel("Backdrop", canvas, Backdrop);
+        cover.rectTransform!.Stretch();
+        return cover.gameObject.AddComponent<FadeUIItem>();
+    }
+}

@@ -1,0 +1,63 @@
+namespace Tavlo.Game;
+
+/// <summary>
+/// The run as the game keeps it: the point system's score, thresholds and tally, and the game mode's outcome through
+/// <see cref="ISettledRun"/>. The game mode keeps no shot count or timer yet: until it does, the shots read as the
+/// level's allowance and the timer is blank.
+/// </summary>
+public sealed class GameRunReadout : IRunReadout
+{
+    public static readonly GameRunReadout Instance = new();
+
+    private static readonly int[] NoThresholds = Array.Empty<int>();
+
+    private GameRunReadout()
+    {
+    }
+
+    private static PointSystemManager? Points
+    {
+        get
+        {
+            var points = GameGod.mPointSystem;
+            return points != null ? points : null;
+        }
+    }
+
+    public int Score => Points?.CurrentGameScore ?? 0;
+
+    /// <summary>The point system's thresholds; before it has read the level (or without one), the level's own.</summary>
+    public IReadOnlyList<int> Thresholds
+    {
+        get
+        {
+            var points = Points;
+            if (points != null && points.CurrentPointSystemData != null) return points.PointPerformanceThresholds;
+            return GameGod.currentLevelSO?.pointSystem?.pointPerformanceThresholds ?? NoThresholds;
+        }
+    }
+
+    public void GetScoredFruit(List<ScoredFruitCount> into)
+    {
+        var points = Points;
+        if (points == null) return;
+        foreach (var info in points.GetScoredFruitList()) into.Add(new ScoredFruitCount(info.icon, info.count));
+    }
+
+    public int SkewersRemaining => GameGod.currentLevelSO?.skewer?.totalSkewerShotsAllowed ?? 0;
+
+    public bool IsTimed => CurrentMode is AssassinationMode;
+
+    public string TimeLeftText => "";
+
+    public RunOutcome SettledOutcome => CurrentMode is ISettledRun settled ? settled.SettledOutcome : RunOutcome.Unsettled;
+
+    private static GameMode? CurrentMode
+    {
+        get
+        {
+            var modes = GameGod.mGameMode;
+            return modes != null ? modes.CurrentGameMode : null;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// Whole numbers as text with thousands separators ("1,250"), kept once made: counters that roll every frame then
+/// build no new strings for numbers they have shown before.
+/// </summary>
+public static class NumberText
+{
+    /// <summary>Past this many remembered numbers the cache starts afresh, so an endless count cannot grow it without bound.</summary>
+    public const int MAX_CACHED = 4096;
+
+    private static readonly Dictionary<int, string> cache = new();
+
+    public static string Get(int value)
+    {
+        if (cache.TryGetValue(value, out var text)) return text;
+        if (cache.Count >= MAX_CACHED) cache.Clear();
+        text = value.ToString("#,0", CultureInfo.InvariantCulture);
+        cache[value] = text;
+        return text;
+    }
+}
