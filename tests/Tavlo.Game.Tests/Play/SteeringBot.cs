@@ -27,6 +27,7 @@ internal sealed class SteeringBot
     public SteeringBot(HeadlessHost host) => this.host = host;
 
     public int Turns { get; private set; }
+
     public int Shots { get; private set; }
 
     /// <summary>One frame of play: a key press when the bot decides on one, otherwise a plain frame.</summary>
