@@ -50,8 +50,10 @@ public static class DesktopApp
             Fullscreen = options.Fullscreen,
             Frames = options.BenchDraw ? DrawBenchmark.TotalFrames : options.Frames,
             ScreenshotPath = options.Screenshot,
-            TargetFps = options.BenchDraw ? DrawBenchmark.UncappedFps : 60,
+            // A fixed-step check runs as fast as the machine draws; a player's window keeps to 60 frames per second.
+            TargetFps = options.BenchDraw || (options.FixedStep && options.Frames != null) ? DrawBenchmark.UncappedFps : 60,
             Script = options.Keys,
+            FixedStep = options.FixedStep,
         };
 
         // The content is read before the window opens, so a bad --level is refused without flashing a window.

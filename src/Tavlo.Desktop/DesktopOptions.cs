@@ -17,6 +17,7 @@ public sealed record DesktopOptions
     public string? Level { get; init; }
     public bool Autoplay { get; init; }
     public InputScript? Keys { get; init; }
+    public bool FixedStep { get; init; }
     public bool BenchDraw { get; init; }
 
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); null and a reason when it is not one.</summary>

@@ -11,11 +11,12 @@ var screenshot = new Option<string?>("--screenshot") { Description = "With --fra
 var demoUi = new Option<bool>("--demo-ui") { Description = "Show every widget of the user-interface toolkit" };
 var level = new Option<string?>("--level") { Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3)" };
 var autoplay = new Option<bool>("--autoplay") { Description = "Let the demo bot play the chosen level" };
+var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance exactly 1/60 s a frame (with --seed and --keys a run replays the same)" };
 var keys = new Option<string?>("--keys") { Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300" };
 var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
 
 var root = new RootCommand("Tavlo: skewer the fruit, feed the blender.");
-foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys }) root.Options.Add(o);
+foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep }) root.Options.Add(o);
 
 root.SetAction(parsed =>
 {
@@ -30,6 +31,7 @@ root.SetAction(parsed =>
         DemoUi = parsed.GetValue(demoUi),
         Level = parsed.GetValue(level),
         Autoplay = parsed.GetValue(autoplay),
+        FixedStep = parsed.GetValue(fixedStep),
         BenchDraw = parsed.GetValue(benchDraw),
     };
     string? size = parsed.GetValue(window);

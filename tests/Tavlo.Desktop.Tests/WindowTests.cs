@@ -67,6 +67,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(green, "the board's start button should be a green band across the lower middle");
     }
 
+    [WindowFact]
+    public void A_run_played_from_the_keyboard_ends_on_the_results_screen()
+    {
+        // Five shots straight up: each dies on the far edge, the shots run out and the run is lost.
+        string shot = Path.Combine(folder, "results.png");
+        var result = GameProcess.Run(Timeout, "--level", "1-1", "--seed", "4", "--fixed-step",
+            "--keys", "30:Enter,100:Up,400:Up,700:Up,1000:Up,1300:Up", "--frames", "1800", "--screenshot", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("Pregame -> Play", result.Output);
+        Assert.Contains("Play -> PostGame", result.Output);
+        var image = PngImage.Load(shot);
+        Assert.True(image.DistinctColours() > 100, "the results screen should be drawn");
+    }
+
     [Theory]
     [InlineData("9-1", "no world 9")]
     [InlineData("1-0", "no level 0")]

@@ -14,6 +14,9 @@ public sealed class WindowHost : EngineHost
 {
     private const float StickThreshold = 0.5f;
 
+    /// <summary>Game time of one frame when the window steps at a fixed rate (and of the very first frame).</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
     private readonly WindowOptions window;
     private IFrameRenderer? renderer;
     private bool open;
@@ -93,7 +96,7 @@ public sealed class WindowHost : EngineHost
             window.Script?.Feed(frames, Input);
 
             long t0 = Stopwatch.GetTimestamp();
-            RunFrame(frames == 0 ? 1f / window.TargetFps : dt);
+            RunFrame(frames == 0 || window.FixedStep ? FixedFrameSeconds : dt);
             long t1 = Stopwatch.GetTimestamp();
 
             R.BeginDrawing();

@@ -19,6 +19,10 @@ public sealed record WindowOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Advance every frame by exactly 1/60 s of game time whatever the real clock says, so a run with a seed
+    /// and scripted input plays out the same every time.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Input fed by frame number, for automated checks.</summary>
     public InputScript? Script { get; init; }
 }

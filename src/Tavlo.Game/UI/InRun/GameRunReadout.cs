@@ -44,7 +44,8 @@ public sealed class GameRunReadout : IRunReadout
         foreach (var info in points.GetScoredFruitList()) into.Add(new ScoredFruitCount(info.icon, info.count));
     }
 
-    public int SkewersRemaining => GameGod.currentLevelSO?.skewer?.totalSkewerShotsAllowed ?? 0;
+    // Before the mode has counted anything (the pregame screen) the level's full allowance is shown.
+    public int SkewersRemaining => CurrentMode is { } mode ? Math.Max(0, mode.SkewersRemaining) : GameGod.currentLevelSO?.skewer?.totalSkewerShotsAllowed ?? 0;
 
     public bool IsTimed => CurrentMode is AssassinationMode;
 
