@@ -26,17 +26,11 @@ public static class GameTemplates
 
     private static void RegisterGameModes(TemplateCatalog catalog)
     {
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () => SeedCollectorMode.BuildTemplate(GameModeKeys.SeedCollector, GameScene.CameraPosition));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.Orderly, () => Mode<GameMode>(GameModeKeys.Orderly));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.BossBattle, () => Mode<BossMode>(GameModeKeys.BossBattle));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.Assassination, () => Mode<AssassinationMode>(GameModeKeys.Assassination));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.Endless, () => Mode<EndlessMode>(GameModeKeys.Endless));
-    }
-
-    private static GameObject Mode<T>(string name) where T : GameMode, new()
-    {
-        var template = GameObject.CreateTemplate(name);
-        template.AddComponent<T>();
-        return template;
+        var camera = GameScene.CameraPosition;
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () => SeedCollectorMode.BuildTemplate(GameModeKeys.SeedCollector, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.Orderly, () => OrderlyMode.BuildTemplate(GameModeKeys.Orderly, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.BossBattle, () => GameMode.BuildTemplate<BossMode>(GameModeKeys.BossBattle, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.Assassination, () => GameMode.BuildTemplate<AssassinationMode>(GameModeKeys.Assassination, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.Endless, () => GameMode.BuildTemplate<EndlessMode>(GameModeKeys.Endless, camera));
     }
 }

@@ -6,8 +6,12 @@ public static class SaveLoad
     /// <summary>Save version: every profile key ends in it.</summary>
     public const string saveVersion = "13";
 
+    /// <summary>Raised after each local save with the profile saved, so what a save holds can be watched.</summary>
+    public static event Action<TavloUser?>? Saved;
+
     /// <summary>Saves the session controller's profile locally. (The save layout is not written yet; this keeps the call sites in place.)</summary>
     public static void SaveTavloUser()
     {
+        Saved?.Invoke(GameGod.currentUser);
     }
 }

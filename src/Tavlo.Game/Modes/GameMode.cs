@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tavlo.Engine;
 
 namespace Tavlo.Game;
@@ -61,6 +62,10 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     public static Action<Action<bool>>? PurchaseRevive;
     /// <summary>Shows the revive advert and reports whether it was watched; without adverts it was not.</summary>
     public static Action<Action<bool>>? ShowReviveAd;
+
+    /// <summary>Where the camera stands when the attempt starts, and what it follows once the start-up is over.</summary>
+    public Transform? initialCameraPosition;
+    public Transform? playCameraPosition;
 
     [NotCloned] public TreasureVessel? treasureVessel;
     [NotCloned] protected SkewerSnake? currentSkewerSnake;
@@ -414,40 +419,86 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     public virtual void DetermineVictoryAndScore()
     {
         int score = CurrentScore;
-        runScore = score;
-        var points = GameGod.mPointSystem;
-        runStars = points != null ? points.GetStarCount(score) : GameGod.currentLevelSO?.GetStarCount(score) ?? 0;
-        runWon = false;
-        seedsPaid = 0;
-        heartLost = false;
-        newHighscore = false;
-        levelTokenEarned = false;
-        runSettled = true;
         var thresholds = Thresholds;
         int winThreshold = thresholds.Length > 0 ? thresholds[0] : 0;
         if (score < winThreshold)
         {
             UserLostAHeart();
+            RecordSettlement(false, score);
             return;
         }
-        runWon = true;
         UserGainedSeeds(score);
-        seedsPaid = lastScore;
+        bool token = EarnLevelTokenIfFrontier();
         var user = GameGod.currentUser;
-        if (user != null && LevelManager.OnCurrentLevel)
-        {
-            user.TotalLevelTokenCount += 1;
-            SessionTransactionLedger.updatedLevelTokenCount += 1;
-            levelTokenEarned = true;
-        }
         var world = LevelManager.CurrentWorld;
         int levelIndex = LevelManager.CurrentLevelInWorld;
+        bool highscore = false;
         if (user != null && user.GetHighscore(world, levelIndex) < score)
         {
             user.SetHighscore(world, levelIndex, lastScore);
-            newHighscore = true;
+            highscore = true;
         }
         SaveLoad.SaveTavloUser();
+        RecordSettlement(true, score, lastScore, highscore, token);
+    }
+
+    /// <summary>
+    /// Keeps the settled run for the results screen. A loss records whether it cost a heart from
+    /// <see cref="UserLostAHeart"/>, which must have run first.
+    /// </summary>
+    protected void RecordSettlement(bool won, int score, int seeds = 0, bool highscore = false, bool token = false)
+    {
+        runSettled = true;
+        runWon = won;
+        runScore = score;
+        var points = GameGod.mPointSystem;
+        runStars = points != null && points.CurrentPointSystemData != null ? points.GetStarCount(score) : GameGod.currentLevelSO?.GetStarCount(score) ?? 0;
+        seedsPaid = won ? seeds : 0;
+        if (won) heartLost = false;
+        newHighscore = highscore;
+        levelTokenEarned = token;
+    }
+
+    /// <summary>The next level unlocks when the run was played on the player's newest level.</summary>
+    protected bool EarnLevelTokenIfFrontier()
+    {
+        var user = GameGod.currentUser;
+        if (user == null || !LevelManager.OnCurrentLevel) return false;
+        user.TotalLevelTokenCount += 1;
+        SessionTransactionLedger.updatedLevelTokenCount += 1;
+        return true;
+    }
+
+    /// <summary>
+    /// The special modes pay only the rise of their per-world highscore: when <paramref name="score"/> beats it, the
+    /// difference is paid (doubled under double seeds) and the score becomes the highscore. False, paying nothing,
+    /// when it does not beat it.
+    /// </summary>
+    protected bool PayHighscoreRise(Type mode, int score)
+    {
+        var user = GameGod.currentUser;
+        if (user == null) return false;
+        var world = LevelManager.CurrentWorld;
+        int old = user.GetHighscore(world, mode);
+        if (old >= score) return false;
+        UserGainedSeeds(Math.Max(score - old, 0));
+        user.SetHighscore(world, mode, score);
+        return true;
+    }
+
+    /// <summary>The run's score as the point system (and so the results screen) shows it.</summary>
+    protected static void SetCurrentScore(int score)
+    {
+        var points = GameGod.mPointSystem;
+        if (points != null) points.CurrentGameScore = score;
+    }
+
+    /// <summary>The threshold at <paramref name="index"/> (clamped to the thresholds there are); 0 without any.</summary>
+    protected static int ThresholdAt(int index)
+    {
+        var t = Thresholds;
+        if (t.Length == 0) return 0;
+        return t[Math.Clamp(index, 0, t.Length - 1)];
     }
 
     public void UserGainedSeeds(int score)
@@ -480,6 +531,39 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     {
     }
 
+    // ----- the camera's marks -----
+
+    /// <summary>Puts the camera at the mode's starting mark (it stops following anything).</summary>
+    protected void PlaceCameraAtStart()
+    {
+        var cameraManager = UserManager.mGameCamera;
+        if (cameraManager != null && initialCameraPosition != null) cameraManager.SetPosition(initialCameraPosition.position);
+    }
+
+    /// <summary>The camera follows the mode's play mark from where it stands.</summary>
+    protected void FollowPlayCamera()
+    {
+        var cameraManager = UserManager.mGameCamera;
+        if (cameraManager != null && playCameraPosition != null) cameraManager.SetTarget(playCameraPosition);
+    }
+
+    /// <summary>
+    /// A mode template: the mode on an object with its two camera marks, both at <paramref name="cameraPosition"/>
+    /// (the camera's place over the middle of the table).
+    /// </summary>
+    public static GameObject BuildTemplate<T>(string name, Vector3 cameraPosition) where T : GameMode, new()
+    {
+        var template = GameObject.CreateTemplate(name);
+        var initial = new GameObject("InitialCameraPosition", template.transform);
+        initial.transform.localPosition = cameraPosition;
+        var play = new GameObject("PlayCameraPosition", template.transform);
+        play.transform.localPosition = cameraPosition;
+        var mode = template.AddComponent<T>();
+        mode.initialCameraPosition = initial.transform;
+        mode.playCameraPosition = play.transform;
+        return template;
+    }
+
     // ----- helpers -----
 
     /// <summary>The value of a mode object by its class; a missing object or any other class gives <see cref="Type.SeedCollector"/>.</summary>
@@ -489,6 +573,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
         EndlessMode => Type.Endless,
         AssassinationMode => Type.Assassin,
         BossMode => Type.Boss,
+        OrderlyMode => Type.Orderly,
         _ => Type.SeedCollector,
     };
 
@@ -507,7 +592,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
         return t.Length > THIRD_THRESHOLD && CurrentScore >= t[THIRD_THRESHOLD];
     }
 
-    private static bool IsSkewerSteered()
+    protected static bool IsSkewerSteered()
     {
         var controls = UserManager.mUserControls;
         return controls != null && controls.currentSkewerBeingControlled != null;

@@ -2,8 +2,8 @@ namespace Tavlo.Game;
 
 /// <summary>
 /// The run as the game keeps it: the point system's score, thresholds and tally, and the game mode's outcome through
-/// <see cref="ISettledRun"/>. The game mode keeps no shot count or timer yet: until it does, the shots read as the
-/// level's allowance and the timer is blank.
+/// <see cref="ISettledRun"/>, its shots left, and the assassination's clock. Before a mode has been spawned the shots
+/// read as the level's allowance.
 /// </summary>
 public sealed class GameRunReadout : IRunReadout
 {
@@ -49,7 +49,8 @@ public sealed class GameRunReadout : IRunReadout
 
     public bool IsTimed => CurrentMode is AssassinationMode;
 
-    public string TimeLeftText => "";
+    /// <summary>The hunt's clock ("02:59"); blank outside an assassination.</summary>
+    public string TimeLeftText => CurrentMode is AssassinationMode hunt ? hunt.GetTimeLeftString() : "";
 
     public RunOutcome SettledOutcome => CurrentMode is ISettledRun settled ? settled.SettledOutcome : RunOutcome.Unsettled;
 

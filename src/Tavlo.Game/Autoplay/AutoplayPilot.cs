@@ -1,0 +1,415 @@
+using System.Numerics;
+using Tavlo.Engine;
+using Direction = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// The steering of the demo player, from what is on the table only: the skewer's head, its body and load, the fruit,
+/// the walls and the baskets. It hunts the nearest fruit it may take (the orderly mode's target only; a golden one
+/// first), keeps the way ahead free of walls, edges, hazard fruit, the Froomba's body and its own body, and delivers
+/// through a basket entrance once the body is full, when nothing is left to hunt, or on the last shot with half a
+/// load. Turns come at most every <see cref="TurnSpacing"/> seconds, so the head never folds back onto itself.
+/// </summary>
+internal sealed class AutoplayPilot
+{
+    /// <summary>Game seconds between two turns.</summary>
+    public const float TurnSpacing = 0.22f;
+    private const float AlignTolerance = 0.12f;
+    private const float HitTolerance = 0.3f;
+    private const float EntryLineTolerance = 0.35f;
+    /// <summary>How far outside the Froomba's centre the line-up to an entrance runs, and the band beside it kept clear.</summary>
+    private const float ApproachDepth = 3.2f;
+    private const float FroombaClearance = 2.2f;
+    /// <summary>Inside this distance of the Froomba's centre the head goes straight (a turn in there folds it back).</summary>
+    private const float ThroughFroombaRadius = BasketTemplates.HazardRadius + 0.6f;
+    /// <summary>The way ahead is probed in steps of this length, with a circle this wide, up to the look-ahead.</summary>
+    private const float ProbeStep = 0.3f;
+    private const float ProbeRadius = 0.42f;
+    /// <summary>Centre distance from a hazard fruit inside which the way counts as blocked.</summary>
+    private const float HazardFruitClearance = 1.25f;
+    private const float LookAhead = 2.4f;
+    /// <summary>
+    /// Game seconds from a decision to the head turning (the key shows on the next frame), and the free way kept on
+    /// top of the distance covered meanwhile.
+    /// </summary>
+    private const float ReactionSeconds = 0.05f;
+    private const float SafetyMargin = 0.35f;
+    private const float TableMargin = 0.45f;
+    /// <summary>A golden fruit counts as this many times closer than it is.</summary>
+    private const float GoldenPull = 3f;
+
+    /// <summary>
+    /// Game seconds a delivery through one entrance, or the chase of one fruit, may take before the pilot gives it up
+    /// (walls can make a line-up it keeps circling); how long a given-up fruit is left alone; and how long the pilot
+    /// wanders when every entrance has been given up.
+    /// </summary>
+    private const float DeliveryPatience = 10f;
+    private const float ChasePatience = 8f;
+    private const float GiveUpSeconds = 10f;
+    private const float WanderSeconds = 2.5f;
+    private const float WanderTurnChance = 0.04f;
+
+    private readonly Collider[] probeHits = new Collider[16];
+    private readonly RandomStream random;
+    private int entrance = -1;
+    private float entranceSince;
+    private int failedEntrances;
+    private float wanderUntil = float.NegativeInfinity;
+    private Fruit? chased;
+    private float chasedSince;
+    private Fruit? givenUp;
+    private float givenUpUntil = float.NegativeInfinity;
+
+    public AutoplayPilot(RandomStream random) => this.random = random;
+
+    public int Turns { get; private set; }
+
+
+    /// <summary>Forgets the entrance chosen for a delivery (a new shot plans afresh).</summary>
+    public void Reset()
+    {
+        entrance = -1;
+        failedEntrances = 0;
+        chased = null;
+        wanderUntil = float.NegativeInfinity;
+    }
+
+    /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
+    public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
+    {
+        var head = snake.transform.position;
+        var basket = mode != null ? mode.FirstBasket : null;
+        if (basket != null && Flat(basket.transform.position - head).Length() < ThroughFroombaRadius) return Direction.NULL;
+        var heading = snake.HeadingDirection();
+        var wanted = now < wanderUntil ? Wander() : Steer(snake, mode, basket, head, heading, now);
+        var turn = Safely(snake, mode, basket, head, heading, wanted);
+        if (turn != Direction.NULL) Turns++;
+        return turn;
+    }
+
+    /// <summary>How far the way from the head is free in a direction, up to the look-ahead.</summary>
+    public float FreeWay(SkewerSnake snake, GameMode? mode, Direction way)
+        => Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+
+    // ----- what to aim for -----
+
+    private Direction Steer(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, float now)
+    {
+        if (basket != null && ShouldDeliver(snake, mode))
+        {
+            if (entrance >= 0 && now - entranceSince > DeliveryPatience)
+            {
+                failedEntrances |= 1 << entrance;
+                entrance = -1;
+            }
+            if (entrance < 0)
+            {
+                entrance = ChooseEntrance(snake, mode, basket, head);
+                entranceSince = now;
+                if (entrance < 0 && failedEntrances != 0)
+                {
+                    // Every way in has been tried from here: move somewhere else, then try them all again.
+                    failedEntrances = 0;
+                    wanderUntil = now + WanderSeconds;
+                    return Wander();
+                }
+            }
+            if (entrance >= 0) return Deliver(head, heading, basket.transform.position, entrance, snake.currentSpeed);
+        }
+        else
+        {
+            entrance = -1;
+            failedEntrances = 0;
+        }
+
+        var fruit = NearestFruit(snake, mode, basket, head, now);
+        if (!ReferenceEquals(fruit, chased))
+        {
+            chased = fruit;
+            chasedSince = now;
+        }
+        else if (fruit != null && now - chasedSince > ChasePatience)
+        {
+            givenUp = fruit;
+            givenUpUntil = now + GiveUpSeconds;
+            chased = null;
+        }
+        if (fruit == null) return Direction.NULL;
+        return Chase(head, heading, fruit.transform.position);
+    }
+
+    /// <summary>Now and then a turn either way; the free-way check keeps it safe.</summary>
+    private Direction Wander()
+    {
+        if (random.Value >= WanderTurnChance) return Direction.NULL;
+        return (Direction)random.Range(0, 4);
+    }
+
+    /// <summary>Full, nothing left to hunt with fruit on board, or the last shot with half a load.</summary>
+    private static bool ShouldDeliver(SkewerSnake snake, GameMode? mode)
+    {
+        int riding = snake.fruitsSkewered.Count;
+        if (riding == 0) return false;
+        if (riding >= snake.numberOfSnakeParts) return true;
+        if (mode is AssassinationMode hunt) return riding >= hunt.neededFruitCount;
+        if (mode != null && mode.SkewersRemaining <= 0 && riding * 2 >= snake.numberOfSnakeParts) return true;
+        return !AnyHuntable(snake, mode);
+    }
+
+    private static bool AnyHuntable(SkewerSnake snake, GameMode? mode)
+    {
+        var fruitManager = GameGod.mFruit;
+        if (fruitManager == null) return false;
+        var pool = fruitManager.FruitGamePool;
+        for (int i = 0; i < pool.Length; i++)
+            if (Huntable(pool[i], mode)) return true;
+        var golden = fruitManager.GoldenFruitGamePool;
+        if (golden != null)
+            for (int i = 0; i < golden.Length; i++)
+                if (Huntable(golden[i], mode)) return true;
+        return false;
+    }
+
+    private static bool Huntable(Fruit? fruit, GameMode? mode)
+    {
+        if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || !fruit.CompareTag(Fruit.FRUIT_TAG)) return false;
+        if (mode != null && mode.doFruitNeedToBeSkeweredInOrder) return ReferenceEquals(mode.GetTargetFruitSprite(), fruit.WoodSprite);
+        return true;
+    }
+
+    private Fruit? NearestFruit(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, float now)
+    {
+        var skip = now < givenUpUntil ? givenUp : null;
+        var fruitManager = GameGod.mFruit;
+        if (fruitManager == null) return null;
+        Fruit? best = null;
+        float bestDistance = float.MaxValue;
+        Consider(fruitManager.FruitGamePool, 1f, mode, basket, head, skip, ref best, ref bestDistance);
+        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GoldenPull, mode, basket, head, skip, ref best, ref bestDistance);
+        return best;
+    }
+
+    private static void Consider(Fruit?[] pool, float pull, GameMode? mode, Froomba? basket, Vector3 head, Fruit? skip, ref Fruit? best, ref float bestDistance)
+    {
+        for (int i = 0; i < pool.Length; i++)
+        {
+            var fruit = pool[i];
+            if (!Huntable(fruit, mode) || ReferenceEquals(fruit, skip)) continue;
+            var p = fruit!.transform.position;
+            // Fruit under or beside the Froomba wait until they wander out.
+            if (basket != null && Flat(p - basket.transform.position).Length() < FroombaClearance + 0.3f) continue;
+            if (!OnTable(p, TableMargin + 0.3f)) continue;
+            float distance = (MathF.Abs(p.X - head.X) + MathF.Abs(p.Z - head.Z)) / pull;
+            if (distance >= bestDistance) continue;
+            best = fruit;
+            bestDistance = distance;
+        }
+    }
+
+    private static Direction Chase(Vector3 head, Direction d, Vector3 p)
+    {
+        bool vertical = d is Direction.NORTH or Direction.SOUTH;
+        float along = vertical ? (p.Z - head.Z) * (d == Direction.NORTH ? 1f : -1f) : (p.X - head.X) * (d == Direction.EAST ? 1f : -1f);
+        float across = vertical ? p.X - head.X : p.Z - head.Z;
+        if (MathF.Abs(across) < HitTolerance && along > 0f) return Direction.NULL;
+        if (along > 0.2f) return Direction.NULL;
+        return vertical ? (across > 0f ? Direction.EAST : Direction.WEST) : (across > 0f ? Direction.NORTH : Direction.SOUTH);
+    }
+
+    // ----- delivering -----
+
+    /// <summary>
+    /// The open entrance to deliver through: one whose line-up lies on the table and clear of walls, preferring room
+    /// on the far side (the head comes out there) and a short way to it. −1 when none will do.
+    /// </summary>
+    private int ChooseEntrance(SkewerSnake snake, GameMode? mode, Froomba basket, Vector3 head)
+    {
+        var f = basket.transform.position;
+        int best = -1;
+        float bestScore = float.MinValue;
+        for (int e = 0; e < 4; e++)
+        {
+            if ((failedEntrances & (1 << e)) != 0) continue;
+            var trigger = basket.GetTriggerWinCollider((Froomba.ArrowDirection)e);
+            if (trigger == null || !trigger.enabled || !trigger.gameObject.activeInHierarchy) continue;
+            var inward = Step(Inward(e));
+            var approach = f - inward * ApproachDepth;
+            if (!OnTable(approach, TableMargin + 0.5f)) continue;
+            bool clear = true;
+            for (float s = BasketTemplates.EntranceDistance + 0.3f; s <= ApproachDepth + 0.6f && clear; s += ProbeStep)
+                clear = !Blocked(snake, mode, basket, f - inward * s, ProbeRadius, true);
+            if (!clear) continue;
+            float exitRoom = RoomAhead(f, Inward(e));
+            float way = MathF.Abs(approach.X - head.X) + MathF.Abs(approach.Z - head.Z);
+            float score = MathF.Min(exitRoom, 5f) * 2f - way * 0.25f + random.Range(0f, 0.1f);
+            if (score <= bestScore) continue;
+            best = e;
+            bestScore = score;
+        }
+        return best;
+    }
+
+    /// <summary>The heading that goes in through entrance <paramref name="e"/>: the south entrance is entered heading north.</summary>
+    private static Direction Inward(int e) => (Direction)((e + 2) % 4);
+
+    /// <summary>
+    /// The line-up, worked out as if the entrance were the south one: head out below the Froomba, turn onto the line
+    /// through its centre with room to finish the turn, then straight in.
+    /// </summary>
+    private static Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed)
+    {
+        int r = (int)Inward(e);
+        var local = ToLocal(f - head, r);
+        float dx = local.X;
+        float below = local.Y;
+        var d = (Direction)(((int)heading - r + 4) % 4);
+        float room = speed * TurnSpacing * 1.3f;
+        var away = dx > 0f ? Direction.WEST : Direction.EAST;
+        Direction turn;
+        switch (d)
+        {
+            case Direction.NORTH:
+                if (MathF.Abs(dx) <= AlignTolerance * 2f && below > 2f) turn = Direction.NULL;
+                else if (below < ApproachDepth - 0.5f) turn = MathF.Abs(dx) < FroombaClearance + 0.5f ? away : Direction.NULL;
+                else turn = MathF.Abs(dx) >= room ? Toward(dx) : away;
+                break;
+            case Direction.SOUTH:
+                if (below < ApproachDepth) turn = Direction.NULL;
+                else turn = MathF.Abs(dx) >= room ? Toward(dx) : away;
+                break;
+            default:
+                if (below < ApproachDepth - 0.5f) turn = Direction.SOUTH;
+                else
+                {
+                    bool towards = d == Direction.EAST ? dx > 0f : dx < 0f;
+                    if (towards) turn = MathF.Abs(dx) <= AlignTolerance ? Direction.NORTH : Direction.NULL;
+                    else turn = MathF.Abs(dx) >= room ? (below > ApproachDepth + 1f ? Direction.NORTH : Direction.SOUTH) : Direction.NULL;
+                }
+                break;
+        }
+        if (turn == Direction.NULL || turn == d) return Direction.NULL;
+        return (Direction)(((int)turn + r) % 4);
+    }
+
+    private static Direction Toward(float dx) => MathF.Abs(dx) <= AlignTolerance ? Direction.NORTH : dx > 0f ? Direction.EAST : Direction.WEST;
+
+    /// <summary>A table offset seen from an entrance entered heading <paramref name="r"/>: that heading becomes +z (returned as y).</summary>
+    private static Vector2 ToLocal(Vector3 offset, int r)
+    {
+        float x = offset.X, z = offset.Z;
+        // Each quarter turn takes a heading one step anticlockwise: east to north, north to west.
+        for (int i = 0; i < r; i++) (x, z) = (-z, x);
+        return new Vector2(x, z);
+    }
+
+    // ----- keeping the way free -----
+
+    /// <summary>
+    /// The wanted turn when its way is free for as long as the next turn must wait; otherwise keep going while the
+    /// way ahead is free for a few frames more; else the freer side.
+    /// </summary>
+    private Direction Safely(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, Direction wanted)
+    {
+        float speed = snake.currentSpeed;
+        float needToTurn = speed * (TurnSpacing + ReactionSeconds) + SafetyMargin;
+        float needAhead = speed * ReactionSeconds + SafetyMargin;
+        if (wanted != Direction.NULL && wanted != heading && !IsReverse(heading, wanted)
+            && Free(snake, mode, basket, head, wanted) >= needToTurn) return wanted;
+        if (Free(snake, mode, basket, head, heading) >= needAhead) return Direction.NULL;
+        var left = (Direction)(((int)heading + 3) % 4);
+        var right = (Direction)(((int)heading + 1) % 4);
+        float l = Free(snake, mode, basket, head, left);
+        float r = Free(snake, mode, basket, head, right);
+        if (MathF.Abs(l - r) < ProbeStep * 0.5f)
+        {
+            // Equally free (often both wide open): the side with more table, else a coin toss.
+            float roomL = RoomAhead(head, left), roomR = RoomAhead(head, right);
+            if (MathF.Abs(roomL - roomR) > 0.5f) return roomL > roomR ? left : right;
+            return random.Value < 0.5f ? left : right;
+        }
+        return l > r ? left : right;
+    }
+
+    private static bool IsReverse(Direction a, Direction b) => ((int)a + 2) % 4 == (int)b;
+
+    /// <summary>How far the way is free in a direction, up to the look-ahead.</summary>
+    private float Free(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction way)
+    {
+        var step = Step(way);
+        bool entering = basket != null && IsEntering(snake, basket, head, way);
+        for (float s = ProbeStep; s <= LookAhead; s += ProbeStep)
+        {
+            var p = head + step * s;
+            if (!OnTable(p, TableMargin) || Blocked(snake, mode, basket, p, ProbeRadius, entering)) return s - ProbeStep;
+        }
+        return LookAhead;
+    }
+
+    /// <summary>
+    /// The head is delivering through its chosen entrance: heading in, lined up on it and still outside it (a turn
+    /// made inside an entrance does not take the head in). Only then is the Froomba's body no danger ahead.
+    /// </summary>
+    private bool IsEntering(SkewerSnake snake, Froomba basket, Vector3 head, Direction way)
+    {
+        if (snake.isGoingOut) return true;
+        if (entrance < 0 || way != Inward(entrance)) return false;
+        var local = ToLocal(basket.transform.position - head, (int)way);
+        return MathF.Abs(local.X) < EntryLineTolerance && local.Y > BasketTemplates.EntranceDistance + BasketTemplates.EntranceDepth * 0.5f;
+    }
+
+    /// <summary>Whether a circle at <paramref name="p"/> touches something that would end the skewer.</summary>
+    private bool Blocked(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 p, float radius, bool ignoreBasket)
+    {
+        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p)) return true;
+        int n = Physics.OverlapSphereNonAlloc(p, radius, probeHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        bool blocked = false;
+        for (int i = 0; i < n && !blocked; i++)
+        {
+            var go = probeHits[i].gameObject;
+            string tag = go.tag;
+            if (tag == WallTags.Hazard || tag == WallTags.Destructo) blocked = !snake.hasInvincibility;
+            else if (tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG) blocked = !snake.IsTheNeck(go);
+            else if (go.name == Froomba.SPHERE_HAZARD_NAME) blocked = !ignoreBasket;
+            else if (tag == Fruit.FRUIT_TAG && mode != null && mode.doFruitNeedToBeSkeweredInOrder)
+            {
+                var fruit = go.GetComponentInParent<Fruit>();
+                blocked = fruit != null && !fruit.HasBeenHit && !ReferenceEquals(mode.GetTargetFruitSprite(), fruit.WoodSprite);
+            }
+        }
+        Array.Clear(probeHits, 0, n);
+        return blocked;
+    }
+
+    /// <summary>Hazard fruit wander, so they are given a wider berth than walls.</summary>
+    private static bool NearHazardFruit(Vector3 p)
+    {
+        var pool = GameGod.mFruit != null ? GameGod.mFruit.HazardFruitGamePool : null;
+        if (pool == null) return false;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            var fruit = pool[i];
+            if (fruit == null || !fruit.gameObject.activeSelf) continue;
+            if (Flat(fruit.transform.position - p).Length() < HazardFruitClearance) return true;
+        }
+        return false;
+    }
+
+    // ----- the table -----
+
+    private static Vector3 Step(Direction d) => Vec3.FromYaw((int)d * UserControlsManager.QUARTER_TURN);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static bool OnTable(Vector3 p, float margin)
+        => p.X >= margin && p.X <= GameScene.TableSize.X - margin && p.Z >= margin && p.Z <= GameScene.TableSize.Y - margin;
+
+    /// <summary>Distance from a point to the table's edge going one way.</summary>
+    private static float RoomAhead(Vector3 p, Direction d) => d switch
+    {
+        Direction.NORTH => GameScene.TableSize.Y - p.Z,
+        Direction.SOUTH => p.Z,
+        Direction.EAST => GameScene.TableSize.X - p.X,
+        _ => p.X,
+    };
+}

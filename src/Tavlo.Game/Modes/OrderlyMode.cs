@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Numerics;
+using Tavlo.Engine;
+
+namespace Tavlo.Game;
+
+/// <summary>
+/// Skewer the fruit in the order asked for: one target fruit at a time comes onto the table and its wooden picture
+/// shows on the sign; skewering any other fruit ends the skewer. Fruit keep their special behaviours to themselves
+/// here, so a kind can appear before its power is taught. The run ends, is scored and pays as the base rules say.
+/// </summary>
+public class OrderlyMode : GameMode
+{
+    public const float START_UP_WAIT = SeedCollectorMode.START_UP_WAIT;
+    /// <summary>Game seconds after the start before the first target is picked, so the pools are in place.</summary>
+    public const float FIRST_TARGET_DELAY = 0.1f;
+    /// <summary>Where the sign stands on the table (beside the launcher, clear of the play) and how big it is drawn.</summary>
+    public static readonly Vector3 SignPosition = new(7.7f, 0.05f, 1.2f);
+    public const float SIGN_SIZE = 1.3f;
+    public const float SIGN_BACK_SIZE = 1.9f;
+    public const string SIGN_BACK_PICTURE = "ui/circle";
+    public static readonly Color SignBackColor = new(0.98f, 0.9f, 0.72f, 0.9f);
+    /// <summary>Above the fruit on the table, under the Froomba's casing.</summary>
+    public const int SIGN_ORDER = 1900;
+
+    /// <summary>The sign showing the picture of the fruit to skewer next.</summary>
+    public SpriteRenderer? targetFruitSR;
+    [NotCloned] private Picture? targetPicture;
+
+    public override void StartGameMode()
+    {
+        base.StartGameMode();
+        var fruit = GameGod.mFruit;
+        if (fruit != null) fruit.DisableFruitAbilities = true;
+        doFruitNeedToBeSkeweredInOrder = true;
+        SetTargetFruitSprite(null);
+        PlaceCameraAtStart();
+        StartRoutine(ShowFirstTarget());
+    }
+
+    private IEnumerator ShowFirstTarget()
+    {
+        yield return Wait.Time(FIRST_TARGET_DELAY);
+        var pool = GameGod.mSkewer != null ? GameGod.mSkewer.SkewerGamePool : null;
+        if (pool != null && pool.Length > 0 && pool[0] is SkewerSnake snake) snake.SetSnakeHeadColor();
+    }
+
+    public override IEnumerator DelayStart()
+    {
+        var start = base.DelayStart();
+        while (start.MoveNext()) yield return start.Current;
+        FollowPlayCamera();
+        yield return Wait.Time(START_UP_WAIT);
+    }
+
+    /// <summary>The wooden picture of the fruit wanted next; null while none is asked for.</summary>
+    public override Picture? GetTargetFruitSprite() => targetPicture;
+
+    /// <summary>Shows the picture on the sign; none clears it.</summary>
+    public override void SetTargetFruitSprite(Picture? sprite)
+    {
+        targetPicture = sprite;
+        if (targetFruitSR == null) return;
+        targetFruitSR.sprite = sprite;
+        targetFruitSR.enabled = sprite != null;
+    }
+
+    /// <summary>An orderly template: the mode, its camera marks and the target sign with its backing.</summary>
+    public static GameObject BuildTemplate(string name, Vector3 cameraPosition)
+    {
+        var template = BuildTemplate<OrderlyMode>(name, cameraPosition);
+        var sign = new GameObject("TargetSign", template.transform);
+        sign.transform.localPosition = SignPosition;
+        var back = sign.AddComponent<SpriteRenderer>();
+        back.spriteName = SIGN_BACK_PICTURE;
+        back.color = SignBackColor;
+        back.size = new Vector2(SIGN_BACK_SIZE, SIGN_BACK_SIZE);
+        back.sortingOrder = SIGN_ORDER;
+        var picture = new GameObject("TargetFruit", sign.transform);
+        picture.transform.localPosition = new Vector3(0f, 0.01f, 0f);
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.size = new Vector2(SIGN_SIZE, SIGN_SIZE);
+        renderer.sortingOrder = SIGN_ORDER + 1;
+        renderer.enabled = false;
+        template.GetComponent<OrderlyMode>()!.targetFruitSR = renderer;
+        return template;
+    }
+}
