@@ -60,16 +60,20 @@ public static class DesktopApp
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(null, templates);
         (LevelManager.Worlds, int)? startLevel = null;
+        (LevelManager.Worlds, GameMode.Type)? startSpecial = null;
         if (options.Level != null)
         {
-            startLevel = LevelArgument.Parse(options.Level, content.Levels, out string? levelError);
-            if (startLevel == null)
+            startSpecial = LevelArgument.ParseSpecial(options.Level, content.Levels, out string? levelError);
+            if (startSpecial == null && levelError == null) startLevel = LevelArgument.Parse(options.Level, content.Levels, out levelError);
+            if (startSpecial == null && startLevel == null)
             {
                 Console.Error.WriteLine(levelError);
                 Log.CloseFile();
                 return ExitCodes.BadOptions;
             }
         }
+        // The demo plays the chosen level, or the first one.
+        if (options.Autoplay && startSpecial == null) startLevel ??= (LevelManager.Worlds.WORLDONE, 0);
 
         string? noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay != null)
@@ -96,7 +100,11 @@ public static class DesktopApp
             {
                 host.Open(renderer);
                 if (options.DemoUi) BuildUiDemo();
-                else GameScene.Build(content, templates, new GameSceneOptions { StartLevel = startLevel, SeedRandomFromClock = options.Seed == null });
+                else
+                {
+                    GameScene.Build(content, templates, new GameSceneOptions { StartLevel = startLevel, StartSpecialLevel = startSpecial, SeedRandomFromClock = options.Seed == null });
+                    if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
+                }
                 code = host.Run();
             }
         }

@@ -30,15 +30,15 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Moves on at the end of a run and keeps playing; without it the bot only plays the run it is given.</summary>
     public bool demo;
-    /// <summary>The level the demo goes back to when it can go no further.</summary>
+    /// <summary>The level the demo goes back to when it can go no further: a path level, or a special one when set.</summary>
     public (LevelManager.Worlds World, int Level) firstLevel;
+    public (LevelManager.Worlds World, GameMode.Type Mode)? firstSpecialLevel;
 
     [NotCloned] private RandomStream random = new(1);
     [NotCloned] private AutoplayPilot? pilot;
     [NotCloned] private UIManager.State lastState = UIManager.State.None;
     [NotCloned] private float stateSince;
     [NotCloned] private float lastMenuPress = float.NegativeInfinity;
-    [NotCloned] private float lastTurn = float.NegativeInfinity;
     [NotCloned] private float nextFireTime;
     [NotCloned] private bool waitingToFire;
 
@@ -47,12 +47,14 @@ public sealed class AutoplayBot : Behaviour
     public int Turns => pilot?.Turns ?? 0;
 
     /// <summary>Puts a bot into the active scene, seeded with <paramref name="seed"/>.</summary>
-    public static AutoplayBot Begin(int seed, bool demo, (LevelManager.Worlds World, int Level)? firstLevel = null)
+    public static AutoplayBot Begin(int seed, bool demo, (LevelManager.Worlds World, int Level)? firstLevel = null,
+        (LevelManager.Worlds World, GameMode.Type Mode)? firstSpecialLevel = null)
     {
         var go = new GameObject(OBJECT_NAME);
         var bot = go.AddComponent<AutoplayBot>();
         bot.demo = demo;
         bot.firstLevel = firstLevel ?? (LevelManager.Worlds.WORLDONE, 0);
+        bot.firstSpecialLevel = firstSpecialLevel;
         bot.Reseed(seed);
         return bot;
     }
@@ -126,7 +128,8 @@ public sealed class AutoplayBot : Behaviour
         stateSince = Time.unscaledTime;
         KeepHeartsForTheDemo();
         GameGod.EndGame();
-        LevelManager.PlayLevel(firstLevel.World, firstLevel.Level);
+        if (firstSpecialLevel is { } special) LevelManager.PlaySpecialLevel(special.World, special.Mode);
+        else LevelManager.PlayLevel(firstLevel.World, firstLevel.Level);
     }
 
     // ----- in the run -----
@@ -142,11 +145,9 @@ public sealed class AutoplayBot : Behaviour
         float now = Time.time;
         if (controls.currentSkewerBeingControlled == null) return FireKey(snake, launcher!, mode, now);
         waitingToFire = false;
-        if (snake.currentSkewerState != Skewer.SkewerState.FIRED || now - lastTurn < AutoplayPilot.TurnSpacing) return Key.None;
+        if (snake.currentSkewerState != Skewer.SkewerState.FIRED) return Key.None;
         var turn = pilot.Decide(snake, mode, now);
-        if (turn == Direction.NULL) return Key.None;
-        lastTurn = now;
-        return KeyFor(turn);
+        return turn == Direction.NULL ? Key.None : KeyFor(turn);
     }
 
     private Key FireKey(SkewerSnake snake, Originator launcher, GameMode? mode, float now)
@@ -163,7 +164,6 @@ public sealed class AutoplayBot : Behaviour
         waitingToFire = false;
         Shots++;
         pilot.Reset();
-        lastTurn = now;
         return KeyFor(facing);
     }
 

@@ -13,8 +13,12 @@ namespace Tavlo.Game;
 /// </summary>
 internal sealed class AutoplayPilot
 {
-    /// <summary>Game seconds between two turns.</summary>
+    /// <summary>
+    /// Game seconds between two turns the same way round (closer, they would fold the head back onto its body), and
+    /// between a turn and one the other way round (a sidestep, which leads away from the body).
+    /// </summary>
     public const float TurnSpacing = 0.22f;
+    public const float SidestepSpacing = 0.1f;
     private const float AlignTolerance = 0.12f;
     private const float HitTolerance = 0.3f;
     private const float EntryLineTolerance = 0.35f;
@@ -28,6 +32,9 @@ internal sealed class AutoplayPilot
     private const float ProbeRadius = 0.42f;
     /// <summary>Centre distance from a hazard fruit inside which the way counts as blocked.</summary>
     private const float HazardFruitClearance = 1.25f;
+    private const float WrongFruitClearance = 1.1f;
+    /// <summary>Centre distance at which a fruit's trigger meets the head, with a little to spare.</summary>
+    private const float TouchClearance = 0.85f;
     private const float LookAhead = 2.4f;
     /// <summary>
     /// Game seconds from a decision to the head turning (the key shows on the next frame), and the free way kept on
@@ -59,6 +66,10 @@ internal sealed class AutoplayPilot
     private Fruit? chased;
     private float chasedSince;
     private Fruit? givenUp;
+    private float lastTurnTime = float.NegativeInfinity;
+    /// <summary>Wandering fruit are given their wide berth (else only what touches the head counts).</summary>
+    private bool wideBerth = true;
+    private int lastTurnSense;
     private float givenUpUntil = float.NegativeInfinity;
 
     public AutoplayPilot(RandomStream random) => this.random = random;
@@ -73,18 +84,25 @@ internal sealed class AutoplayPilot
         failedEntrances = 0;
         chased = null;
         wanderUntil = float.NegativeInfinity;
+        lastTurnTime = float.NegativeInfinity;
+        lastTurnSense = 0;
     }
 
     /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
     public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
     {
+        if (now - lastTurnTime < SidestepSpacing) return Direction.NULL;
         var head = snake.transform.position;
         var basket = mode != null ? mode.FirstBasket : null;
         if (basket != null && Flat(basket.transform.position - head).Length() < ThroughFroombaRadius) return Direction.NULL;
         var heading = snake.HeadingDirection();
         var wanted = now < wanderUntil ? Wander() : Steer(snake, mode, basket, head, heading, now);
-        var turn = Safely(snake, mode, basket, head, heading, wanted);
-        if (turn != Direction.NULL) Turns++;
+        var turn = Safely(snake, mode, basket, head, heading, wanted, now);
+        wideBerth = true;
+        if (turn == Direction.NULL || !CanTurn(heading, turn, now)) return Direction.NULL;
+        lastTurnSense = Sense(heading, turn);
+        lastTurnTime = now;
+        Turns++;
         return turn;
     }
 
@@ -307,29 +325,52 @@ internal sealed class AutoplayPilot
 
     /// <summary>
     /// The wanted turn when its way is free for as long as the next turn must wait; otherwise keep going while the
-    /// way ahead is free for a few frames more; else the freer side.
+    /// way ahead is free for a few frames more; else the freer side. When wandering fruit leave no way free with their
+    /// wide berth, the berth shrinks to what actually touches the head rather than drive into an edge or a wall.
     /// </summary>
-    private Direction Safely(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, Direction wanted)
+    private Direction Safely(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, Direction wanted, float now)
     {
         float speed = snake.currentSpeed;
         float needToTurn = speed * (TurnSpacing + ReactionSeconds) + SafetyMargin;
         float needAhead = speed * ReactionSeconds + SafetyMargin;
-        if (wanted != Direction.NULL && wanted != heading && !IsReverse(heading, wanted)
-            && Free(snake, mode, basket, head, wanted) >= needToTurn) return wanted;
-        if (Free(snake, mode, basket, head, heading) >= needAhead) return Direction.NULL;
         var left = (Direction)(((int)heading + 3) % 4);
         var right = (Direction)(((int)heading + 1) % 4);
-        float l = Free(snake, mode, basket, head, left);
-        float r = Free(snake, mode, basket, head, right);
-        if (MathF.Abs(l - r) < ProbeStep * 0.5f)
+        for (int pass = 0; pass < 2; pass++)
         {
-            // Equally free (often both wide open): the side with more table, else a coin toss.
-            float roomL = RoomAhead(head, left), roomR = RoomAhead(head, right);
-            if (MathF.Abs(roomL - roomR) > 0.5f) return roomL > roomR ? left : right;
-            return random.Value < 0.5f ? left : right;
+            wideBerth = pass == 0;
+            if (wanted != Direction.NULL && wanted != heading && !IsReverse(heading, wanted)
+                && Free(snake, mode, basket, head, wanted) >= needToTurn) return wanted;
+            float ahead = Free(snake, mode, basket, head, heading);
+            if (ahead >= needAhead) return Direction.NULL;
+            // A side only helps if the head gets there before it runs out of way.
+            float l = Free(snake, mode, basket, head, left);
+            float r = Free(snake, mode, basket, head, right);
+            bool leftSoon = ahead >= speed * WaitBeforeTurn(heading, left, now);
+            bool rightSoon = ahead >= speed * WaitBeforeTurn(heading, right, now);
+            if (!leftSoon) l = -1f;
+            if (!rightSoon) r = -1f;
+            if (pass == 0 && MathF.Max(l, r) < needToTurn) continue;
+            if (MathF.Abs(l - r) < ProbeStep * 0.5f)
+            {
+                // Equally free (often both wide open): the side with more table, else a coin toss.
+                float roomL = RoomAhead(head, left), roomR = RoomAhead(head, right);
+                if (MathF.Abs(roomL - roomR) > 0.5f) return roomL > roomR ? left : right;
+                return random.Value < 0.5f ? left : right;
+            }
+            return l > r ? left : right;
         }
-        return l > r ? left : right;
+        return Direction.NULL;
     }
+
+    /// <summary>+1 for a turn to the right, −1 to the left.</summary>
+    private static int Sense(Direction heading, Direction turn) => (((int)turn - (int)heading + 4) % 4) == 1 ? 1 : -1;
+
+    private bool CanTurn(Direction heading, Direction turn, float now)
+        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? TurnSpacing : SidestepSpacing);
+
+    /// <summary>How long the next turn into <paramref name="way"/> has to wait.</summary>
+    private float WaitBeforeTurn(Direction heading, Direction way, float now)
+        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? TurnSpacing : SidestepSpacing) - (now - lastTurnTime));
 
     private static bool IsReverse(Direction a, Direction b) => ((int)a + 2) % 4 == (int)b;
 
@@ -361,7 +402,8 @@ internal sealed class AutoplayPilot
     /// <summary>Whether a circle at <paramref name="p"/> touches something that would end the skewer.</summary>
     private bool Blocked(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 p, float radius, bool ignoreBasket)
     {
-        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p)) return true;
+        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HazardFruitClearance : TouchClearance)) return true;
+        if (mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WrongFruitClearance : TouchClearance)) return true;
         int n = Physics.OverlapSphereNonAlloc(p, radius, probeHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
         bool blocked = false;
         for (int i = 0; i < n && !blocked; i++)
@@ -371,18 +413,29 @@ internal sealed class AutoplayPilot
             if (tag == WallTags.Hazard || tag == WallTags.Destructo) blocked = !snake.hasInvincibility;
             else if (tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG) blocked = !snake.IsTheNeck(go);
             else if (go.name == Froomba.SPHERE_HAZARD_NAME) blocked = !ignoreBasket;
-            else if (tag == Fruit.FRUIT_TAG && mode != null && mode.doFruitNeedToBeSkeweredInOrder)
-            {
-                var fruit = go.GetComponentInParent<Fruit>();
-                blocked = fruit != null && !fruit.HasBeenHit && !ReferenceEquals(mode.GetTargetFruitSprite(), fruit.WoodSprite);
-            }
         }
         Array.Clear(probeHits, 0, n);
         return blocked;
     }
 
+    /// <summary>In the orderly mode any fruit but the target ends the skewer; they wander too, so they get a wide berth.</summary>
+    private static bool NearWrongFruit(Vector3 p, GameMode mode, float clearance)
+    {
+        var pool = GameGod.mFruit != null ? GameGod.mFruit.FruitGamePool : null;
+        if (pool == null) return false;
+        var target = mode.GetTargetFruitSprite();
+        for (int i = 0; i < pool.Length; i++)
+        {
+            var fruit = pool[i];
+            if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || ReferenceEquals(fruit.WoodSprite, target)) continue;
+            if (!fruit.CompareTag(Fruit.FRUIT_TAG)) continue;
+            if (Flat(fruit.transform.position - p).Length() < clearance) return true;
+        }
+        return false;
+    }
+
     /// <summary>Hazard fruit wander, so they are given a wider berth than walls.</summary>
-    private static bool NearHazardFruit(Vector3 p)
+    private static bool NearHazardFruit(Vector3 p, float clearance)
     {
         var pool = GameGod.mFruit != null ? GameGod.mFruit.HazardFruitGamePool : null;
         if (pool == null) return false;
@@ -390,7 +443,7 @@ internal sealed class AutoplayPilot
         {
             var fruit = pool[i];
             if (fruit == null || !fruit.gameObject.activeSelf) continue;
-            if (Flat(fruit.transform.position - p).Length() < HazardFruitClearance) return true;
+            if (Flat(fruit.transform.position - p).Length() < clearance) return true;
         }
         return false;
     }

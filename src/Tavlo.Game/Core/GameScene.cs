@@ -66,6 +66,7 @@ public sealed class GameScene
 
         var flow = new GameObject("Startup").AddComponent<StartupFlow>();
         flow.startLevel = options.StartLevel;
+        flow.startSpecialLevel = options.StartSpecialLevel;
         return new GameScene(content, templates, god, ui);
     }
 

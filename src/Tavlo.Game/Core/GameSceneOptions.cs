@@ -9,6 +9,9 @@ public sealed record GameSceneOptions
     /// <summary>Open straight into this level's pregame screen (world and level index from 0), else the title screen.</summary>
     public (LevelManager.Worlds World, int Level)? StartLevel { get; init; }
 
+    /// <summary>Open straight into a world's assassination or endless level instead (wins over <see cref="StartLevel"/>).</summary>
+    public (LevelManager.Worlds World, GameMode.Type Mode)? StartSpecialLevel { get; init; }
+
     /// <summary>Seed the gameplay generator from the clock at creation (off for tests and replays with a fixed seed).</summary>
     public bool SeedRandomFromClock { get; init; } = true;
 }

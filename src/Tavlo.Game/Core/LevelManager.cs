@@ -116,6 +116,14 @@ public sealed class LevelManager : Behaviour
 
     public static void PlayEndlessLevel(Worlds world) => PlaySpecialLevel(world, GameMode.Type.Endless, "Attempted to play invalid endless level.");
 
+    /// <summary>Plays a world's assassination or endless level; any other mode is not a special level and is ignored.</summary>
+    public static void PlaySpecialLevel(Worlds world, GameMode.Type type)
+    {
+        if (type == GameMode.Type.Assassin) PlayAssassinLevel(world);
+        else if (type == GameMode.Type.Endless) PlayEndlessLevel(world);
+        else Log.Warning($"[LevelManager] {type} is not a special level.");
+    }
+
     private static void PlaySpecialLevel(Worlds world, GameMode.Type type, string invalidMessage)
     {
         if (!HasManager) return;

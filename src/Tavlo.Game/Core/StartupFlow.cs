@@ -13,11 +13,18 @@ public sealed class StartupFlow : Behaviour
     public const float MinimumLoadingSeconds = 0.6f;
 
     public (LevelManager.Worlds World, int Level)? startLevel;
+    public (LevelManager.Worlds World, GameMode.Type Mode)? startSpecialLevel;
 
     protected override void Start() => StartRoutine(Run());
 
     private IEnumerator Run()
     {
+        if (startSpecialLevel is { } special)
+        {
+            LevelManager.PlaySpecialLevel(special.World, special.Mode);
+            if (UIManager.CurrentState != UIManager.State.Pregame) UIManager.SetState(UIManager.State.LevelSelect);
+            yield break;
+        }
         if (startLevel is { } level)
         {
             LevelManager.PlayLevel(level.World, level.Level);

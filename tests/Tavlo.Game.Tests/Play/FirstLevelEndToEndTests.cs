@@ -42,11 +42,11 @@ public sealed class FirstLevelEndToEndTests : IDisposable
         var points = GameGod.mPointSystem!;
         Assert.IsType<SeedCollectorMode>(mode);
         Assert.NotNull(mode.FirstBasket);
-        var bot = new SteeringBot(host);
+        var bot = AutoplayBot.Begin(11, demo: false);
         int frames = 0, lastScore = 0, bonuses = 0;
         while (UIManager.CurrentState == UIManager.State.Play && frames < MaxFrames)
         {
-            bot.Step();
+            host.Step();
             frames++;
             int score = points.CurrentGameScore;
             if (score == lastScore) continue;

@@ -61,7 +61,8 @@ internal sealed class PlayScene : IDisposable
     {
         LevelManager.PlayLevel(LevelManager.Worlds.WORLDONE, 0);
         Scene.God.StartRoutine(Scene.God.StartTheGame());
-        Assert.True(Host.StepUntil(() => GameGod.hasGameStarted, 120));
+        // The assassination's camera tour takes a few seconds.
+        Assert.True(Host.StepUntil(() => GameGod.hasGameStarted, 600));
         Host.Step();
     }
 

@@ -97,7 +97,8 @@ internal sealed class PlayerScene : IDisposable
     {
         LevelManager.PlayLevel(LevelManager.Worlds.WORLDONE, 0);
         God.StartRoutine(God.StartTheGame());
-        Assert.True(GameGod.hasGameStarted);
+        // A mode with a start-up wait (the boss's) goes live a moment later.
+        if (!GameGod.hasGameStarted) Assert.True(Host.StepUntil(() => GameGod.hasGameStarted, 600));
         Host.Step();
     }
 

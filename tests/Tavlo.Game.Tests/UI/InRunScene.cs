@@ -74,8 +74,8 @@ internal sealed class InRunScene : IDisposable
     public void StartRun()
     {
         Click(Board.startButton!);
-        // The mode's start-up delay comes first.
-        Assert.True(Host.StepUntil(() => UIManager.CurrentState == UIManager.State.Play, 120));
+        // The mode's start-up delay comes first (the assassination tours the table for a few seconds).
+        Assert.True(Host.StepUntil(() => UIManager.CurrentState == UIManager.State.Play, 600));
         Host.StepSeconds(PlayMenu.SLIDE_SECONDS + 0.1f);
         Assert.Equal(UIManager.State.Play, UIManager.CurrentState);
     }

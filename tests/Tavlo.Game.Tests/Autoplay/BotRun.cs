@@ -1,0 +1,54 @@
+using Tavlo.Engine;
+
+namespace Tavlo.Game.Tests.Autoplay;
+
+/// <summary>One level of the real content played headless by the autoplay bot, from its pregame screen on.</summary>
+internal static class BotRun
+{
+    /// <summary>Game time a run may take at most (one shot can deliver many times).</summary>
+    public const int MaxFrames = 60 * 60 * 6;
+
+    /// <param name="FirstStarSeconds">Game seconds from the start to the first threshold; null when it was never reached.</param>
+    public readonly record struct Result(bool Won, int Score, int Shots, float? FirstStarSeconds, bool Settled);
+
+    /// <summary>
+    /// Plays a path level (index from 0) with the gameplay seed. With <paramref name="untilFirstStar"/> the run stops as
+    /// soon as the score reaches the first threshold: no fruit of the level takes points away, so that run is won.
+    /// </summary>
+    public static Result Play(int levelIndex, int seed, bool untilFirstStar)
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        try
+        {
+            var templates = GameTemplates.CreateCatalog();
+            var content = GameScene.LoadContent(TestContent.RealRoot, templates);
+            GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, levelIndex) });
+            var bot = AutoplayBot.Begin(seed, demo: false);
+            int firstStar = content.Levels.GetLevelSO(LevelManager.Worlds.WORLDONE, levelIndex)!.pointSystem!.pointPerformanceThresholds[0];
+            float? reached = null;
+            GameMode? mode = null;
+            for (int frame = 0; frame < MaxFrames; frame++)
+            {
+                host.Step();
+                mode = GameGod.mGameMode?.CurrentGameMode;
+                if (mode == null) continue;
+                if (mode.IsRunFinished) break;
+                int score = GameGod.mPointSystem?.CurrentGameScore ?? 0;
+                if (reached == null && score >= firstStar)
+                {
+                    reached = frame / 60f;
+                    if (untilFirstStar) break;
+                }
+            }
+            int final = GameGod.mPointSystem?.CurrentGameScore ?? 0;
+            bool settled = mode != null && mode.IsRunFinished;
+            bool won = settled ? mode!.HasWon : reached != null;
+            return new Result(won, final, bot.Shots, reached, settled);
+        }
+        finally
+        {
+            GameStatics.Reset();
+        }
+    }
+}

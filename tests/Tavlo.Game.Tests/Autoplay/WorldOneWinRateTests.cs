@@ -1,0 +1,42 @@
+using Xunit.Abstractions;
+
+namespace Tavlo.Game.Tests.Autoplay;
+
+/// <summary>
+/// Every regular level of the first world can be won: the autoplay bot, playing through the keys from what is on
+/// the table, reaches the first star within the level's shots on most seeds. The rate per level is printed.
+/// </summary>
+[Collection("Game")]
+public sealed class WorldOneWinRateTests
+{
+    private const int Seeds = 20;
+    /// <summary>The share of seeded runs a level must give the bot at least one star on.</summary>
+    private const double RequiredWinRate = 0.7;
+
+    private readonly ITestOutputHelper output;
+
+    public WorldOneWinRateTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void The_bot_reaches_a_star_on_every_regular_level_of_the_first_world()
+    {
+        var weak = new List<string>();
+        output.WriteLine("level  wins  rate  mean s to 1st star");
+        for (int level = 0; level < LevelManager.LEVELS_PER_WORLD_PATH - 1; level++)
+        {
+            int wins = 0;
+            float seconds = 0f;
+            for (int seed = 1; seed <= Seeds; seed++)
+            {
+                var run = BotRun.Play(level, seed, untilFirstStar: true);
+                if (!run.Won) continue;
+                wins++;
+                seconds += run.FirstStarSeconds ?? 0f;
+            }
+            double rate = wins / (double)Seeds;
+            output.WriteLine($"1-{level}   {wins,2}/{Seeds}  {rate,4:P0}  {(wins > 0 ? seconds / wins : 0f),5:0.0}");
+            if (rate < RequiredWinRate) weak.Add($"1-{level} ({rate:P0})");
+        }
+        Assert.True(weak.Count == 0, "levels the bot seldom wins: " + string.Join(", ", weak));
+    }
+}
