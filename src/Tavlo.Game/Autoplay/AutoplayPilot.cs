@@ -69,6 +69,8 @@ internal sealed class AutoplayPilot
     private float lastTurnTime = float.NegativeInfinity;
     /// <summary>Wandering fruit are given their wide berth (else only what touches the head counts).</summary>
     private bool wideBerth = true;
+    /// <summary>Whether the last way probed ended at the table's edge (rather than at something on the table).</summary>
+    private bool lastBlockWasEdge;
     private int lastTurnSense;
     private float givenUpUntil = float.NegativeInfinity;
 
@@ -341,10 +343,15 @@ internal sealed class AutoplayPilot
             if (wanted != Direction.NULL && wanted != heading && !IsReverse(heading, wanted)
                 && Free(snake, mode, basket, head, wanted) >= needToTurn) return wanted;
             float ahead = Free(snake, mode, basket, head, heading);
-            if (ahead >= needAhead) return Direction.NULL;
+            bool edgeAhead = lastBlockWasEdge;
+            if (ahead >= needToTurn) return Direction.NULL;
             // A side only helps if the head gets there before it runs out of way.
             float l = Free(snake, mode, basket, head, left);
             float r = Free(snake, mode, basket, head, right);
+            // Along an edge there is always a way to turn; among walls, the head turns off while it still can
+            // rather than follow a narrowing gap into a pocket.
+            bool pocket = !edgeAhead && MathF.Max(l, r) >= needToTurn;
+            if (ahead >= needAhead && !pocket) return Direction.NULL;
             bool leftSoon = ahead >= speed * WaitBeforeTurn(heading, left, now);
             bool rightSoon = ahead >= speed * WaitBeforeTurn(heading, right, now);
             if (!leftSoon) l = -1f;
@@ -382,8 +389,12 @@ internal sealed class AutoplayPilot
         for (float s = ProbeStep; s <= LookAhead; s += ProbeStep)
         {
             var p = head + step * s;
-            if (!OnTable(p, TableMargin) || Blocked(snake, mode, basket, p, ProbeRadius, entering)) return s - ProbeStep;
+            bool offTable = !OnTable(p, TableMargin);
+            if (!offTable && !Blocked(snake, mode, basket, p, ProbeRadius, entering)) continue;
+            lastBlockWasEdge = offTable;
+            return s - ProbeStep;
         }
+        lastBlockWasEdge = false;
         return LookAhead;
     }
 

@@ -15,7 +15,12 @@ internal static class BotRun
     /// Plays a path level (index from 0) with the gameplay seed. With <paramref name="untilFirstStar"/> the run stops as
     /// soon as the score reaches the first threshold: no fruit of the level takes points away, so that run is won.
     /// </summary>
-    public static Result Play(int levelIndex, int seed, bool untilFirstStar)
+    public static Result Play(int levelIndex, int seed, bool untilFirstStar) => Play(levelIndex, null, seed, untilFirstStar);
+
+    /// <summary>Plays the first world's special level of the mode to its settled end.</summary>
+    public static Result PlaySpecial(GameMode.Type mode, int seed) => Play(-1, mode, seed, untilFirstStar: false);
+
+    private static Result Play(int levelIndex, GameMode.Type? special, int seed, bool untilFirstStar)
     {
         GameStatics.Reset();
         using var host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
@@ -23,9 +28,13 @@ internal static class BotRun
         {
             var templates = GameTemplates.CreateCatalog();
             var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-            GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, levelIndex) });
+            var world = LevelManager.Worlds.WORLDONE;
+            GameScene.Build(content, templates, special is { } type
+                ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (world, type) }
+                : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, levelIndex) });
             var bot = AutoplayBot.Begin(seed, demo: false);
-            int firstStar = content.Levels.GetLevelSO(LevelManager.Worlds.WORLDONE, levelIndex)!.pointSystem!.pointPerformanceThresholds[0];
+            var level = special is { } t ? content.Levels.GetSpecialLevel(world, t)! : content.Levels.GetLevelSO(world, levelIndex)!;
+            int firstStar = level.pointSystem!.pointPerformanceThresholds[0];
             float? reached = null;
             GameMode? mode = null;
             for (int frame = 0; frame < MaxFrames; frame++)

@@ -39,4 +39,23 @@ public sealed class WorldOneWinRateTests
         }
         Assert.True(weak.Count == 0, "levels the bot seldom wins: " + string.Join(", ", weak));
     }
+
+    [Theory]
+    [InlineData(GameMode.Type.Assassin)]
+    [InlineData(GameMode.Type.Endless)]
+    public void The_bot_plays_the_special_levels_to_a_settled_end(GameMode.Type mode)
+    {
+        const int seeds = 10;
+        int wins = 0, settled = 0;
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            var run = BotRun.PlaySpecial(mode, seed);
+            if (run.Settled) settled++;
+            if (run.Won) wins++;
+            output.WriteLine($"{mode} seed {seed}: {(run.Won ? "won" : "lost")}, score {run.Score}, {run.Shots} shots");
+        }
+        output.WriteLine($"{mode}: {wins}/{seeds} won");
+        Assert.Equal(seeds, settled);
+        Assert.True(wins >= 1, $"the bot never won the {mode} level");
+    }
 }
