@@ -9,8 +9,8 @@ var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full
 var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
 var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame as this PNG file" };
 var demoUi = new Option<bool>("--demo-ui") { Description = "Show every widget of the user-interface toolkit" };
-var level = new Option<string?>("--level") { Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3)" };
-var autoplay = new Option<bool>("--autoplay") { Description = "Let the demo bot play the chosen level" };
+var level = new Option<string?>("--level") { Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3), or WORLD-assassin / WORLD-endless" };
+var autoplay = new Option<bool>("--autoplay") { Description = "Let the demo bot play the chosen level (or 1-1) and go on from level to level" };
 var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance exactly 1/60 s a frame (with --seed and --keys a run replays the same)" };
 var keys = new Option<string?>("--keys") { Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300" };
 var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };

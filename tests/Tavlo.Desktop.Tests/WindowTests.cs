@@ -68,6 +68,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_autoplay_demo_plays_a_level_and_goes_on_from_its_results()
+    {
+        string shot = Path.Combine(folder, "autoplay.png");
+        var result = GameProcess.Run(Timeout, "--level", "1-1", "--autoplay", "--seed", "2", "--fixed-step", "--frames", "6000",
+            "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("Pregame -> Play", result.Output);
+        Assert.Contains("Play -> PostGame", result.Output);
+        Assert.Contains("PostGame -> Pregame", result.Output);
+    }
+
+    [WindowFact]
+    public void A_special_level_named_on_the_command_line_opens_its_pregame_screen()
+    {
+        var result = GameProcess.Run(Timeout, "--level", "1-endless", "--frames", "20", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("None -> Pregame", result.Output);
+    }
+
+    [WindowFact]
     public void A_run_played_from_the_keyboard_ends_on_the_results_screen()
     {
         // Five shots straight up: each dies on the far edge, the shots run out and the run is lost.

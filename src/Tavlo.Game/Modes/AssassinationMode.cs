@@ -31,8 +31,8 @@ public class AssassinationMode : GameMode
     /// <summary>The score that completes the hunt: one point per target.</summary>
     [NotCloned] public int neededFruitCount;
 
-    [NotCloned] private int shownSeconds = -1;
-    [NotCloned] private string shownText = "";
+    /// <summary>The clock's texts for every whole second of the limit, made once, so reading the clock never builds a string.</summary>
+    private static readonly string[] ClockTexts = BuildClockTexts();
 
     public override void StartGameMode()
     {
@@ -124,10 +124,17 @@ public class AssassinationMode : GameMode
     public string GetTimeLeftString()
     {
         int seconds = Math.Max(0, (int)MathF.Ceiling(timeLeft));
-        if (seconds == shownSeconds) return shownText;
-        shownSeconds = seconds;
-        shownText = TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
-        return shownText;
+        return seconds < ClockTexts.Length ? ClockTexts[seconds] : ClockText(seconds);
+    }
+
+    private static string ClockText(int seconds)
+        => TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] BuildClockTexts()
+    {
+        var texts = new string[(int)timeLimit + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = ClockText(i);
+        return texts;
     }
 
     /// <summary>
