@@ -10,7 +10,7 @@ namespace Tavlo.Game;
 /// filling towards the level's thresholds, and the skewer shots left (or, against the clock, the time left).
 /// Escape pauses, as the button does.
 /// </summary>
-public sealed class PlayMenu : UIMenu
+public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
 {
     public const float SLIDE_SECONDS = 0.25f;
     /// <summary>How far above its place the bar waits, as a share of the screen's height.</summary>
@@ -19,7 +19,6 @@ public sealed class PlayMenu : UIMenu
     public const float STAR_FILL_SPEED = 1f;
     public static readonly Vector2 BarSize = new(1040f, 270f);
 
-    public static PlayMenu? Instance { get; private set; }
 
     [NotCloned] public RectTransform? topPanel;
     [NotCloned] public TickerText? seedsText;
@@ -46,21 +45,6 @@ public sealed class PlayMenu : UIMenu
         var menu = new GameObject(nameof(PlayMenu), parent).AddComponent<PlayMenu>();
         menu.Build();
         return menu;
-    }
-
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     private void Build()
@@ -226,5 +210,4 @@ public sealed class PlayMenu : UIMenu
         god.SetPauseGame(true);
     }
 
-    internal static void ResetStatics() => Instance = null;
 }

@@ -11,12 +11,11 @@ namespace Tavlo.Game;
 /// <see cref="SetTreasure"/>; without a treasure the screen passes straight on to the results. Opening the chest
 /// and the double-reward advert come with the treasure itself.
 /// </summary>
-public sealed class PostGameTreasureMenu : UIMenu
+public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMenu>
 {
     public const string ITEM_FORMAT = "{0} x{1}";
     public static readonly Vector2 HolderSize = new(820f, 820f);
 
-    public static PostGameTreasureMenu? Instance { get; private set; }
 
     [NotCloned] public TreasureVessel.TreasureItemType treasureType = TreasureVessel.TreasureItemType.NULL;
     [NotCloned] public int treasureQuantity = -1;
@@ -60,21 +59,6 @@ public sealed class PostGameTreasureMenu : UIMenu
         var menu = new GameObject(nameof(PostGameTreasureMenu), parent).AddComponent<PostGameTreasureMenu>();
         menu.Build();
         return menu;
-    }
-
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     private void Build()
@@ -138,5 +122,4 @@ public sealed class PostGameTreasureMenu : UIMenu
         UIManager.SetState(UIManager.State.PostGame);
     }
 
-    internal static void ResetStatics() => Instance = null;
 }

@@ -10,11 +10,10 @@ namespace Tavlo.Game;
 /// button; this screen adds the way back to the levels, a start button of its own for a level whose table has no
 /// board, and the place the boost slots will take.
 /// </summary>
-public sealed class PregameMenu : UIMenu
+public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
 {
     public const float COVER_SECONDS = 0.5f;
 
-    public static PregameMenu? Instance { get; private set; }
 
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private Button? homeButton;
@@ -32,21 +31,6 @@ public sealed class PregameMenu : UIMenu
         var menu = new GameObject(nameof(PregameMenu), parent).AddComponent<PregameMenu>();
         menu.Build();
         return menu;
-    }
-
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     private void Build()
@@ -135,5 +119,4 @@ public sealed class PregameMenu : UIMenu
         UIManager.SetState(UIManager.State.LevelSelect);
     }
 
-    internal static void ResetStatics() => Instance = null;
 }
