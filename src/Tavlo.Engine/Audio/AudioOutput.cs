@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tavlo.Engine;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Tavlo.Engine;
 /// </summary>
 public sealed class AudioOutput
 {
-    private static readonly ConditionalWeakTable<EngineHost, AudioOutput> outputs = new();
-
     private readonly EngineHost host;
     private int advancedFrame = -1;
     private double advancedRealtime;
@@ -28,7 +24,11 @@ public sealed class AudioOutput
     public static AudioOutput For(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return outputs.GetValue(host, static h => new AudioOutput(h));
+        var output = host.Services.Find<AudioOutput>();
+        if (output != null) return output;
+        output = new AudioOutput(host);
+        host.Services.Set(output);
+        return output;
     }
 
     /// <summary>The output of the host running on this thread, or null without one.</summary>

@@ -39,6 +39,9 @@ public abstract class EngineHost : IDisposable
     public RandomStream Random { get; }
     public RandomStream CosmeticRandom { get; }
     public PreferencesStore Preferences { get; }
+
+    /// <summary>State kept per host: the game's session, physics settings, the sound output.</summary>
+    public HostServices Services { get; } = new();
     public Scene Scene { get; private set; }
     public string? DataPath { get; }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tavlo.Engine;
 
@@ -9,9 +8,6 @@ namespace Tavlo.Engine;
 /// </summary>
 internal sealed class PhysicsSettings
 {
-    private static readonly ConditionalWeakTable<EngineHost, PhysicsSettings> perHost = new();
-    private static readonly PhysicsSettings detached = new();
-
     private readonly int[] masks = new int[32];
 
     public PhysicsSettings()
@@ -19,8 +15,8 @@ internal sealed class PhysicsSettings
         for (int i = 0; i < masks.Length; i++) masks[i] = ~0;
     }
 
-    /// <summary>The settings of the host running on this thread (a shared fallback when none runs).</summary>
-    public static PhysicsSettings Current => EngineHost.Current is { } host ? perHost.GetValue(host, static _ => new PhysicsSettings()) : detached;
+    /// <summary>The settings of the host running on this thread (the thread's own when none runs).</summary>
+    public static PhysicsSettings Current => HostServices.Current.Get<PhysicsSettings>();
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
