@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavlo.Engine;
 
 /// <summary>
@@ -17,10 +19,18 @@ public sealed class HostServices
     public static HostServices Current => EngineHost.Current?.Services ?? (detached ??= new HostServices());
 
     /// <summary>The service of type <typeparamref name="T"/>, created with its parameterless constructor on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         int index = Slot<T>.Index;
-        if (index < slots.Length && slots[index] is T found) return found;
+        var s = slots;
+        if ((uint)index < (uint)s.Length && s[index] is T found) return found;
+        return Create<T>();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T Create<T>() where T : class, new()
+    {
         var created = new T();
         Set(created);
         return created;

@@ -9,8 +9,8 @@ namespace Tavlo.Game;
 /// </summary>
 public static class ObjectPlacement
 {
-    public static Vector2 SCREEN_ORIGIN = new(0f, 0f);
-    public static Vector2 SCREEN_SIZE = new(9f, 16f);
+    public static readonly Vector2 SCREEN_ORIGIN = new(0f, 0f);
+    public static readonly Vector2 SCREEN_SIZE = new(9f, 16f);
 
     public static Vector2 SCREEN_MAX => SCREEN_ORIGIN + SCREEN_SIZE;
 

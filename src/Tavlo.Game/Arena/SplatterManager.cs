@@ -22,7 +22,12 @@ public class SplatterManager : Behaviour, IManager, IWallSplatter
     private int currentSplatter;
 
     /// <summary>Drawing order given to the latest ring splat.</summary>
-    public static int sortCounter = FIRST_SORT_ORDER;
+    public static int sortCounter { get => HostServices.Current.Get<SortCounter>().value; set => HostServices.Current.Get<SortCounter>().value = value; }
+
+    private sealed class SortCounter
+    {
+        public int value = FIRST_SORT_ORDER;
+    }
 
     public ParticleSystem? FroombaSplat => froombaSplat;
 
@@ -98,6 +103,4 @@ public class SplatterManager : Behaviour, IManager, IWallSplatter
         burst.Stop();
         burst.Play();
     }
-
-    internal static void ResetStatics() => sortCounter = FIRST_SORT_ORDER;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Tavlo.Game;
 
 /// <summary>The names of the game's clips, as the audio manager's cache knows them.</summary>
@@ -13,13 +14,13 @@ public static class Audio
         public const string SFX_PREFIX = "sfx_zup_";
 
         /// <summary>The two swipe whooshes, picked at random.</summary>
-        public static readonly string[] SWIPES = { "sfx_Swipe1", "sfx_Swipe2" };
+        public static readonly ImmutableArray<string> SWIPES = ["sfx_Swipe1", "sfx_Swipe2"];
 
         /// <summary>The three single-fruit skewering sounds, picked at random.</summary>
-        public static readonly string[] SINGLE_SKEWERS = { "sfx_SingleSkewer_0", "sfx_SingleSkewer_1", "sfx_SingleSkewer_2" };
+        public static readonly ImmutableArray<string> SINGLE_SKEWERS = ["sfx_SingleSkewer_0", "sfx_SingleSkewer_1", "sfx_SingleSkewer_2"];
 
         /// <summary>The three delivery sounds, picked at random.</summary>
-        public static readonly string[] MULTI_SKEWERS = { "sfx_MultiSkewer_0", "sfx_MultiSkewer_1", "sfx_MultiSkewer_2" };
+        public static readonly ImmutableArray<string> MULTI_SKEWERS = ["sfx_MultiSkewer_0", "sfx_MultiSkewer_1", "sfx_MultiSkewer_2"];
 
         public static class Gameplay
         {

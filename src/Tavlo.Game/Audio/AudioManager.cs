@@ -14,7 +14,7 @@ namespace Tavlo.Game;
 /// scene does not provide its own.
 /// </para>
 /// </summary>
-public sealed class AudioManager : Behaviour
+public sealed class AudioManager : SingleInstance<AudioManager>
 {
     public const float MUSIC_FADE_TIME = 2f;
     public const float VOLUME_DEFAULT = 0.7f;
@@ -33,12 +33,20 @@ public sealed class AudioManager : Behaviour
     public const string MUSIC_MIXER_NAME = "Music";
     public const string SOUND_MIXER_NAME = "Sound";
 
-    public static AudioManager? Instance;
-    public static bool MusicOn = true;
-    public static bool SoundOn = true;
+    private sealed class HostState
+    {
+        public bool musicOn = true;
+        public bool soundOn = true;
+        public GameObjectPool<SoundEffectPlayer>? soundPool;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
+    public static bool MusicOn { get => S.musicOn; set => S.musicOn = value; }
+    public static bool SoundOn { get => S.soundOn; set => S.soundOn = value; }
 
     /// <summary>Sound-effect players waiting for reuse (at most <see cref="GameObjectPool{T}.MAX_POOL_SIZE"/>).</summary>
-    public static GameObjectPool<SoundEffectPlayer>? SoundPool;
+    public static GameObjectPool<SoundEffectPlayer>? SoundPool { get => S.soundPool; set => S.soundPool = value; }
 
     public AudioMixer? musicMixer;
     public AudioMixer? soundMixer;
@@ -55,14 +63,8 @@ public sealed class AudioManager : Behaviour
     /// <summary>Every clip the manager knows, by name.</summary>
     public IReadOnlyDictionary<string, AudioClip> CachedAudio => cachedAudio;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
         FruitSounds.requester = AudioManagerSounds.Instance;
 
         musicVolume = Prefs.HasKey(MUSIC_VOLUME) ? Mathx.Clamp01(Prefs.GetFloat(MUSIC_VOLUME)) : VOLUME_DEFAULT;
@@ -96,12 +98,7 @@ public sealed class AudioManager : Behaviour
         SetSoundOn(SoundOn, true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!ReferenceEquals(Instance, this)) return;
-        Instance = null;
-        SoundPool = null;
-    }
+    protected override void OnInstanceDestroyed() => SoundPool = null;
 
     /// <summary>Closing or leaving the game keeps the player's audio settings.</summary>
     protected override void OnApplicationPause(bool paused)
@@ -384,13 +381,4 @@ public sealed class AudioManager : Behaviour
     public static float GetMusicVolume() => Instance?.musicVolume ?? VOLUME_DEFAULT;
 
     public static float GetSoundVolume() => Instance?.soundEffectVolume ?? VOLUME_DEFAULT;
-
-    /// <summary>Back to a fresh program's state (for tests).</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        SoundPool = null;
-        MusicOn = true;
-        SoundOn = true;
-    }
 }

@@ -7,34 +7,60 @@ namespace Tavlo.Game;
 /// The session controller: owns the per-run managers and the run flags, and is the only caller of the managers'
 /// lifecycle. It starts them at the beginning of each attempt, updates them once per frame while the run is live and
 /// tears them down when the attempt ends, each in its own fixed order. Everything is static so every subsystem can
-/// reach the managers and flags; the scene holds one instance, created after the managers it finds.
+/// reach the managers and flags (kept per host); the scene holds one instance, created after the managers it finds.
 /// </summary>
 public sealed class GameGod : Behaviour
 {
     public const int TARGET_FRAME_RATE = 60;
 
-    public static EnvironmentManager? mEnvironment;
-    public static FruitManager? mFruit;
-    public static GameModeManager? mGameMode;
-    public static OriginatorManager? mOriginator;
-    public static PointSystemManager? mPointSystem;
-    public static SkewerManager? mSkewer;
-    public static SnakePartManager? mSnakePart;
-    public static UserManager? mUser;
-    public static WallManager? mWall;
-    public static SplatterManager? mSplatter;
+    // The session's state belongs to the host running on this thread: each host (the window, a test, a balance run
+    // on another core) has its own, fresh when the host starts.
+    private sealed class HostState
+    {
+        public EnvironmentManager? environment;
+        public FruitManager? fruit;
+        public GameModeManager? gameMode;
+        public OriginatorManager? originator;
+        public PointSystemManager? pointSystem;
+        public SkewerManager? skewer;
+        public SnakePartManager? snakePart;
+        public UserManager? user;
+        public WallManager? wall;
+        public SplatterManager? splatter;
+        public bool hasGameStarted;
+        public bool isGameOver = true;
+        public bool isGamePaused;
+        public float normalTimeScale;
+        public TavloUser? currentUser;
+        public bool isDoubleSeedsActivated;
+        public GameGod? instance;
+        public int attemptNumber;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
+    public static EnvironmentManager? mEnvironment { get => S.environment; set => S.environment = value; }
+    public static FruitManager? mFruit { get => S.fruit; set => S.fruit = value; }
+    public static GameModeManager? mGameMode { get => S.gameMode; set => S.gameMode = value; }
+    public static OriginatorManager? mOriginator { get => S.originator; set => S.originator = value; }
+    public static PointSystemManager? mPointSystem { get => S.pointSystem; set => S.pointSystem = value; }
+    public static SkewerManager? mSkewer { get => S.skewer; set => S.skewer = value; }
+    public static SnakePartManager? mSnakePart { get => S.snakePart; set => S.snakePart = value; }
+    public static UserManager? mUser { get => S.user; set => S.user = value; }
+    public static WallManager? mWall { get => S.wall; set => S.wall = value; }
+    public static SplatterManager? mSplatter { get => S.splatter; set => S.splatter = value; }
 
     /// <summary>The run is live: set when the game mode's start-up delay has finished.</summary>
-    public static bool hasGameStarted;
+    public static bool hasGameStarted { get => S.hasGameStarted; set => S.hasGameStarted = value; }
     /// <summary>No attempt is in play: before the first, after the game mode finished the run, after the attempt ended.</summary>
-    public static bool isGameOver = true;
-    public static bool isGamePaused;
+    public static bool isGameOver { get => S.isGameOver; set => S.isGameOver = value; }
+    public static bool isGamePaused { get => S.isGamePaused; set => S.isGamePaused = value; }
     /// <summary>The time scale restored after a pause: the engine's time scale when the controller was created.</summary>
-    public static float normalTimeScale;
-    public static TavloUser? currentUser;
+    public static float normalTimeScale { get => S.normalTimeScale; set => S.normalTimeScale = value; }
+    public static TavloUser? currentUser { get => S.currentUser; set => S.currentUser = value; }
     /// <summary>The double-seed boost is active for this attempt.</summary>
-    public static bool isDoubleSeedsActivated;
-    public static GameGod? Instance;
+    public static bool isDoubleSeedsActivated { get => S.isDoubleSeedsActivated; set => S.isDoubleSeedsActivated = value; }
+    public static GameGod? Instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>The level of the current attempt.</summary>
     public static LevelSO? currentLevelSO => LevelManager.CurrentLevelSO;
@@ -46,7 +72,7 @@ public sealed class GameGod : Behaviour
     public bool seedRandomFromClock = true;
 
     // Counts attempts, so a start-up delay that outlives its attempt (ended or restarted meanwhile) does not go live.
-    private static int attemptNumber;
+    private static int attemptNumber { get => S.attemptNumber; set => S.attemptNumber = value; }
 
     protected override void Awake()
     {
@@ -208,22 +234,5 @@ public sealed class GameGod : Behaviour
         if (!paused) return;
         SaveLoad.SaveTavloUser();
         PlayFabUserService.I().CSUpdateTavloUserData();
-    }
-
-    /// <summary>Back to the state of a fresh program: no controller, no managers, no attempt.</summary>
-    internal static void ResetStatics()
-    {
-        mEnvironment = null; mFruit = null; mGameMode = null; mOriginator = null; mPointSystem = null;
-        mSkewer = null; mSnakePart = null; mUser = null; mWall = null; mSplatter = null;
-        hasGameStarted = false;
-        isGameOver = true;
-        isGamePaused = false;
-        normalTimeScale = 0f;
-        currentUser = null;
-        isDoubleSeedsActivated = false;
-        Instance = null;
-        attemptNumber = 0;
-        SkewerSnake.isSnakeSkewerArmored = false;
-        SkewerSnake.snakeFinalDeathPlaying = false;
     }
 }

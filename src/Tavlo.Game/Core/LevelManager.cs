@@ -7,7 +7,7 @@ namespace Tavlo.Game;
 /// level is being played, and answers the unlock and star questions of the level-select and results screens.
 /// Progress is one number, the profile's level-token count: the path index of the first level not yet won.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : SingleInstance<LevelManager>
 {
     public enum Worlds
     {
@@ -30,12 +30,23 @@ public sealed class LevelManager : Behaviour
     /// <summary>The catalogue, set in the scene.</summary>
     public LevelSelectionSO? levelSelections;
 
-    public static LevelManager? Instance { get; private set; }
+    // What a static member reads and writes: the state of the host running on this thread.
+    private sealed class HostState
+    {
+        public LevelSO? currentLevelSO;
+        public int currentLevelInWorld;
+        public Worlds currentWorld;
+        public Action? juiceRefillRequested;
+        public Action<LevelSO, string>? levelRefused;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
     /// <summary>The level being played; keeps its value after the attempt so replay and "next level" work from the results screen.</summary>
-    public static LevelSO? CurrentLevelSO { get; private set; }
+    public static LevelSO? CurrentLevelSO { get => S.currentLevelSO; private set => S.currentLevelSO = value; }
     /// <summary>Index in the current world's path; −1 for an assassination or endless level.</summary>
-    public static int CurrentLevelInWorld { get; private set; }
-    public static Worlds CurrentWorld { get; private set; }
+    public static int CurrentLevelInWorld { get => S.currentLevelInWorld; private set => S.currentLevelInWorld = value; }
+    public static Worlds CurrentWorld { get => S.currentWorld; private set => S.currentWorld = value; }
 
     public static int CurrentLevelOverallIndex => GetLevelPathIndex(CurrentWorld, CurrentLevelInWorld);
 
@@ -43,10 +54,18 @@ public sealed class LevelManager : Behaviour
     public static bool OnCurrentLevel => GameGod.currentUser != null && GameGod.currentUser.TotalLevelTokenCount == CurrentLevelOverallIndex;
 
     /// <summary>Raised instead of starting a level when the player has no hearts; the juice-refill offer answers it.</summary>
-    public static event Action? JuiceRefillRequested;
+    public static event Action? JuiceRefillRequested
+    {
+        add => S.juiceRefillRequested += value;
+        remove => S.juiceRefillRequested -= value;
+    }
 
     /// <summary>Raised with the reason when a level cannot be started because its data is broken.</summary>
-    public static event Action<LevelSO, string>? LevelRefused;
+    public static event Action<LevelSO, string>? LevelRefused
+    {
+        add => S.levelRefused += value;
+        remove => S.levelRefused -= value;
+    }
 
     private static LevelSelectionSO? Catalogue
     {
@@ -59,27 +78,12 @@ public sealed class LevelManager : Behaviour
 
     private static bool HasManager => Instance != null;
 
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
     private static bool HasHearts => GameGod.currentUser != null && GameGod.currentUser.TotalHeartCount > 0;
 
     private static void OfferJuiceRefill()
     {
         Log.Info("[LevelManager] No juice left; offering a refill instead of starting the level.");
-        JuiceRefillRequested?.Invoke();
+        S.juiceRefillRequested?.Invoke();
     }
 
     /// <summary>False (with the reason logged and announced) when the level's data is broken.</summary>
@@ -88,7 +92,7 @@ public sealed class LevelManager : Behaviour
         if (level.IsPlayable) return true;
         string reason = $"Level {level.Label} cannot be started:{Environment.NewLine}{level.DescribeProblems()}";
         Log.Warning("[LevelManager] " + reason);
-        LevelRefused?.Invoke(level, reason);
+        S.levelRefused?.Invoke(level, reason);
         return false;
     }
 
@@ -262,15 +266,5 @@ public sealed class LevelManager : Behaviour
         int count = includeBoss ? w.PathLength : w.levels.Count;
         for (int i = 0; i < count; i++) total += GetLevelStarCount(world, i);
         return total;
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        CurrentLevelSO = null;
-        CurrentLevelInWorld = 0;
-        CurrentWorld = Worlds.WORLDONE;
-        JuiceRefillRequested = null;
-        LevelRefused = null;
     }
 }

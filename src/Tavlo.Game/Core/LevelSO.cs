@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Tavlo.Game;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Tavlo.Game;
 public sealed class LevelSO : ContentRecord
 {
     /// <summary>The mode names the pregame board and the fruit spawner know.</summary>
-    public static readonly string[] GameModeNames = { "Seed Collector", "Orderly", "Boss Battle", "Assassination", "Endless" };
+    public static readonly ImmutableArray<string> GameModeNames = ["Seed Collector", "Orderly", "Boss Battle", "Assassination", "Endless"];
 
     public const float DEFAULT_CAMERA_FRAMING_DISTANCE = 9.5f;
 

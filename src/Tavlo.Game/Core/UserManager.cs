@@ -5,9 +5,18 @@ namespace Tavlo.Game;
 /// <summary>Groups the player's side of a run: the swipe controls and the game camera.</summary>
 public class UserManager : Behaviour, IManager
 {
-    public static Camera? sUserCamera;
-    public static GameCameraManager? mGameCamera;
-    public static UserControlsManager? mUserControls;
+    private sealed class HostState
+    {
+        public Camera? userCamera;
+        public GameCameraManager? gameCamera;
+        public UserControlsManager? userControls;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
+    public static Camera? sUserCamera { get => S.userCamera; set => S.userCamera = value; }
+    public static GameCameraManager? mGameCamera { get => S.gameCamera; set => S.gameCamera = value; }
+    public static UserControlsManager? mUserControls { get => S.userControls; set => S.userControls = value; }
 
     public virtual void AwakeManaged()
     {
@@ -35,12 +44,5 @@ public class UserManager : Behaviour, IManager
     {
         var controls = mUserControls;
         if (controls != null) controls.CurrentSkewerBeingControlled = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        sUserCamera = null;
-        mGameCamera = null;
-        mUserControls = null;
     }
 }

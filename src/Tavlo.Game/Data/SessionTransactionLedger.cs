@@ -1,3 +1,5 @@
+using Tavlo.Engine;
+
 namespace Tavlo.Game;
 
 /// <summary>
@@ -7,18 +9,28 @@ namespace Tavlo.Game;
 /// </summary>
 public static class SessionTransactionLedger
 {
-    public static int updatedSeedCount;
-    public static int updatedGoldenCherryCount;
-    public static int updatedHeartCount;
-    public static int updatedLevelTokenCount;
-    public static int updatedReviveAdTokenCount;
-    public static int updatedDoubleSeedAdTokenCount;
-    public static int updatedHealthAdTokenCount;
-    public static int updatedSeedsAdTokenCount;
+    // The ledger of the host running on this thread.
+    private sealed class HostState
+    {
+        public int seeds, goldenCherries, hearts, levelTokens, reviveAdTokens, doubleSeedAdTokens, healthAdTokens, seedsAdTokens;
+        public List<string> itemsGranted = new();
+        public Dictionary<string, int> itemsUsed = new();
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
+    public static int updatedSeedCount { get => S.seeds; set => S.seeds = value; }
+    public static int updatedGoldenCherryCount { get => S.goldenCherries; set => S.goldenCherries = value; }
+    public static int updatedHeartCount { get => S.hearts; set => S.hearts = value; }
+    public static int updatedLevelTokenCount { get => S.levelTokens; set => S.levelTokens = value; }
+    public static int updatedReviveAdTokenCount { get => S.reviveAdTokens; set => S.reviveAdTokens = value; }
+    public static int updatedDoubleSeedAdTokenCount { get => S.doubleSeedAdTokens; set => S.doubleSeedAdTokens = value; }
+    public static int updatedHealthAdTokenCount { get => S.healthAdTokens; set => S.healthAdTokens = value; }
+    public static int updatedSeedsAdTokenCount { get => S.seedsAdTokens; set => S.seedsAdTokens = value; }
     /// <summary>Catalogue item IDs to grant, one entry per grant (duplicates allowed).</summary>
-    public static List<string> itemsGranted = new();
+    public static List<string> itemsGranted { get => S.itemsGranted; set => S.itemsGranted = value; }
     /// <summary>Backend item instance ID → uses consumed.</summary>
-    public static Dictionary<string, int> itemsUsed = new();
+    public static Dictionary<string, int> itemsUsed { get => S.itemsUsed; set => S.itemsUsed = value; }
 
     public static void AddItemGranted(string? itemGrantedID)
     {

@@ -38,7 +38,14 @@ public class FruitManager : Behaviour, IManager
     public const string NO_INACTIVE_HAZARD_FRUIT_MESSAGE = "None of the hazard fruit are deactivated at this moment.";
 
     /// <summary>The sound of the most recently shown golden fruit, or null.</summary>
-    public static IFadingSound? GoldenFruitSound;
+    public static IFadingSound? GoldenFruitSound { get => S.goldenFruitSound; set => S.goldenFruitSound = value; }
+
+    private sealed class HostState
+    {
+        public IFadingSound? goldenFruitSound;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
 
     private Fruit?[] fruitGamePool = Array.Empty<Fruit?>();
     private Fruit?[]? goldenFruitGamePool;
@@ -607,11 +614,4 @@ public class FruitManager : Behaviour, IManager
     private static bool IsActive(Fruit? fruit) => fruit != null && fruit.gameObject.activeSelf;
 
     private static bool OnTable(Fruit fruit) => fruit.ThisNavAgent is { } agent && agent.isOnNavMesh;
-
-    /// <summary>Forgets the static state of a previous program run (tests).</summary>
-    internal static void ResetStatics()
-    {
-        GoldenFruitSound = null;
-        Coconut.currentCocoBombTime = 0f;
-    }
 }

@@ -57,11 +57,21 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     /// Shows the revive offer for the given seconds and answers once with the player's decision (a refusal when the
     /// time runs out). Until a prompt is installed the offer is answered with a refusal at once.
     /// </summary>
-    public static Action<Action<ReviveDecision>, float>? PromptRevive;
+    public static Action<Action<ReviveDecision>, float>? PromptRevive { get => Revive.prompt; set => Revive.prompt = value; }
     /// <summary>Spends one Golden Cherry on a revive and reports success; without a store it fails.</summary>
-    public static Action<Action<bool>>? PurchaseRevive;
+    public static Action<Action<bool>>? PurchaseRevive { get => Revive.purchase; set => Revive.purchase = value; }
     /// <summary>Shows the revive advert and reports whether it was watched; without adverts it was not.</summary>
-    public static Action<Action<bool>>? ShowReviveAd;
+    public static Action<Action<bool>>? ShowReviveAd { get => Revive.advert; set => Revive.advert = value; }
+
+    // The revive hooks installed in the running host.
+    private sealed class ReviveHooks
+    {
+        public Action<Action<ReviveDecision>, float>? prompt;
+        public Action<Action<bool>>? purchase;
+        public Action<Action<bool>>? advert;
+    }
+
+    private static ReviveHooks Revive => HostServices.Current.Get<ReviveHooks>();
 
     /// <summary>Where the camera stands when the attempt starts, and what it follows once the start-up is over.</summary>
     public Transform? initialCameraPosition;
@@ -614,11 +624,4 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     }
 
     protected static void SetPauseButtonShown(bool shown) => PlayMenu.SetPauseButtonActive(shown);
-
-    internal static void ResetStatics()
-    {
-        PromptRevive = null;
-        PurchaseRevive = null;
-        ShowReviveAd = null;
-    }
 }

@@ -43,14 +43,27 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// <summary>Marks a history record the head has not written yet; far outside the arena.</summary>
     public static readonly Vector3 nullSnakePosition = new(-2410f, 2430f, 2428f);
 
+    private sealed class HostState
+    {
+        public bool isSnakeSkewerArmored;
+        public bool snakeFinalDeathPlaying;
+        public Action<SkewerSnake>? snakeDied;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
     /// <summary>The armoured-head boost is active; cleared at the start of every attempt.</summary>
-    public static bool isSnakeSkewerArmored;
+    public static bool isSnakeSkewerArmored { get => S.isSnakeSkewerArmored; set => S.isSnakeSkewerArmored = value; }
 
     /// <summary>The death sequence is running; the end of a run waits for it.</summary>
-    public static bool snakeFinalDeathPlaying;
+    public static bool snakeFinalDeathPlaying { get => S.snakeFinalDeathPlaying; set => S.snakeFinalDeathPlaying = value; }
 
     /// <summary>The snake died (the play screen hides its pause button).</summary>
-    public static event Action<SkewerSnake>? SnakeDied;
+    public static event Action<SkewerSnake>? SnakeDied
+    {
+        add => S.snakeDied += value;
+        remove => S.snakeDied -= value;
+    }
 
     public float forceToFruitOnSnakeDeath = 500f;
     [NotCloned] public Vector3[] snakePositionHistory = Array.Empty<Vector3>();
@@ -439,7 +452,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
             controls.isUserBlocked = true;
         }
         currentSkewerState = SkewerState.DESTROYED;
-        SnakeDied?.Invoke(this);
+        S.snakeDied?.Invoke(this);
 
         if (revealRoutine != null) StopRoutine(revealRoutine);
         revealRoutine = null;

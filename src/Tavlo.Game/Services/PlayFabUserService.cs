@@ -1,3 +1,5 @@
+using Tavlo.Engine;
+
 namespace Tavlo.Game;
 
 /// <summary>
@@ -6,9 +8,8 @@ namespace Tavlo.Game;
 /// </summary>
 public sealed class PlayFabUserService
 {
-    private static PlayFabUserService? instance;
-
-    public static PlayFabUserService I() => instance ??= new PlayFabUserService();
+    /// <summary>The service of the running host, created on first use.</summary>
+    public static PlayFabUserService I() => HostServices.Current.Get<PlayFabUserService>();
 
     /// <summary>The backend session is logged in.</summary>
     public bool IsLoggedIn { get; set; }
@@ -28,6 +29,4 @@ public sealed class PlayFabUserService
     public void CSUpdateTavloUserData()
     {
     }
-
-    internal static void ResetStatics() => instance = null;
 }

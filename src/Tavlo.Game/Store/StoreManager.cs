@@ -7,7 +7,7 @@ namespace Tavlo.Game;
 /// copy with the catalogue's prices. Purchases are added by the store itself; this part holds the configuration and
 /// the look-ups the profile needs.
 /// </summary>
-public class StoreManager : Behaviour
+public class StoreManager : SingleInstance<StoreManager>
 {
     /// <summary>Currency codes; the names are also the backend's virtual-currency codes.</summary>
     public enum CurrencyType
@@ -36,27 +36,10 @@ public class StoreManager : Behaviour
         CONSUMABLE = 1,
     }
 
-    public static StoreManager? Instance { get; private set; }
-
     /// <summary>The authored store configuration.</summary>
     public StoreSO? defaultStore;
     /// <summary>The copy updated from the catalogue; none until then.</summary>
     public StoreSO? onlineStore;
-
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     /// <summary>The configuration in use: the online copy when it exists, else the authored one.</summary>
     public StoreSO? GetStoreData() => onlineStore ?? defaultStore;
@@ -135,5 +118,4 @@ public class StoreManager : Behaviour
         return null;
     }
 
-    internal static void ResetStatics() => Instance = null;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
 
@@ -7,10 +8,10 @@ namespace Tavlo.Game;
 internal static class StoreReader
 {
     /// <summary>The item classes of the skin categories.</summary>
-    public static readonly string[] SkinClasses =
-    {
+    public static readonly ImmutableArray<string> SkinClasses =
+    [
         "Skewer_Head", "Apple_Skin", "Banana_Skin", "Blueberry_Skin", "Coconut_Skin", "Grape_Skin", "Strawberry_Skin",
-    };
+    ];
 
     public const string PreGameClass = "Pre_Game";
     public const string SituationalClass = "Game_Situational";
@@ -96,7 +97,7 @@ internal static class StoreReader
             categoryName = f.Text("categoryName", required: true),
             itemClass = f.Text("itemClass", required: true),
         };
-        if (f.TryGet("itemClass", out _) && Array.IndexOf(SkinClasses, category.itemClass) < 0)
+        if (f.TryGet("itemClass", out _) && SkinClasses.IndexOf(category.itemClass) < 0)
             sink.Add(f.At("itemClass"), $"must be one of {string.Join(", ", SkinClasses)} ('{category.itemClass}')");
         category.items = new List<TavloStoreItem>(f.Array("items", (x, p) => ReadItem(sink, x, p, ids, category.itemClass), new TavloStoreItem(), required: true));
         if (f.TryGet("items", out _) && category.items.Count == 0) sink.Add(f.At("items"), "needs at least the default skin");

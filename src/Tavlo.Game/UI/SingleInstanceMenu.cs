@@ -2,26 +2,17 @@ namespace Tavlo.Game;
 
 /// <summary>
 /// A menu of which the scene holds one: the first copy stores itself in <see cref="Instance"/> at creation, and a
-/// second one destroys itself.
+/// second one destroys itself. (The menu counterpart of <see cref="SingleInstance{T}"/>, which menus cannot derive
+/// from.)
 /// </summary>
 public abstract class SingleInstanceMenu<T> : UIMenu where T : SingleInstanceMenu<T>
 {
-    public static T? Instance { get; private set; }
+    public static T? Instance => InstanceSlot<T>.Instance;
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = (T)this;
+        if (!InstanceSlot<T>.Claim((T)this)) Destroy(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    internal static void ResetStatics() => Instance = null;
+    protected override void OnDestroy() => InstanceSlot<T>.Release((T)this);
 }

@@ -6,7 +6,7 @@ namespace Tavlo.Game;
 /// The screen state machine: every subsystem changes screens only through <see cref="SetState"/>. Eight states show
 /// one full-screen menu each; the background menu sits behind the loading, title and treasure screens.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : SingleInstance<UIManager>
 {
     public enum State
     {
@@ -21,9 +21,16 @@ public sealed class UIManager : Behaviour
         PostGame = 7,
     }
 
-    public static UIManager? Instance { get; private set; }
-    public static State CurrentState { get; private set; } = State.None;
-    public static State PreviousState { get; private set; } = State.None;
+    private sealed class HostState
+    {
+        public State current = State.None;
+        public State previous = State.None;
+    }
+
+    private static HostState S => HostServices.Current.Get<HostState>();
+
+    public static State CurrentState { get => S.current; private set => S.current = value; }
+    public static State PreviousState { get => S.previous; private set => S.previous = value; }
 
     public BackgroundMenu? backgroundMenu;
     public UIMenu? loadingMenu;
@@ -35,21 +42,10 @@ public sealed class UIManager : Behaviour
     public UIMenu? treasureMenu;
     public UIMenu? postGameMenu;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
         CurrentState = State.None;
         PreviousState = State.None;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     /// <summary>The states that sit on the kitchen backdrop.</summary>
@@ -88,12 +84,5 @@ public sealed class UIManager : Behaviour
 
         var menu = ui.GetMenu(state);
         if (menu != null) menu.ShowMenu(false);
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        CurrentState = State.None;
-        PreviousState = State.None;
     }
 }

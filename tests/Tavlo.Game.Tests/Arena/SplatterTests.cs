@@ -3,7 +3,6 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests;
 
-[Collection("Game")]
 public sealed class SplatterTests : IDisposable
 {
     private readonly FruitScene scene = new(FruitScene.Record("Grape", 2, 2, total: 2));

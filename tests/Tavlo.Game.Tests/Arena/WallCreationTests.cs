@@ -5,7 +5,6 @@ using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 namespace Tavlo.Game.Tests.Arena;
 
 /// <summary>How many walls a group makes, what they are called, and where, how turned and how large they stand.</summary>
-[Collection("Game")]
 public sealed class WallCreationTests : IDisposable
 {
     private readonly WallScene scene = new();

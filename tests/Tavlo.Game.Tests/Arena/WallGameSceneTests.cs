@@ -3,18 +3,11 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.Arena;
 
 /// <summary>The walls in the production scene, driven by the session controller.</summary>
-[Collection("Game")]
 public sealed class WallGameSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Seed = 5 });
 
-    public WallGameSceneTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_game_scene_builds_a_levels_walls_and_the_boundary_and_renews_the_walls_on_a_restart()

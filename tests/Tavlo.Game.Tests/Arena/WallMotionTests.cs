@@ -6,7 +6,6 @@ using MoveType = Tavlo.Game.WallManager.WallMoveType;
 namespace Tavlo.Game.Tests.Arena;
 
 /// <summary>The timing of rising, sliding and falling walls in a live run, frame by frame at 60 frames a second.</summary>
-[Collection("Game")]
 public sealed class WallMotionTests : IDisposable
 {
     private readonly WallScene scene = new();

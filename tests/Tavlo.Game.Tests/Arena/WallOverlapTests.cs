@@ -5,7 +5,6 @@ using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 namespace Tavlo.Game.Tests.Arena;
 
 /// <summary>Which of two overlapping walls gives way, and the table's boundary.</summary>
-[Collection("Game")]
 public sealed class WallOverlapTests : IDisposable
 {
     private readonly WallScene scene = new();

@@ -16,7 +16,6 @@ internal sealed class WallScene : IDisposable
 
     public WallScene(int seed = 11)
     {
-        GameStatics.Reset();
         Host = new HeadlessHost(new HostOptions { Seed = seed });
         ArenaTemplates.Register(Templates);
         var managerObject = new GameObject("WallManager");
@@ -66,7 +65,6 @@ internal sealed class WallScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }
 

@@ -6,7 +6,6 @@ using MoveType = Tavlo.Game.WallManager.WallMoveType;
 namespace Tavlo.Game.Tests.Arena;
 
 /// <summary>Walls across attempts, groups that make several walls or skip some, and the production scene.</summary>
-[Collection("Game")]
 public sealed class WallSessionTests : IDisposable
 {
     private readonly WallScene scene = new();

@@ -2,7 +2,6 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests.Audio;
 
-[Collection("Game")]
 public sealed class AudioManagerTests : IDisposable
 {
     private const int Rate = 8000;
@@ -14,7 +13,6 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        GameStatics.Reset();
         host = new HeadlessHost();
         AudioLibrary.Register(AudioManager.SOUND_FOLDER + Beep, Clip(Beep, 1f));
         AudioLibrary.Register(AudioManager.MUSIC_FOLDER + TuneA, Clip(TuneA, 10f));
@@ -24,7 +22,6 @@ public sealed class AudioManagerTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
     }
 
     private static AudioClip Clip(string name, float seconds) => AudioClip.FromPcm16(name, Rate, 1, new short[(int)(Rate * seconds)]);

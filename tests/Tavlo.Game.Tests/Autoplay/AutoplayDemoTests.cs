@@ -3,13 +3,11 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.Autoplay;
 
 /// <summary>The demo player works the screens itself: it starts from the board and goes on from the results.</summary>
-[Collection("Game")]
 public sealed class AutoplayDemoTests
 {
     [Fact]
     public void The_demo_starts_the_first_level_wins_it_and_goes_on_to_the_next_through_the_keys()
     {
-        GameStatics.Reset();
         using var host = new HeadlessHost(new HostOptions { Seed = 2, ScreenWidth = 540, ScreenHeight = 960 });
         try
         {
@@ -27,7 +25,6 @@ public sealed class AutoplayDemoTests
         }
         finally
         {
-            GameStatics.Reset();
         }
     }
 }

@@ -22,9 +22,7 @@ internal static class BotRun
 
     private static Result Play(int levelIndex, GameMode.Type? special, int seed, bool untilFirstStar)
     {
-        GameStatics.Reset();
         using var host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-        try
         {
             var templates = GameTemplates.CreateCatalog();
             var content = GameScene.LoadContent(TestContent.RealRoot, templates);
@@ -54,10 +52,6 @@ internal static class BotRun
             bool settled = mode != null && mode.IsRunFinished;
             bool won = settled ? mode!.HasWon : reached != null;
             return new Result(won, final, bot.Shots, reached, settled);
-        }
-        finally
-        {
-            GameStatics.Reset();
         }
     }
 }

@@ -5,8 +5,9 @@ namespace Tavlo.Game.Tests.Autoplay;
 /// <summary>
 /// Every regular level of the first world can be won: the autoplay bot, playing through the keys from what is on
 /// the table, reaches the first star within the level's shots on most seeds. The rate per level is printed.
+/// The runs are played side by side, one host per run on the machine's cores.
 /// </summary>
-[Collection("Game")]
+[Trait("Category", "Balance")]
 public sealed class WorldOneWinRateTests
 {
     private const int Seeds = 20;
@@ -20,15 +21,19 @@ public sealed class WorldOneWinRateTests
     [Fact]
     public void The_bot_reaches_a_star_on_every_regular_level_of_the_first_world()
     {
+        const int levels = LevelManager.LEVELS_PER_WORLD_PATH - 1;
+        var runs = new BotRun.Result[levels, Seeds];
+        Parallel.For(0, levels * Seeds, i => runs[i / Seeds, i % Seeds] = BotRun.Play(i / Seeds, i % Seeds + 1, untilFirstStar: true));
+
         var weak = new List<string>();
         output.WriteLine("level  wins  rate  mean s to 1st star");
-        for (int level = 0; level < LevelManager.LEVELS_PER_WORLD_PATH - 1; level++)
+        for (int level = 0; level < levels; level++)
         {
             int wins = 0;
             float seconds = 0f;
-            for (int seed = 1; seed <= Seeds; seed++)
+            for (int seed = 0; seed < Seeds; seed++)
             {
-                var run = BotRun.Play(level, seed, untilFirstStar: true);
+                var run = runs[level, seed];
                 if (!run.Won) continue;
                 wins++;
                 seconds += run.FirstStarSeconds ?? 0f;
@@ -46,10 +51,12 @@ public sealed class WorldOneWinRateTests
     public void The_bot_plays_the_special_levels_to_a_settled_end(GameMode.Type mode)
     {
         const int seeds = 10;
+        var runs = new BotRun.Result[seeds];
+        Parallel.For(0, seeds, i => runs[i] = BotRun.PlaySpecial(mode, i + 1));
         int wins = 0, settled = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var run = BotRun.PlaySpecial(mode, seed);
+            var run = runs[seed - 1];
             if (run.Settled) settled++;
             if (run.Won) wins++;
             output.WriteLine($"{mode} seed {seed}: {(run.Won ? "won" : "lost")}, score {run.Score}, {run.Shots} shots");

@@ -102,7 +102,9 @@ public sealed class SoundsTests : IClassFixture<RenderedGameSounds>
         var names = music.Concat(sounds).Select(c => c.name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Contains("music_SkewerMoving", music.Select(c => c.name));
-        Assert.Equal(SoundNames.Count, sounds.Length);
+        // Other tests register clips of their own into the shared library; the game's are every recipe's.
+        Assert.Equal(SoundNames.Count, GameSounds.SoundRecipes.Count);
+        Assert.All(GameSounds.SoundRecipes, r => Assert.Contains(r.Name, sounds.Select(c => c.name)));
 
         GameSounds.RegisterAll();
         Assert.Equal(sounds, AudioLibrary.LoadAll(AudioLibrary.SoundFolder));

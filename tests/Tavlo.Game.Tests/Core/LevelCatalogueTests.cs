@@ -3,7 +3,6 @@ using static Tavlo.Game.LevelManager.Worlds;
 
 namespace Tavlo.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class LevelCatalogueTests : IDisposable
 {
     private readonly SessionScene scene = new();

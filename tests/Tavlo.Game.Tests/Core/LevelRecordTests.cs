@@ -3,18 +3,11 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class LevelRecordTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Seed = 11 });
 
-    public LevelRecordTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
+    public void Dispose() => host.Dispose();
 
     private static int[] Outcomes(Func<int> draw) => Enumerable.Range(0, 600).Select(_ => draw()).Distinct().Order().ToArray();
 

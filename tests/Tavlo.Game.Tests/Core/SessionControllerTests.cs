@@ -2,7 +2,6 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class SessionControllerTests : IDisposable
 {
     private static readonly string[] StartOrder =

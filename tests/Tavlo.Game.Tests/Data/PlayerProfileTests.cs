@@ -4,7 +4,6 @@ using Status = Tavlo.Game.StoreManager.StoreItemStatus;
 
 namespace Tavlo.Game.Tests.Data;
 
-[Collection("Game")]
 public sealed class PlayerProfileTests : IDisposable
 {
     private readonly StoreFixture f = new();

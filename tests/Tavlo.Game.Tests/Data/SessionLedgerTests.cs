@@ -3,7 +3,6 @@ using Ledger = Tavlo.Game.SessionTransactionLedger;
 
 namespace Tavlo.Game.Tests.Data;
 
-[Collection("Game")]
 public sealed class SessionLedgerTests : IDisposable
 {
     private readonly StoreFixture f = new();

@@ -4,18 +4,11 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests;
 
 /// <summary>The fruit in the production scene: a level with golden and hazard fruit, started from its pregame screen.</summary>
-[Collection("Game")]
 public sealed class FruitInGameSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Seed = 5 });
 
-    public FruitInGameSceneTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(3)]

@@ -3,7 +3,6 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests;
 
-[Collection("Game")]
 public sealed class FruitManagerTests
 {
     private static FruitSO WithHazards(FruitSO record, int copies, int total)

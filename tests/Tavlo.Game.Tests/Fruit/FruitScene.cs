@@ -24,7 +24,6 @@ internal sealed class FruitScene : IDisposable
     public FruitScene(FruitSO fruit, string mode = TestModes.SeedCollector, PointSystemSO? points = null, int seed = 7,
         Func<GameObject, FruitManager>? addFruitManager = null)
     {
-        GameStatics.Reset();
         Host = new HeadlessHost(new HostOptions { Seed = seed });
         FruitSounds.requester = Sounds;
         TestModes.Register(Catalog);
@@ -91,7 +90,6 @@ internal sealed class FruitScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 
     /// <summary>A fruit record of one kind, with everything else empty.</summary>

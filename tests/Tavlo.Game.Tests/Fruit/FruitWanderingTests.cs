@@ -3,7 +3,6 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests;
 
-[Collection("Game")]
 public sealed class FruitWanderingTests
 {
     [Theory]

@@ -8,7 +8,6 @@ namespace Tavlo.Game.Tests.Modes;
 /// The five modes on a scene built in code: their start-up (camera marks, flags, fruit powers), their own end of
 /// the run and their settlement.
 /// </summary>
-[Collection("Game")]
 public sealed class ModeVariantTests
 {
     private static readonly Vector3 StartMark = new(1f, GameCameraManager.CAMERA_HEIGHT, 2f);

@@ -3,7 +3,6 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.Modes;
 
 /// <summary>The modes in the production scene with the real first world: the hunt's camera tour and the orderly target.</summary>
-[Collection("Game")]
 public sealed class ModesInGameSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Seed = 5, ScreenWidth = 540, ScreenHeight = 960 });
@@ -11,7 +10,6 @@ public sealed class ModesInGameSceneTests : IDisposable
 
     public ModesInGameSceneTests()
     {
-        GameStatics.Reset();
         var templates = GameTemplates.CreateCatalog();
         content = GameScene.LoadContent(TestContent.RealRoot, templates);
         GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false });
@@ -21,7 +19,6 @@ public sealed class ModesInGameSceneTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
     }
 
     private void StartFromTheBoard()

@@ -1,7 +1,6 @@
 namespace Tavlo.Game.Tests.Modes;
 
 /// <summary>The authored levels of the first world: they load, their numbers hang together and their missions read.</summary>
-[Collection("Game")]
 public sealed class WorldOneContentTests
 {
     private static readonly Lazy<LevelSelectionSO.World> World = new(() =>

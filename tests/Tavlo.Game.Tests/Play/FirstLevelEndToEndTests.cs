@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Tavlo.Game.Tests.Play;
 
 /// <summary>The first level played from its pregame screen to the results by a scripted player, headless.</summary>
-[Collection("Game")]
 public sealed class FirstLevelEndToEndTests : IDisposable
 {
     private const int MaxFrames = 60 * 60 * 5;
@@ -15,13 +14,11 @@ public sealed class FirstLevelEndToEndTests : IDisposable
     public FirstLevelEndToEndTests(ITestOutputHelper output)
     {
         this.output = output;
-        GameStatics.Reset();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
     }
 
     [Fact]

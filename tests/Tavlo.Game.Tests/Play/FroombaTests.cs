@@ -4,7 +4,6 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.Play;
 
 /// <summary>The Froomba: its entrances, taking fruit off the skewer, blending, scoring and splatting them, its bubble.</summary>
-[Collection("Game")]
 public sealed class FroombaTests
 {
     [Theory]

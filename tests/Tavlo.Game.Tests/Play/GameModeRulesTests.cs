@@ -3,7 +3,6 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.Play;
 
 /// <summary>The run's rules: shots, the end of the run with and without a basket, settling it, and the one revive.</summary>
-[Collection("Game")]
 public sealed class GameModeRulesTests
 {
     private static bool Finished(PlayScene play) => play.Mode.IsRunFinished;

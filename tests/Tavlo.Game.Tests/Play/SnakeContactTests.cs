@@ -6,7 +6,6 @@ using Direction = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
 namespace Tavlo.Game.Tests.Play;
 
 /// <summary>What the flying head does with what it touches, and going in through the Froomba's entrances.</summary>
-[Collection("Game")]
 public sealed class SnakeContactTests
 {
     [Theory]

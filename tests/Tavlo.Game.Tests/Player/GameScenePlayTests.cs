@@ -4,18 +4,11 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.Player;
 
 /// <summary>The player's skewer in the production scene, headless: level 1-1 from its pregame screen.</summary>
-[Collection("Game")]
 public sealed class GameScenePlayTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Seed = 3 });
 
-    public GameScenePlayTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_key_fires_the_skewer_of_the_first_level_and_its_body_turns_the_corner_behind_it()

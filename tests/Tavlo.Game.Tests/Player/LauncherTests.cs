@@ -4,7 +4,6 @@ using Tavlo.Game.Content.Player;
 
 namespace Tavlo.Game.Tests.Player;
 
-[Collection("Game")]
 public sealed class LauncherTests
 {
     /// <summary>Launcher slots at fixed spots along the bottom of the table, all facing north.</summary>

@@ -27,7 +27,6 @@ internal sealed class PlayerScene : IDisposable
 
     public PlayerScene(Action<PlayerScene>? configure = null, Func<GameObject, GameMode>? mode = null, int seed = 7)
     {
-        GameStatics.Reset();
         Host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         PlayerTemplates.Register(Catalog);
         Catalog.Register(TemplateKind.GameMode, "Mode", () =>
@@ -127,7 +126,6 @@ internal sealed class PlayerScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 
     /// <summary>The game mode of the test level unless a test gives its own: it counts the shots.</summary>

@@ -3,7 +3,6 @@ using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests.Player;
 
-[Collection("Game")]
 public sealed class SnakeSkewerTests
 {
     /// <summary>The frames a wait started on a frame takes.</summary>

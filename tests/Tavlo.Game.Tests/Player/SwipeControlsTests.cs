@@ -5,7 +5,6 @@ using Dir = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
 
 namespace Tavlo.Game.Tests.Player;
 
-[Collection("Game")]
 public sealed class SwipeControlsTests
 {
     // With the default threshold of 10 pixels; frames is how long the finger moves (60 frames is a second).

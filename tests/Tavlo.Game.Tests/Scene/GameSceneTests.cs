@@ -4,18 +4,11 @@ using Tavlo.Engine.UI;
 namespace Tavlo.Game.Tests.Scene;
 
 /// <summary>The production scene, headless: start-up, the screens' keyboard paths, pausing and leaving a run.</summary>
-[Collection("Game")]
 public sealed class GameSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Seed = 3 });
 
-    public GameSceneTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
+    public void Dispose() => host.Dispose();
 
     private GameScene Build(GameSceneOptions? options = null)
     {

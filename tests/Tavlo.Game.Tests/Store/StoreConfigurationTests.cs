@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Tavlo.Game.Tests.Store;
 
-[Collection("Game")]
 public sealed class StoreConfigurationTests : IDisposable
 {
     private readonly StoreFixture f = new();

@@ -1,11 +1,18 @@
 using System.Collections;
+using Tavlo.Engine;
 
 namespace Tavlo.Game.Tests;
 
 /// <summary>A game mode that records its lifecycle; its start-up delay lasts <see cref="DelayFrames"/> frames.</summary>
 internal class RecordingGameMode : GameMode
 {
-    public static int DelayFrames;
+    /// <summary>Frames the start-up delay lasts in the running host.</summary>
+    public static int DelayFrames { get => HostServices.Current.Get<Delay>().frames; set => HostServices.Current.Get<Delay>().frames = value; }
+
+    private sealed class Delay
+    {
+        public int frames;
+    }
 
     public override void AwakeGameMode() => Trace.Add("mode.AwakeGameMode");
     public override void StartGameMode() => Trace.Add("mode.StartGameMode");

@@ -20,7 +20,6 @@ internal sealed class SessionScene : IDisposable
 
     public SessionScene(int hearts = 10, bool splatterEnabled = true)
     {
-        GameStatics.Reset();
         Content = TestContent.LoadTestCatalogue();
         Assert.Empty(Content.Levels.Problems);
 
@@ -89,6 +88,5 @@ internal sealed class SessionScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }

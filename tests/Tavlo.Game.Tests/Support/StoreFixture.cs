@@ -11,7 +11,6 @@ internal sealed class StoreFixture : IDisposable
 
     public StoreFixture()
     {
-        GameStatics.Reset();
         Store = new GameObject("Store").AddComponent<StoreManager>();
         Store.defaultStore = TestContent.LoadReal().Store;
         User = new TavloUser { HighscoreData = new HighscoreData() };
@@ -30,6 +29,5 @@ internal sealed class StoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -1,9 +1,16 @@
+using Tavlo.Engine;
+
 namespace Tavlo.Game.Tests;
 
-/// <summary>What the recording managers, modes and menus were asked to do, in order.</summary>
+/// <summary>What the recording managers, modes and menus of the running host were asked to do, in order.</summary>
 internal static class Trace
 {
-    public static readonly List<string> Calls = new();
+    private sealed class Recorded
+    {
+        public readonly List<string> calls = new();
+    }
+
+    public static List<string> Calls => HostServices.Current.Get<Recorded>().calls;
 
     public static void Add(string call) => Calls.Add(call);
 

@@ -15,8 +15,16 @@ internal sealed class InRunScene : IDisposable
     /// <summary>A seed-collector mode whose start-up delay lasts <see cref="Frames"/> frames, counting its delays.</summary>
     internal sealed class DelayedMode : GameMode
     {
-        public static int Frames;
-        public static int Delays;
+        private sealed class Counts
+        {
+            public int frames;
+            public int delays;
+        }
+
+        private static Counts C => HostServices.Current.Get<Counts>();
+
+        public static int Frames { get => C.frames; set => C.frames = value; }
+        public static int Delays { get => C.delays; set => C.delays = value; }
 
         public override IEnumerator DelayStart()
         {
@@ -27,7 +35,6 @@ internal sealed class InRunScene : IDisposable
 
     public InRunScene(int level = 0, int hearts = 5, int levelTokens = 0, int startDelayFrames = 0)
     {
-        GameStatics.Reset();
         RunReadout.Override = Run;
         var templates = GameTemplates.CreateCatalog();
         DelayedMode.Delays = 0;
@@ -96,6 +103,5 @@ internal sealed class InRunScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -4,7 +4,6 @@ using Tavlo.Engine.UI;
 namespace Tavlo.Game.Tests.UI;
 
 /// <summary>The pregame screen and its board, the play overlay and the pause menu, in the production scene.</summary>
-[Collection("Game")]
 public sealed class InRunScreensTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Tavlo.Engine;
 namespace Tavlo.Game.Tests.UI;
 
 /// <summary>The results screen: the outcome it shows, its stars and tally, and the rules of its three buttons.</summary>
-[Collection("Game")]
 public sealed class ResultsScreenTests
 {
     private static readonly int[] Thresholds = { 25, 85, 135 };

@@ -4,7 +4,6 @@ using State = Tavlo.Game.UIManager.State;
 
 namespace Tavlo.Game.Tests.UI;
 
-[Collection("Game")]
 public sealed class UIStateMachineTests : IDisposable
 {
     private sealed class CountingBackground : BackgroundMenu
@@ -27,7 +26,6 @@ public sealed class UIStateMachineTests : IDisposable
 
     public UIStateMachineTests()
     {
-        GameStatics.Reset();
         var fade = new GameObject("Fade");
         overlay = fade.AddComponent<TestFadeItem>();
         fade.AddComponent<FadeTransition>().fadeImage = overlay;
@@ -50,7 +48,6 @@ public sealed class UIStateMachineTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
     }
 
     private void Settle() => host.Step(90);
@@ -204,9 +201,13 @@ public sealed class UIStateMachineTests : IDisposable
         Assert.False(bare.enabled);
         Assert.True(log.Contains("[FadeUIItem] Bare has no picture or text to fade"));
 
-        UIManager.ResetStatics();
-        UIManager.SetState(State.Title);
-        Assert.Equal(State.None, UIManager.CurrentState);
+        // A host without a state machine: changes are ignored there and reach no other host's screens.
+        using (new HeadlessHost())
+        {
+            UIManager.SetState(State.Title);
+            Assert.Equal(State.None, UIManager.CurrentState);
+        }
+        host.MakeCurrent();
         Assert.False(menus[State.Title].IsDisplayed);
     }
 }

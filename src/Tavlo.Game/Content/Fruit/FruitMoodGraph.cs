@@ -13,9 +13,9 @@ public static class FruitMoodGraph
     public const string FACE_PATH = "Body/Face";
     public const float FLASH_SECONDS = 0.2f;
 
-    private static AnimatorGraph? shared;
+    private static readonly Lazy<AnimatorGraph> shared = new(Build);
 
-    public static AnimatorGraph Shared => shared ??= Build();
+    public static AnimatorGraph Shared => shared.Value;
 
     public static string FacePicture(string mood) => $"fruit/face/{mood}";
 

@@ -12,8 +12,9 @@ public static class PlayerTemplates
     public const string SKEWER_SNAKE_KEY = "SkewerSnake";
     public const string ORIGINATOR_SNAKE_KEY = "OriginatorSnake";
 
-    private static GameObject? snakePart;
-    private static GameObject? headDeath;
+    // Built once for the process and only ever copied from, so every host shares them.
+    private static readonly Lazy<GameObject> snakePart = new(SnakePartTemplate.Build);
+    private static readonly Lazy<GameObject> headDeath = new(HeadDeathEffectTemplate.Build);
 
     public static void Register(TemplateCatalog catalog)
     {
@@ -23,10 +24,10 @@ public static class PlayerTemplates
     }
 
     /// <summary>The body segment template (built on first use).</summary>
-    public static SnakePart SnakePart() => (snakePart ??= SnakePartTemplate.Build()).GetComponent<SnakePart>()!;
+    public static SnakePart SnakePart() => snakePart.Value.GetComponent<SnakePart>()!;
 
     /// <summary>The head-death effects, one per head skin; the plain effect serves every skin for now.</summary>
-    public static GameObject[] HeadDeathEffects() => new[] { headDeath ??= HeadDeathEffectTemplate.Build() };
+    public static GameObject[] HeadDeathEffects() => new[] { headDeath.Value };
 
     /// <summary>Gives the segment manager its segment and the skewer manager its death effects (before the session controller wakes them).</summary>
     public static void Equip(SnakePartManager? parts, SkewerManager? skewers)

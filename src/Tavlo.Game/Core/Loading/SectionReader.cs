@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
 
@@ -14,7 +15,7 @@ internal static class SectionReader
     public const string Points = "pointSystem";
     public const string Environment = "environment";
 
-    public static readonly string[] Kinds = { Fruit, Walls, Skewer, Originators, Baskets, Points, Environment };
+    public static readonly ImmutableArray<string> Kinds = [Fruit, Walls, Skewer, Originators, Baskets, Points, Environment];
 
     private const float Percent = 100f;
 

@@ -18,7 +18,12 @@ public static class FruitSounds
     public const float DEFAULT_VOLUME = -1f;
 
     /// <summary>The sound player used; set by whoever owns the audio.</summary>
-    public static ISoundRequester? requester;
+    public static ISoundRequester? requester { get => HostServices.Current.Get<Player>().requester; set => HostServices.Current.Get<Player>().requester = value; }
+
+    private sealed class Player
+    {
+        public ISoundRequester? requester;
+    }
 
     public static IFadingSound? Request(string soundName, float pitch, float volume)
         => requester?.RequestSound(soundName, pitch, volume);

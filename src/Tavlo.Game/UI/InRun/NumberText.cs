@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavlo.Engine;
 
 namespace Tavlo.Game;
 
@@ -11,10 +12,15 @@ public static class NumberText
     /// <summary>Past this many remembered numbers the cache starts afresh, so an endless count cannot grow it without bound.</summary>
     public const int MAX_CACHED = 4096;
 
-    private static readonly Dictionary<int, string> cache = new();
+    // Kept per host: hosts on other threads never share the dictionary.
+    private sealed class Cache
+    {
+        public readonly Dictionary<int, string> texts = new();
+    }
 
     public static string Get(int value)
     {
+        var cache = HostServices.Current.Get<Cache>().texts;
         if (cache.TryGetValue(value, out var text)) return text;
         if (cache.Count >= MAX_CACHED) cache.Clear();
         text = value.ToString("#,0", CultureInfo.InvariantCulture);
