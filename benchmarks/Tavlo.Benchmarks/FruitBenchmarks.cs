@@ -1,7 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
-using Tavlo.Game;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Benchmarks;
 

@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
-using Tavlo.Game;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Menus;
 
 namespace Tavlo.Benchmarks;
 

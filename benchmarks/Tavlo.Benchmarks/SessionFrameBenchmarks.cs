@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
-using Tavlo.Game;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Benchmarks;
 

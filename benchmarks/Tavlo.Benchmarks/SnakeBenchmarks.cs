@@ -1,8 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
-using Tavlo.Game;
 using Tavlo.Game.Content.Player;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Benchmarks;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
-using Tavlo.Game;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Benchmarks;
 

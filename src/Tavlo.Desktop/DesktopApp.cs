@@ -2,8 +2,12 @@ using System.Numerics;
 using Tavlo.Art;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
-using Tavlo.Game;
 using Tavlo.Game.Content.Sounds;
+using Tavlo.Game.Autoplay;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
 
 namespace Tavlo.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// Four solid bars around the arena, tagged "Boundary": they end a skewer that runs off the table and keep fruit on

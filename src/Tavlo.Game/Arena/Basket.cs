@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// A delivery point of the arena: the snake skewer brings its fruit back to it. The base places itself from the

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>A small marker at a basket's entrance that lights up and sparkles while it is active.</summary>
 public class BasketArrow : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI.InRun;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>The level's scene dressing and timed hazards; registered with the session controller for each attempt.</summary>
 public class EnvironmentManager : Behaviour, IManager

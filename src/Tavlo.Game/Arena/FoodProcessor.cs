@@ -1,6 +1,4 @@
-using Tavlo.Engine;
-
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>A basket driven by animation triggers rather than a held bool: load, cut and spit.</summary>
 public class FoodProcessor : Basket

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// The robot blender the snake skewer delivers to. Its open entrances carry win triggers the head must pass through

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>What the walls ask of the splatter: juice under a wall that has just landed.</summary>
 public interface IWallSplatter

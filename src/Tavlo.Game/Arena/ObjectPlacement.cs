@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// The arena rectangle on the table (x across, z up the table, floor at y = 0) and random places in it. A negative

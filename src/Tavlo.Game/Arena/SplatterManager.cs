@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Player;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// Juice left on the table: a ring of splats used in turn, each new one drawn over the older ones, plus a burst of

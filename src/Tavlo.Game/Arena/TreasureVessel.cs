@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>The hidden vessel that drops a random reward.</summary>
 public class TreasureVessel : Behaviour

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// One wall of the arena. Walls that overlap another wall at creation (or later, when one moves or lands) settle it

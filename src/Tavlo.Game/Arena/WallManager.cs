@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// The level's walls and their motion. At the start of an attempt it places a random selection of the level's wall

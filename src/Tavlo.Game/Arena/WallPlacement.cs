@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>
 /// Where a wall group puts its walls: positions drawn from fractions of the arena, turns snapped to the eight

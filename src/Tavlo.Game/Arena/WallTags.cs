@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>The tags by which the skewer, the launchers, the treasure and the bosses recognise walls and the table's edge.</summary>
 public static class WallTags

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Arena;
 
 /// <summary>The ring of warning signs that mark where a rising or falling wall is about to appear.</summary>
 public static class WallWarningMarkers

@@ -1,7 +1,11 @@
 using Tavlo.Engine;
-using Direction = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Autoplay;
 
 /// <summary>
 /// A player made of code. Each frame it looks at the table and, when it decides to act, presses a key through the

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Direction = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Autoplay;
 
 /// <summary>
 /// The steering of the demo player, from what is on the table only: the skewer's head, its body and load, the fruit,

@@ -1,7 +1,12 @@
-using Tavlo.Engine;
 using Tavlo.Game.Content.Player;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Content.Environment;
+using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Content;
 
 /// <summary>
 /// The catalogue of every template the content can name. Each area of the game registers its own builders;

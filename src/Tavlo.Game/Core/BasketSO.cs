@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>The baskets a game mode spawns at the start of an attempt.</summary>
 public sealed class BasketSO : ContentRecord

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// Base of the authored records. Loading keeps a record even when some of its fields are wrong, so that its place

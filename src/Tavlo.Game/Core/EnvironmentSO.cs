@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>The scene dressing of a level and its timed hazards (arrays parallel to <see cref="environmentHazards"/>).</summary>
 public sealed class EnvironmentSO : ContentRecord

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// The fruit of a level in three groups (regular, golden, hazard). Within a group every array is parallel to the

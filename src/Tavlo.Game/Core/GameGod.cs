@@ -1,7 +1,14 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.Services;
+using Tavlo.Game.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// The session controller: owns the per-run managers and the run flags, and is the only caller of the managers'

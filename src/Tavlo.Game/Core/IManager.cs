@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// A per-run manager. Only the session controller (<see cref="GameGod"/>) calls these, in its fixed orders:

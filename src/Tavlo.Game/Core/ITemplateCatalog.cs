@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// Resolves the template keys that records name ("Grape", "Seed Collector", "Block" …) to templates. Content

@@ -1,6 +1,9 @@
 using Tavlo.Engine;
+using Tavlo.Game.Modes;
+using Tavlo.Game.UI;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// The single access point to the level catalogue: starts levels through the session controller, remembers which

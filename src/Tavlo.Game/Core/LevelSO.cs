@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
-namespace Tavlo.Game;
+
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// One level: the game mode to spawn and the sections every manager reads at the start of an attempt

@@ -1,4 +1,6 @@
-namespace Tavlo.Game;
+using Tavlo.Game.Modes;
+
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// The catalogue of levels: one entry per world, indexed by <see cref="LevelManager.Worlds"/>. A world's path is its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// The launchers of a level. Slots are numbered kind by kind: the first numberOfEachOriginator[0] slots use

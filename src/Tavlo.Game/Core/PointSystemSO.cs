@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>The scoring of a level: the combo multiplier and the three star thresholds.</summary>
 public sealed class PointSystemSO : ContentRecord

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// How the (min, max) ranges of the records are drawn. The fields differ on purpose: fruit counts include the

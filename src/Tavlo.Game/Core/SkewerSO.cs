@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>The skewer of a level: shots, body length and speed.</summary>
 public sealed class SkewerSO : ContentRecord

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>The families of templates a record can name; keys are looked up within their family.</summary>
 public enum TemplateKind

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>
 /// A record's reference to a template by key. Loading makes one reference per (family, key), so two records naming

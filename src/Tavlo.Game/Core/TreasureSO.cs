@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tavlo.Game.Arena;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>A treasure reward table; the arrays are parallel by reward row.</summary>
 public sealed class TreasureSO : ContentRecord

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tavlo.Game.Arena;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core;
 
 /// <summary>The walls of a level. Every array is indexed by wall group; group i spawns copies of <see cref="walls"/>[i].</summary>
 public sealed class WallSO : ContentRecord

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>An entry of the backend catalogue, as the store and the profile need it.</summary>
 public sealed record CatalogItem(

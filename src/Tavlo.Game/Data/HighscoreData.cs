@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>
 /// Every highscore of the player, one record per world in world order. Stored as compact JSON, locally and in the

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>The player's backend inventory: one record per owned item instance.</summary>
 public sealed class Inventory

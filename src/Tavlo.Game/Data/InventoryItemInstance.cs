@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>One owned item instance as the backend reports it.</summary>
 public sealed record InventoryItemInstance(

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>Small helpers for the player data's JSON forms: compact writing and forgiving reading.</summary>
 internal static class JsonText

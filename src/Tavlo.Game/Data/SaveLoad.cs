@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>The player's local save in the preferences store.</summary>
 public static class SaveLoad

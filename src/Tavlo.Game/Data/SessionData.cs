@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>
 /// A snapshot of the ledger, used to send it and to keep it in the preferences store when it cannot be sent.

@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Services;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>
 /// Every change to the player's currencies and items since the last send to the backend, as differences. Each change

@@ -1,4 +1,6 @@
-namespace Tavlo.Game;
+using Tavlo.Game.Store;
+
+namespace Tavlo.Game.Data;
 
 /// <summary>
 /// An item of the store or of the player's backend inventory. <see cref="ItemID"/> ties the store configuration,

@@ -1,6 +1,10 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Services;
+using Tavlo.Game.Store;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>
 /// The player profile: currencies, hearts, advert tokens, level tokens, skins, boosts and highscores. One exists while

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Data;
 
 /// <summary>The highscores of one world: per level, and the boss, assassination and endless scores.</summary>
 public sealed class WorldHighscoreData

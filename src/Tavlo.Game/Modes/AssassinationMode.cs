@@ -1,7 +1,13 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Player;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// The hunt: with one skewer, find the target fruit and bring it back to the food processor within three minutes.

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>A one-shot power the player spends during a run.</summary>
 public abstract class Boost

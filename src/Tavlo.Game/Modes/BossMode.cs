@@ -1,7 +1,9 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Game.Data;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// A boss battle: the boss is the only fruit, and the run is won by defeating it. The stars come from the shots left

@@ -1,7 +1,8 @@
 using System.Collections;
-using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// Grow the snake as long as possible: every fruit skewered scores at once and lengthens the body, every few fruit on

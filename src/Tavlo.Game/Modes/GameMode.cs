@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Player;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Menus;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// The rules of one kind of run. A level names a game-mode template; the game-mode manager spawns a copy for each

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// A pop-up over the arena: its moving child pops up, drifts up the table with a little sideways wander and a tilt,

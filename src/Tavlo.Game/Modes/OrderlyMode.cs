@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Player;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// Skewer the fruit in the order asked for: one target fruit at a time comes onto the table and its wooden picture

@@ -1,7 +1,12 @@
 using System.Globalization;
 using Tavlo.Engine;
+using Tavlo.Game.Content.Scoring;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// The score of the attempt, the tally of scored fruit by kind, and the floating score texts. Fruit are scored when

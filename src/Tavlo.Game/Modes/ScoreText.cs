@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>A floating score or bonus text on the table; it goes back to the point system's pool when it has played.</summary>
 public class ScoreText : InfoPopup

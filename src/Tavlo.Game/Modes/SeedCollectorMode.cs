@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Modes;
 
 /// <summary>
 /// The ordinary level: use the level's shots to blend at least the first threshold's worth of fruit. Fruit use their

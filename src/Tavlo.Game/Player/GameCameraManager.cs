@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// The framing of the table, on the scene's main camera: a logical size (half the visible height on a 16:9

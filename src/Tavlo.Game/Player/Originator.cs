@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// A skewer launcher. It owns one skewer from the skewer pool; the active launcher shows its selection marker (the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits.Links;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// The skewer launchers of the attempt: placed at random spots and facings of their slots, each given its own skewer,

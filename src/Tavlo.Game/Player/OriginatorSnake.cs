@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>The launcher of the snake skewer.</summary>
 public class OriginatorSnake : Originator

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits.Kinds;
+using Tavlo.Game.Sounds;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// A skewer fired from a launcher: it waits on its launcher, and once fired moves on its own in the direction it

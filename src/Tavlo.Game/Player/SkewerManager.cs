@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// The skewers of the attempt, one per launcher slot, made from the level's skewer templates before the launchers

@@ -1,8 +1,15 @@
 using System.Collections;
 using Tavlo.Engine;
-using Direction = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Kinds;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// What the flying head does with what it touches: fruit are skewered, hazard fruit kill unless the head is armoured,

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Kinds;
+using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// The snake skewer: the head records its positions in a ring buffer and each body segment walks towards the

@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Fruits;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// The physics layers of play and which of them meet. Everything else stays on the default layer (walls, the

@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// One piece of the snake's body. It simulates nothing: the snake moves it along the head's recorded path. A

@@ -1,6 +1,8 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// The pool of snake body segments, children of this manager. It has the managers' four lifecycle operations but is

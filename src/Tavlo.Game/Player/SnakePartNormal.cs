@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>The plain body piece.</summary>
 public class SnakePartNormal : SnakePart

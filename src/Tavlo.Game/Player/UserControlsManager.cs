@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Player;
 
 /// <summary>
 /// Turns the player's swipes into firing and steering: while no skewer is out a swipe fires the active launcher's

@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Data;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Services;
 
 /// <summary>
 /// The backend user service as the rest of the game calls it. This stand-in answers from a locally held inventory

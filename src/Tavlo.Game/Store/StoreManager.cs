@@ -1,6 +1,9 @@
 using Tavlo.Engine;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Store;
 
 /// <summary>
 /// Owns what the store sells: the authored configuration and, once the backend catalogue has been read, an online

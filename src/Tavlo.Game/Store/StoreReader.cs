@@ -1,8 +1,11 @@
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Store;
 
 /// <summary>Reads and checks the authored store configuration.</summary>
 internal static class StoreReader

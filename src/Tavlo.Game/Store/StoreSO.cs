@@ -1,4 +1,8 @@
-namespace Tavlo.Game;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+
+namespace Tavlo.Game.Store;
 
 /// <summary>
 /// What the store sells: skin categories, the boosts (in <see cref="Boost.BoostType"/> order) with their upgrade

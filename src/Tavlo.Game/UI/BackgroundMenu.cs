@@ -1,7 +1,8 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI;
 
 /// <summary>
 /// The kitchen backdrop behind the front-end screens (loading, title, treasure). Coming from another screen it fades

@@ -1,6 +1,6 @@
-using Tavlo.Engine;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI;
 
 /// <summary>The full-screen fade overlay that covers screen changes; one per scene.</summary>
 public sealed class FadeTransition : SingleInstance<FadeTransition>

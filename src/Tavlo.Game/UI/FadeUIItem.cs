@@ -1,7 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI;
 
 /// <summary>
 /// Fades a picture or a text towards a target alpha on real (unscaled) frame time, so it also works while the game is

@@ -1,4 +1,6 @@
-namespace Tavlo.Game;
+using Tavlo.Game.Util;
+
+namespace Tavlo.Game.UI;
 
 /// <summary>
 /// A menu of which the scene holds one: the first copy stores itself in <see cref="Instance"/> at creation, and a

@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Util;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI;
 
 /// <summary>
 /// The screen state machine: every subsystem changes screens only through <see cref="SetState"/>. Eight states show

@@ -2,7 +2,7 @@ using System.Collections;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI;
 
 /// <summary>
 /// Base of every menu: a drawing surface (the canvas) that is shown or hidden, with an in-animation on showing and

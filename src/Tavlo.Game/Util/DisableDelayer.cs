@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>A countdown that, when it runs out, tells its listeners, forgets them and switches its object off.</summary>
 public sealed class DisableDelayer : Behaviour

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// A pool of copies of one template. <see cref="Get"/> reuses an idle copy or spawns a new one under the parent;

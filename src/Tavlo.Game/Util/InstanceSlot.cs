@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// Where the one instance of a component type is kept: per host, so every host (a window, a test, a balance run on

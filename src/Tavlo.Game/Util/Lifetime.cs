@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>Switches its object off, or destroys it, a set time after it was enabled.</summary>
 public sealed class Lifetime : Behaviour

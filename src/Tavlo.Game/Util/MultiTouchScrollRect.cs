@@ -1,7 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// A scroll view that a second finger cannot tug: on a touch screen only the drag of the finger with the lowest

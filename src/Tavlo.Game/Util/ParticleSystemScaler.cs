@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// Keeps a particle effect's density as its object is stretched: the emission rate follows the object's scale along

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// A component of which a scene holds one: the first copy to wake becomes <see cref="Instance"/>, and a later one

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// Keeps an object turning about the vertical axis. The turn of a frame is shaped by <see cref="animCurve"/>, so a

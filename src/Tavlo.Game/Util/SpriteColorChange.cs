@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>Lets other objects recolour a sprite.</summary>
 public sealed class SpriteColorChange : Behaviour

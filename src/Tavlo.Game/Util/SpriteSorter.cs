@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>Orders a sprite by its parent's place on the table, so things further along x and z draw on top.</summary>
 public sealed class SpriteSorter : Behaviour

@@ -1,7 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>
 /// Keeps a label's font size in step with a reference label (times <see cref="maxScale"/>), so a row of labels reads

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>Small trigonometry the arena needs.</summary>
 public static class Trig

@@ -2,7 +2,7 @@ using System.Text;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>Small helpers shared across the game.</summary>
 public static class Utils

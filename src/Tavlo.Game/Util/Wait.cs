@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Util;
 
 /// <summary>Cached scaled-time waits, one per exact number of seconds, so routines allocate nothing while they wait.</summary>
 public static class Wait

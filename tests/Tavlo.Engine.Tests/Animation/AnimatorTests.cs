@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable

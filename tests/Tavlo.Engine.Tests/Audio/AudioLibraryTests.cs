@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Tavlo.Engine;
 
 namespace Tavlo.Engine.Tests.Audio;
 

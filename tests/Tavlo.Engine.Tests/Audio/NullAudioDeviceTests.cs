@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Audio;
 
 public sealed class NullAudioDeviceTests

@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable

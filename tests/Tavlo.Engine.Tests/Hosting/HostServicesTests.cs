@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Hosting;
 
 public sealed class HostServicesTests

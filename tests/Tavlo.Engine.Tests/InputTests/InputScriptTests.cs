@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.InputTests;
 
 public sealed class InputScriptTests

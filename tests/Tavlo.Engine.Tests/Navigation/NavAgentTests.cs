@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavlo.Engine;
 
 namespace Tavlo.Engine.Tests.Navigation;
 

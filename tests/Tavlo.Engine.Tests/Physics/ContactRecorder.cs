@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Physics;
 
 /// <summary>Writes every contact callback it receives as "label enter|stay|exit|hit other".</summary>

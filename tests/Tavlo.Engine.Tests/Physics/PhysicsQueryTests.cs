@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavlo.Engine;
 using PhysicsQueries = Tavlo.Engine.Physics;
 
 namespace Tavlo.Engine.Tests.Physics;

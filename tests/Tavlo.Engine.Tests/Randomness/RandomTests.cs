@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Randomness;
 
 public sealed class RandomTests

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tavlo.Engine;
 
 namespace Tavlo.Engine.Tests.Routines;
 

@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Storage;
 
 public sealed class PreferencesTests : IDisposable

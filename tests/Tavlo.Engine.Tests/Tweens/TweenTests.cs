@@ -1,5 +1,3 @@
-using Tavlo.Engine;
-
 namespace Tavlo.Engine.Tests.Tweens;
 
 public sealed class TweenTests : IDisposable

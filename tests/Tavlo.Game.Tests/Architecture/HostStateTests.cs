@@ -1,6 +1,10 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Player;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Architecture;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests;
 

@@ -1,4 +1,9 @@
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Arena;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
-using MoveType = Tavlo.Game.WallManager.WallMoveType;
+using MoveType = Tavlo.Game.Arena.WallManager.WallMoveType;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Arena;
 
 namespace Tavlo.Game.Tests.Arena;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Arena;
 
 namespace Tavlo.Game.Tests.Arena;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.Tests.Arena;
 

@@ -1,4 +1,6 @@
 using Tavlo.Engine;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Tests.Audio;
 

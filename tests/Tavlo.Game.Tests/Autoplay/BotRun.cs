@@ -1,4 +1,9 @@
 using Tavlo.Engine;
+using Tavlo.Game.Autoplay;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
 
 namespace Tavlo.Game.Tests.Autoplay;
 

@@ -1,4 +1,6 @@
 using Xunit.Abstractions;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
 
 namespace Tavlo.Game.Tests.Autoplay;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
 
 namespace Tavlo.Game.Tests.Core;
 

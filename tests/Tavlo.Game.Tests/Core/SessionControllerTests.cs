@@ -1,4 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Player;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Core;
 

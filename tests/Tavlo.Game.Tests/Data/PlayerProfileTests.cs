@@ -1,6 +1,10 @@
 using System.Reflection;
 using Tavlo.Engine;
-using Status = Tavlo.Game.StoreManager.StoreItemStatus;
+using Status = Tavlo.Game.Store.StoreManager.StoreItemStatus;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Store;
 
 namespace Tavlo.Game.Tests.Data;
 

@@ -1,5 +1,6 @@
 using Tavlo.Engine;
-using Ledger = Tavlo.Game.SessionTransactionLedger;
+using Ledger = Tavlo.Game.Data.SessionTransactionLedger;
+using Tavlo.Game.Data;
 
 namespace Tavlo.Game.Tests.Data;
 

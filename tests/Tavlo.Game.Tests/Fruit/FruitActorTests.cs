@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Fruits.Moods;
 
 namespace Tavlo.Game.Tests;
 

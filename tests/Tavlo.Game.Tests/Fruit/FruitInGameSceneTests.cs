@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
 
 namespace Tavlo.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Links;
 
 namespace Tavlo.Game.Tests;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests;
 

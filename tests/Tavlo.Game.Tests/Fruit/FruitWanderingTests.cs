@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tavlo.Engine;
+using Tavlo.Game.Fruits;
 
 namespace Tavlo.Game.Tests;
 

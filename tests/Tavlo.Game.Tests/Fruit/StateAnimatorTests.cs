@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Fruits.Moods;
 
 namespace Tavlo.Game.Tests;
 

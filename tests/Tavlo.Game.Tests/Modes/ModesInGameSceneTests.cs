@@ -1,4 +1,11 @@
 using Tavlo.Engine;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Modes;
 

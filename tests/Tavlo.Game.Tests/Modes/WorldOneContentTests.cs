@@ -1,3 +1,10 @@
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.UI.InRun;
+
 namespace Tavlo.Game.Tests.Modes;
 
 /// <summary>The authored levels of the first world: they load, their numbers hang together and their missions read.</summary>

@@ -1,5 +1,12 @@
 using Tavlo.Engine;
 using Xunit.Abstractions;
+using Tavlo.Game.Autoplay;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Play;
 

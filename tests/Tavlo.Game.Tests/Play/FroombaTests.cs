@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
 
 namespace Tavlo.Game.Tests.Play;
 

@@ -1,4 +1,9 @@
-using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.Tests.Play;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Tests.Player;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Play;
 

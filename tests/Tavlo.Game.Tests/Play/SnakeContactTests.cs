@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Contact = Tavlo.Game.SkewerSnake.HeadContact;
-using Direction = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
+using Contact = Tavlo.Game.Player.SkewerSnake.HeadContact;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Play;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Player;
 

@@ -1,5 +1,10 @@
-using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Player;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Player;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Content.Player;
+using Tavlo.Game.Core;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Player;
 

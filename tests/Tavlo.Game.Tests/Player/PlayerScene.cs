@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Content.Player;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Player;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Kinds;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Player;
 

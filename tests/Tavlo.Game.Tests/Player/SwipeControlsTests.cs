@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
-using Dir = Tavlo.Game.UserControlsManager.SkewerMovementDirection;
+using Dir = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Player;
 

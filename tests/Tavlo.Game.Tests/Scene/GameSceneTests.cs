@@ -1,5 +1,8 @@
 using Tavlo.Engine;
-using Tavlo.Engine.UI;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.Scene;
 

@@ -1,4 +1,8 @@
 using System.Text.Json.Nodes;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Store;
 
 namespace Tavlo.Game.Tests.Store;
 

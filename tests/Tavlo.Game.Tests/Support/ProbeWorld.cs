@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tavlo.Game.Core.Loading;
 
 namespace Tavlo.Game.Tests;
 

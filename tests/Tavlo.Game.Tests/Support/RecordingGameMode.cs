@@ -1,5 +1,6 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Game.Modes;
 
 namespace Tavlo.Game.Tests;
 

@@ -1,3 +1,8 @@
+using Tavlo.Game.Arena;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+
 namespace Tavlo.Game.Tests;
 
 // Recording stand-ins for the per-run managers: each registers itself (the base AwakeManaged) and records every

@@ -1,4 +1,9 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Data;
+using Tavlo.Game.Store;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests;
 

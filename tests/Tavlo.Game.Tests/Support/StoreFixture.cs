@@ -1,4 +1,8 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Services;
+using Tavlo.Game.Store;
 
 namespace Tavlo.Game.Tests;
 

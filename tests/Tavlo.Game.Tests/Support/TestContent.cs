@@ -1,4 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Modes;
 
 namespace Tavlo.Game.Tests;
 

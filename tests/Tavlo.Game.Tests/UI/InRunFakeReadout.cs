@@ -1,3 +1,5 @@
+using Tavlo.Game.UI.InRun;
+
 namespace Tavlo.Game.Tests.UI;
 
 /// <summary>A run whose score, tally, shots, timer and outcome a test sets by hand.</summary>

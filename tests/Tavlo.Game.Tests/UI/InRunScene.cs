@@ -2,6 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Data;
+using Tavlo.Game.Modes;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Menus;
 
 namespace Tavlo.Game.Tests.UI;
 

@@ -1,5 +1,10 @@
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Menus;
 
 namespace Tavlo.Game.Tests.UI;
 

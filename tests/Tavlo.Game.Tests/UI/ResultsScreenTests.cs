@@ -1,4 +1,10 @@
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Menus;
+using Tavlo.Game.UI.Results;
 
 namespace Tavlo.Game.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tavlo.Engine;
-using State = Tavlo.Game.UIManager.State;
+using State = Tavlo.Game.UI.UIManager.State;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Tavlo.Game;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Tests.Util;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Content.Arena;
 
 /// <summary>
 /// The wall templates the levels name. A wall is a unit footprint that its group scales: a kinematic body (so walls

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Content.Arena;
 
 /// <summary>
 /// The basket template the levels name ("Froomba"): the round blender with its four entrances. Layout, all children

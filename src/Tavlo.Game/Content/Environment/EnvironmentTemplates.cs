@@ -1,6 +1,8 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI.InRun;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Content.Environment;
 
 /// <summary>The environments a level can name: the table's dressing and the pregame board lying on it.</summary>
 public static class EnvironmentTemplates

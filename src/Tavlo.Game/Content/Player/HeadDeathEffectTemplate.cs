@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Content.Player;
 

@@ -1,4 +1,6 @@
 using Tavlo.Engine;
+using Tavlo.Game.Player;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Content.Player;
 

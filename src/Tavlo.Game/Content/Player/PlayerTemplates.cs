@@ -1,4 +1,6 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Content.Player;
 

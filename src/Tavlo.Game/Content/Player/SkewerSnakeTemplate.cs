@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Player;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Game.Content.Player;
 

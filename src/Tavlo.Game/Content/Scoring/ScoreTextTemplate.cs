@@ -1,6 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Modes;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Content.Scoring;
 
 /// <summary>The floating score text: a bold outlined line on the effects layer, on a child that the pop-up moves.</summary>
 public static class ScoreTextTemplate

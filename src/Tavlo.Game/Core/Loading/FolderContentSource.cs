@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Content files in a folder; messages name them "content/…".</summary>
 public sealed class FolderContentSource : IContentSource

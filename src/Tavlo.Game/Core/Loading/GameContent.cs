@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Tavlo.Engine;
+using Tavlo.Game.Store;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>
 /// The authored records of the game, loaded and checked together: the level catalogue, the store configuration and

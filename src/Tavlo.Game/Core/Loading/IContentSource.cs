@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Where the authored content files come from: a folder on disk, or memory in tests.</summary>
 public interface IContentSource

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Reads single JSON values of the authored records, reporting what is wrong with them.</summary>
 internal static class JsonValues

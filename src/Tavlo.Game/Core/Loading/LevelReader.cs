@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Reads a world file: its own sections, its regular levels, and its boss, assassination and endless levels.</summary>
 internal static class LevelReader

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Content files held in memory, for tests and tools.</summary>
 public sealed class MemoryContentSource : IContentSource

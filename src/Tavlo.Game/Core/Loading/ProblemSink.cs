@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>
 /// Collects the problems of one file. Each problem also goes to the record being read, so a level knows what is

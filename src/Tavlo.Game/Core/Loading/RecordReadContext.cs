@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>What every record reader of one load shares: the template catalogue, one reference per template key, and the shared sections.</summary>
 internal sealed class RecordReadContext

@@ -1,8 +1,9 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
+using Tavlo.Game.Arena;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Reads and checks the level sections: fruit, walls, skewer, launchers, baskets, points and environment.</summary>
 internal static class SectionReader

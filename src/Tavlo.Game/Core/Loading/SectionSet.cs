@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Named sections (fruit, walls, skewer …) that levels refer to by name; naming one twice gives the same object.</summary>
 internal sealed class SectionSet

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tavlo.Game.Arena;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.Core.Loading;
 
 /// <summary>Reads the treasure reward tables: named tables whose arrays are parallel by reward row.</summary>
 internal static class TreasureReader

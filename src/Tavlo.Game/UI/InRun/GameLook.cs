@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// The look of the run's screens: chunky buttons with white shadowed labels and icons, paper panels, ribbons for

@@ -1,4 +1,7 @@
-namespace Tavlo.Game;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
+
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// The run as the game keeps it: the point system's score, thresholds and tally, and the game mode's outcome through

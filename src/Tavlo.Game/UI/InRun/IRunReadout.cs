@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// What the run's screens read from the rest of the game: the score and its thresholds, the fruit tally, the shots

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// A game mode that tells the screens how it scored the run. The results screen shows this outcome rather than

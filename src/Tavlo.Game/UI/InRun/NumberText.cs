@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// Whole numbers as text with thousands separators ("1,250"), kept once made: counters that roll every frame then

@@ -1,4 +1,4 @@
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>How the game mode settled a finished run: won (seeds paid) or lost (a heart taken).</summary>
 public enum RunOutcome

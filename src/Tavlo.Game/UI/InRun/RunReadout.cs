@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>Where the run's screens get their <see cref="IRunReadout"/>: the game's own, unless one is put in its place.</summary>
 public static class RunReadout

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// Shrinks a part laid out at a fixed size so it fits the screen it is on, keeping its proportions: a panel made

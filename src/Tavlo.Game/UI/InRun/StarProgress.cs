@@ -1,6 +1,6 @@
 using Tavlo.Engine;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>How far a score has filled each of the three stars of the play overlay.</summary>
 public static class StarProgress

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>
 /// A number label that rolls to a new value over about a second (a smooth step), swelling (or shrinking) and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.InRun;
 
 /// <summary>Tween shortcuts for interface parts; the part is the tween's target, so <c>part.KillTweens()</c> stops them.</summary>
 public static class UITweens

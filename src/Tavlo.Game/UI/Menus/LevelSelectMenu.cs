@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>The levels of the first world as buttons; locked levels are greyed out.</summary>
 public sealed class LevelSelectMenu : SimpleMenu

@@ -1,6 +1,6 @@
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>The first screen while the game gets ready; it moves on to the title by itself.</summary>
 public sealed class LoadingMenu : SimpleMenu

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// Builds the parts most screens share: a canvas (the menu's "Canvas" child, hidden until shown), a panel, a title

@@ -2,8 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The paused run: the table dims and a panel pops up with resume, restart and back to the levels. It animates

@@ -3,8 +3,12 @@ using System.Globalization;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Results;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The results of a finished run, as the game mode settled it: won or lost, the score, the seeds it paid (doubled

@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The treasure found in a run, shown before the results. The treasure vessel stores what it held with

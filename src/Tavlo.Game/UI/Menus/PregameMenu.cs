@@ -2,8 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The screen over the table before a run. The level's board on the table carries the details and the start

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// A plain full-screen menu: a panel with a title and buttons that pops in and out. The screens of the front end

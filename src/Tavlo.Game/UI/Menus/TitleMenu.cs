@@ -1,6 +1,6 @@
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Menus;
 
 /// <summary>The title screen: play, or quit.</summary>
 public sealed class TitleMenu : SimpleMenu

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.UI.InRun;
 
-namespace Tavlo.Game;
+namespace Tavlo.Game.UI.Results;
 
 /// <summary>One line of the results' fruit tally: the fruit's icon and how many were scored ("x3").</summary>
 public sealed class PostGameFruitPanel : Behaviour

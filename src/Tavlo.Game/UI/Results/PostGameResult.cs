@@ -1,4 +1,6 @@
-namespace Tavlo.Game;
+using Tavlo.Game.UI.InRun;
+
+namespace Tavlo.Game.UI.Results;
 
 /// <summary>What the results screen shows for a finished run.</summary>
 /// <param name="success">The run was won.</param>

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tavlo.Engine;
+using Tavlo.Engine.UI;
+using Tavlo.Game.Content.Player;
+using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Data;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.Store;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.Menus;
+
+namespace Tavlo.Game.Composition;
+
+/// <summary>
+/// Builds the game's scene in the active host: the camera and table, the level catalogue and store from the content
+/// files, the screens and their state machine, the per-run managers, and last the session controller, which finds
+/// them. The same scene runs in the window and in headless tests.
+/// </summary>
+public sealed class GameScene
+{
+    /// <summary>The table's size in world units (x across, z along).</summary>
+    public static readonly Vector2 TableSize = new(9f, 16f);
+    public static readonly Vector3 CameraPosition = new(4.5f, 20f, 8f);
+    public const float CameraSize = 8.6f;
+
+    private GameScene(GameContent content, TemplateCatalog templates, GameGod god, UIManager ui)
+    {
+        Content = content;
+        Templates = templates;
+        God = god;
+        UI = ui;
+    }
+
+    public GameContent Content { get; }
+    public TemplateCatalog Templates { get; }
+    public GameGod God { get; }
+    public UIManager UI { get; }
+
+    /// <summary>Loads the content files (reporting every problem) with the game's templates.</summary>
+    public static GameContent LoadContent(string? contentRoot, TemplateCatalog templates)
+    {
+        string? root = contentRoot ?? FolderContentSource.FindDefaultRoot();
+        if (root == null)
+        {
+            Log.Error("[GameScene] The content folder was not found beside the program; no level can be played.");
+            return GameContent.Load(new MemoryContentSource(), templates);
+        }
+        return GameContent.Load(new FolderContentSource(root), templates);
+    }
+
+    /// <summary>Builds the scene from already loaded content.</summary>
+    public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
+    {
+        SkewerSnakeLayers.ConfigureCollisionMatrix();
+        BuildCamera();
+        BuildTable();
+
+        var store = new GameObject("Store").AddComponent<StoreManager>();
+        store.defaultStore = content.Store;
+        var levels = new GameObject("Levels").AddComponent<LevelManager>();
+        levels.levelSelections = content.Levels;
+
+        var ui = BuildScreens();
+        BuildManagers();
+
+        GameGod.currentUser ??= NewProfile(content.Store);
+        var godObject = new GameObject("GameGod");
+        godObject.SetActive(false);
+        var god = godObject.AddComponent<GameGod>();
+        god.seedRandomFromClock = options.SeedRandomFromClock;
+        godObject.SetActive(true);
+
+        var flow = new GameObject("Startup").AddComponent<StartupFlow>();
+        flow.startLevel = options.StartLevel;
+        flow.startSpecialLevel = options.StartSpecialLevel;
+        return new GameScene(content, templates, god, ui);
+    }
+
+    /// <summary>A first-start profile: the defaults of an empty local save.</summary>
+    public static TavloUser NewProfile(StoreSO store) => new(store) { TotalHeartCount = FirstStartHearts, HighscoreData = new HighscoreData() };
+
+    public const int FirstStartHearts = 5;
+
+    private static void BuildCamera()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.position = CameraPosition;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = CameraSize;
+        cameraObject.AddComponent<GameCameraManager>();
+    }
+
+    private static void BuildTable()
+    {
+        var table = new GameObject("Table");
+        table.transform.position = new Vector3(TableSize.X * 0.5f, 0f, TableSize.Y * 0.5f);
+        var sprite = table.AddComponent<SpriteRenderer>();
+        sprite.spriteName = "table/top";
+        sprite.sortingLayerName = SortingLayer.Background;
+        sprite.castShadow = false;
+        var surface = NavSurface.For(table.Scene!);
+        surface.SetArea(0f, 0f, TableSize.X, TableSize.Y, 0.4f);
+        ArenaBoundary.Build(table.transform);
+    }
+
+    private static UIManager BuildScreens()
+    {
+        var root = new GameObject("UI");
+        var ui = root.AddComponent<UIManager>();
+        ui.loadingMenu = SimpleMenu.Create<LoadingMenu>(root.transform, "Tavlo");
+        ui.titleMenu = SimpleMenu.Create<TitleMenu>(root.transform, "Tavlo");
+        ui.levelSelectMenu = SimpleMenu.Create<LevelSelectMenu>(root.transform, "Kitchen Table");
+        ui.pregameMenu = PregameMenu.Create(root.transform);
+        ui.playMenu = PlayMenu.Create(root.transform);
+        ui.pauseMenu = PauseMenu.Create(root.transform);
+        ui.treasureMenu = PostGameTreasureMenu.Create(root.transform);
+        ui.postGameMenu = PostGameMenu.Create(root.transform);
+
+        var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
+        var backCanvas = MenuScreen.CreateCanvas(background, sortingOrder: 0);
+        var kitchen = UIFactory.CreateImage("Kitchen", backCanvas, "table/cloth");
+        kitchen.rectTransform!.Stretch();
+        kitchen.raycastTarget = false;
+        kitchen.gameObject.SetActive(false);
+        background.kitchenBackground = kitchen.gameObject;
+        ui.backgroundMenu = background;
+
+        var fadeCanvas = UIFactory.CreateCanvas("Fade", sortingOrder: 100);
+        fadeCanvas.transform.SetParent(root.transform, worldPositionStays: false);
+        var cover = UIFactory.CreatePanel("Cover", fadeCanvas, new Color(0.1f, 0.07f, 0.05f, 0f));
+        cover.raycastTarget = false;
+        cover.rectTransform!.Stretch();
+        var fadeItem = cover.gameObject.AddComponent<FadeUIItem>();
+        var fade = fadeCanvas.gameObject.AddComponent<FadeTransition>();
+        fade.fadeImage = fadeItem;
+        return ui;
+    }
+
+    private static void BuildManagers()
+    {
+        new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        var managers = new GameObject("Managers");
+        Add<EnvironmentManager>(managers);
+        Add<GameModeManager>(managers);
+        Add<WallManager>(managers);
+        Add<FruitManager>(managers);
+        Add<OriginatorManager>(managers);
+        Add<PointSystemManager>(managers);
+        var skewers = Add<SkewerManager>(managers);
+        var parts = Add<SnakePartManager>(managers);
+        PlayerTemplates.Equip(parts, skewers);
+        Add<UserManager>(managers);
+        Add<SplatterManager>(managers);
+        Add<UserControlsManager>(managers);
+    }
+
+    private static T Add<T>(GameObject parent) where T : Behaviour, new()
+        => new GameObject(typeof(T).Name, parent.transform).AddComponent<T>();
+}

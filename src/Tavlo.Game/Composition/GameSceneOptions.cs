@@ -1,0 +1,20 @@
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
+
+namespace Tavlo.Game.Composition;
+
+/// <summary>How the game scene starts.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>Folder of the authored content; null finds the one shipped beside the program.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Open straight into this level's pregame screen (world and level index from 0), else the title screen.</summary>
+    public (LevelManager.Worlds World, int Level)? StartLevel { get; init; }
+
+    /// <summary>Open straight into a world's assassination or endless level instead (wins over <see cref="StartLevel"/>).</summary>
+    public (LevelManager.Worlds World, GameMode.Type Mode)? StartSpecialLevel { get; init; }
+
+    /// <summary>Seed the gameplay generator from the clock at creation (off for tests and replays with a fixed seed).</summary>
+    public bool SeedRandomFromClock { get; init; } = true;
+}

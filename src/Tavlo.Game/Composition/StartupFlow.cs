@@ -1,0 +1,41 @@
+using System.Collections;
+using Tavlo.Engine;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
+using Tavlo.Game.UI;
+
+namespace Tavlo.Game.Composition;
+
+/// <summary>
+/// Takes the screens from nothing to the first one: the loading screen, then the title — or, when a level was asked
+/// for on the command line, straight to that level's pregame screen.
+/// </summary>
+public sealed class StartupFlow : Behaviour
+{
+    /// <summary>How long the loading screen stays at least, so it never just flickers.</summary>
+    public const float MinimumLoadingSeconds = 0.6f;
+
+    public (LevelManager.Worlds World, int Level)? startLevel;
+    public (LevelManager.Worlds World, GameMode.Type Mode)? startSpecialLevel;
+
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        if (startSpecialLevel is { } special)
+        {
+            LevelManager.PlaySpecialLevel(special.World, special.Mode);
+            if (UIManager.CurrentState != UIManager.State.Pregame) UIManager.SetState(UIManager.State.LevelSelect);
+            yield break;
+        }
+        if (startLevel is { } level)
+        {
+            LevelManager.PlayLevel(level.World, level.Level);
+            if (UIManager.CurrentState != UIManager.State.Pregame) UIManager.SetState(UIManager.State.LevelSelect);
+            yield break;
+        }
+        UIManager.SetState(UIManager.State.Loading);
+        yield return new WaitForSecondsRealtime(MinimumLoadingSeconds);
+        if (UIManager.CurrentState == UIManager.State.Loading) UIManager.SetState(UIManager.State.Title);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Tavlo.Game;
-
-/// <summary>A blender that takes delivered fruit off the skewer (the Froomba implements it).</summary>
-public interface IFruitTaker
-{
-    void TakeFruitFromSnake(Fruit fruit);
-}

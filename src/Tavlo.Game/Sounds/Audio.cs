@@ -1,0 +1,71 @@
+using System.Collections.Immutable;
+
+namespace Tavlo.Game.Sounds;
+
+/// <summary>The names of the game's clips, as the audio manager's cache knows them.</summary>
+public static class Audio
+{
+    public static class Music
+    {
+        public const string SKEWER_SONG = "music_SkewerMoving";
+    }
+
+    public static class Sound
+    {
+        public const string SFX_PREFIX = "sfx_zup_";
+
+        /// <summary>The two swipe whooshes, picked at random.</summary>
+        public static readonly ImmutableArray<string> SWIPES = ["sfx_Swipe1", "sfx_Swipe2"];
+
+        /// <summary>The three single-fruit skewering sounds, picked at random.</summary>
+        public static readonly ImmutableArray<string> SINGLE_SKEWERS = ["sfx_SingleSkewer_0", "sfx_SingleSkewer_1", "sfx_SingleSkewer_2"];
+
+        /// <summary>The three delivery sounds, picked at random.</summary>
+        public static readonly ImmutableArray<string> MULTI_SKEWERS = ["sfx_MultiSkewer_0", "sfx_MultiSkewer_1", "sfx_MultiSkewer_2"];
+
+        public static class Gameplay
+        {
+            public const string SCORE_FRUIT = "FruitScore";
+            public const string SKEWER = "PickUpFruit";
+            public const string APPLE_BOSS_DAZE = "sfx_zup_AppleBossDaze";
+            public const string APPLE_BOSS_LEAF = "sfx_zup_AppleBossLeaf";
+            public const string APPLE_PUNCH = "sfx_zup_ApplePunch";
+            public const string BANANA_HOP = "sfx_zup_BananaHop";
+            public const string BLUEBERRY_PHASING = "sfx_zup_BlueberryPhasing";
+            public const string CHEESE_DROP = "sfx_zup_CheeseDrop";
+            public const string COCONUT_BOSS_DAZE = "sfx_zup_CoconutBossDaze";
+            public const string COCONUT_COUNTDOWN = "sfx_zup_CoconutCountdown";
+            public const string COCONUT_EXPLOSION = "sfx_zup_CoconutExplosion";
+            public const string COCONUT_SKEWER = "sfx_zup_CoconutSkewer";
+            public const string FIRE_BALL = "sfx_zup_FireBall";
+            public const string FROOMBA_BLENDING = "sfx_zup_Blender";
+            public const string FRUIT_FREEZE = "sfx_zup_FruitFreeze";
+            public const string GENERIC_BOOST = "sfx_GenericBoost";
+            public const string GOLDEN_FRUIT = "sfx_zup_ShinyFruit";
+            public const string GRAPE_BOSS_DAZE = "sfx_zup_GrapeBossDaze";
+            public const string GRAPE_RAGE = "sfx_zup_GrapeRage";
+            public const string STARS_1 = "sfx_zup_IncreasingStars1";
+            public const string STARS_2 = "sfx_zup_IncreasingStars2";
+            public const string STARS_3 = "sfx_zup_IncreasingStars3";
+            public const string ROLLING_PIN = "sfx_zup_RollingPin";
+            public const string SKEWER_DEATH = "sfx_zup_SkewerDeath";
+            public const string SKEWER_LAUNCH = "sfx_zup_SkewerLaunch";
+            public const string SKEWER_MOVING = "sfx_zup_SkewerMoving";
+            public const string SKEWER_SPEED_UP = "sfx_zup_SkewerSpeedUp";
+            public const string TABLE_FIRE_ACROSS = "sfx_zup_TableOnFire";
+            public const string TABLE_WATER_ACROSS = "sfx_zup_WaterAcrossTable";
+        }
+
+        public static class UI
+        {
+            public const string CLICK = "sfx_zup_ButtonClick";
+            public const string LEVEL_WIN = "sfx_zup_LevelWin";
+            public const string LEVEL_LOSE = "sfx_zup_LevelLose";
+            public const string MAIN_MENU = "sfx_zup_MainMenu";
+            public const string SCREEN_EXIT = "sfx_zup_ScreenExit";
+            public const string SCREEN_TRANSITION = "sfx_zup_ScreenTransition";
+            public const string SEED_COUNTER = "sfx_zup_SeedCounter";
+            public const string SUCCESSFUL_PURCHASE = "sfx_zup_SuccessfulPurchase";
+        }
+    }
+}
