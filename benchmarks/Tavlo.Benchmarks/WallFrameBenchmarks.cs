@@ -35,14 +35,14 @@ public class WallFrameBenchmarks
         var catalog = new TemplateCatalog();
         ArenaTemplates.Register(catalog);
         // Walls that cannot be destroyed keep each other, so the level stays as busy as it starts.
-        foreach (var key in new[] { ArenaTemplates.Block, ArenaTemplates.CheeseBlock })
+        foreach (var key in new[] { ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK })
             catalog.GetTemplate(TemplateKind.Wall, key)!.GetComponent<Wall>()!.cantBeDestroyed = true;
         TemplateRef Ref(string key) => new(TemplateKind.Wall, key, catalog);
 
         var everywhere = new Vector2(0.1f, 0.9f);
         var set = new WallSO
         {
-            walls = new[] { Ref(ArenaTemplates.Block), Ref(ArenaTemplates.Block), Ref(ArenaTemplates.Block), Ref(ArenaTemplates.CheeseBlock), Ref(ArenaTemplates.Block) },
+            walls = new[] { Ref(ArenaTemplates.BLOCK), Ref(ArenaTemplates.BLOCK), Ref(ArenaTemplates.BLOCK), Ref(ArenaTemplates.CHEESE_BLOCK), Ref(ArenaTemplates.BLOCK) },
             limitNumberWalls = new[] { new Vector2(4, 4), new Vector2(4, 4), new Vector2(4, 4), new Vector2(4, 4), new Vector2(10, 10) },
             wallActivePercentageThreshold = new[] { 100f, 100f, 100f, 100f, 100f },
             xRandomWallPosition = new[] { everywhere, new Vector2(0.05f, 0.2f), everywhere, everywhere, everywhere },

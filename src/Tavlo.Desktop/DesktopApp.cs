@@ -21,7 +21,7 @@ public static class DesktopApp
     {
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.position = GameScene.CameraPosition;
-        cameraObject.AddComponent<Camera>().orthographicSize = GameScene.CameraSize;
+        cameraObject.AddComponent<Camera>().orthographicSize = GameScene.CAMERA_SIZE;
         var table = new GameObject("Table");
         table.transform.position = new Vector3(GameScene.TableSize.X * 0.5f, 0f, GameScene.TableSize.Y * 0.5f);
         var sprite = table.AddComponent<SpriteRenderer>();

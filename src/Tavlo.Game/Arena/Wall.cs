@@ -10,7 +10,7 @@ namespace Tavlo.Game.Arena;
 public class Wall : Behaviour
 {
     /// <summary>Tags of the objects whose overlap is weighed; only those that belong to a wall can remove this one.</summary>
-    private static readonly string[] OverlapTags = { WallTags.Hazard, WallTags.Destructo, "Originator", "Basket", "Fruit" };
+    private static readonly string[] OverlapTags = { WallTags.HAZARD, WallTags.DESTRUCTO, "Originator", "Basket", "Fruit" };
 
     /// <summary>The attempt within its group that made this wall (from 0).</summary>
     public int wallID = -1;

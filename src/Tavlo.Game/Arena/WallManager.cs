@@ -28,35 +28,35 @@ public class WallManager : Behaviour, IManager
     }
 
     /// <summary>A pause of a sliding wall that still has this long to run arms the blink that warns it will move.</summary>
-    public const float SlideWarningSeconds = 1.5f;
+    public const float SLIDE_WARNING_SECONDS = 1.5f;
     /// <summary>A falling wall starts this large, far up the table, and shrinks to its size as it drops.</summary>
-    public const float FallStartScale = 10f;
-    public const float FallStartOffsetZ = 40f;
+    public const float FALL_START_SCALE = 10f;
+    public const float FALL_START_OFFSET_Z = 40f;
     /// <summary>Closer than this to its mark a falling wall has landed.</summary>
-    public const float LandingDistance = 0.05f;
+    public const float LANDING_DISTANCE = 0.05f;
     /// <summary>The share of the way to the decay colour left after one second of fading.</summary>
-    public const float FadeRemainingPerSecond = 0.064f;
-    public const string FallingSoundName = "sfx_zup_CheeseDrop";
+    public const float FADE_REMAINING_PER_SECOND = 0.064f;
+    public const string FALLING_SOUND_NAME = "sfx_zup_CheeseDrop";
     /// <summary>Volume of the falling sound: the game's default sound-effect volume.</summary>
-    public const float FallingSoundVolume = 0.7f;
+    public const float FALLING_SOUND_VOLUME = 0.7f;
     /// <summary>The float parameter of a picture's animation that says which way a slider is going.</summary>
-    public const string DirectionParameter = "Direction";
+    public const string DIRECTION_PARAMETER = "Direction";
 
     // The slider's blink: below each remaining pause the picture is shown or hidden; from BlinkStartSeconds up it is
     // left as it is.
-    private const float BlinkStartSeconds = 0.9f;
+    private const float BLINK_START_SECONDS = 0.9f;
     private static readonly (float From, bool Shown)[] Blink =
     {
         (0.75f, false), (0.6f, true), (0.45f, false), (0.35f, true), (0.2f, false), (float.NegativeInfinity, true),
     };
 
-    private const string FallingSoundPath = AudioLibrary.SoundFolder + "/" + FallingSoundName;
-    private static readonly Vector3 FallOffset = new(0f, 0f, FallStartOffsetZ);
+    private const string FALLING_SOUND_PATH = AudioLibrary.SoundFolder + "/" + FALLING_SOUND_NAME;
+    private static readonly Vector3 FallOffset = new(0f, 0f, FALL_START_OFFSET_Z);
 
     /// <summary>The ring of markers that show where a rising or falling wall will appear; used in turn.</summary>
     public Transform[] warningFallingObstacleMarkers = Array.Empty<Transform>();
     /// <summary>How many markers the manager makes for itself when none are given.</summary>
-    public int warningMarkerCount = WallWarningMarkers.DefaultCount;
+    public int warningMarkerCount = WallWarningMarkers.DEFAULT_COUNT;
     /// <summary>The colour a landed falling wall fades to before it falls again.</summary>
     public Color fallingObstacleDecayColor = Color.Clear;
 
@@ -297,8 +297,8 @@ public class WallManager : Behaviour, IManager
         {
             isMovePausedTime[k] -= dt;
             float remaining = isMovePausedTime[k];
-            if (remaining >= SlideWarningSeconds) needsAWarning[k] = true;
-            if (needsAWarning[k] && picture != null && remaining < BlinkStartSeconds) picture.enabled = BlinkShown(remaining);
+            if (remaining >= SLIDE_WARNING_SECONDS) needsAWarning[k] = true;
+            if (needsAWarning[k] && picture != null && remaining < BLINK_START_SECONDS) picture.enabled = BlinkShown(remaining);
         }
         else if (isGoingInInitialDirection[k])
         {
@@ -352,7 +352,7 @@ public class WallManager : Behaviour, IManager
             SetPictureShown(picture, true);
             if (picture != null) picture.color = Color.White;
             wall.SetCollidersActive(false);
-            t.localScale = new Vector3(FallStartScale);
+            t.localScale = new Vector3(FALL_START_SCALE);
             t.position = mark + FallOffset;
             wall.SetNormalSortingLayerActive(false);
         }
@@ -363,7 +363,7 @@ public class WallManager : Behaviour, IManager
         var position = t.position;
         if (position != target)
         {
-            if (Vector3.Distance(position, target) < LandingDistance)
+            if (Vector3.Distance(position, target) < LANDING_DISTANCE)
             {
                 t.position = target;
                 wall.SetCollidersActive(true);
@@ -389,7 +389,7 @@ public class WallManager : Behaviour, IManager
         if (currentRefreshFallTimerSeconds[k] < stay) return;
         fallingWallSounds[k] = null;
         wall.SetCollidersActive(false);
-        if (picture != null) picture.color = Color.Lerp(picture.color, fallingObstacleDecayColor, 1f - MathF.Pow(FadeRemainingPerSecond, dt));
+        if (picture != null) picture.color = Color.Lerp(picture.color, fallingObstacleDecayColor, 1f - MathF.Pow(FADE_REMAINING_PER_SECOND, dt));
         if (picture == null || SameColour(picture.color, fallingObstacleDecayColor))
         {
             currentRefreshFallTimerSeconds[k] = 0f;
@@ -420,12 +420,12 @@ public class WallManager : Behaviour, IManager
             source = wall.gameObject.AddComponent<AudioSource>();
             source.playOnAwake = false;
         }
-        var clip = AudioLibrary.Load(FallingSoundPath);
+        var clip = AudioLibrary.Load(FALLING_SOUND_PATH);
         if (clip == null) return source;
         // The player's sound switch and volume apply to walls too.
         if (AudioManager.Instance != null && !AudioManager.SoundOn) return source;
         source.clip = clip;
-        source.volume = FallingSoundVolume * (AudioManager.Instance != null ? AudioManager.GetSoundVolume() : 1f);
+        source.volume = FALLING_SOUND_VOLUME * (AudioManager.Instance != null ? AudioManager.GetSoundVolume() : 1f);
         source.pitch = 1f;
         source.loop = false;
         source.Play();
@@ -435,7 +435,7 @@ public class WallManager : Behaviour, IManager
     private void SetDirection(int k, float direction)
     {
         var animator = pictureAnimators[k];
-        if (animator != null && animator.graph != null) animator.SetFloat(DirectionParameter, direction);
+        if (animator != null && animator.graph != null) animator.SetFloat(DIRECTION_PARAMETER, direction);
     }
 
     private static void SetPictureShown(SpriteRenderer? picture, bool shown)

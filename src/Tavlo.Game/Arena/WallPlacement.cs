@@ -16,7 +16,7 @@ public static class WallPlacement
     public static Vector2 ArenaMax => ArenaOrigin + ArenaSize;
 
     /// <summary>Turns are whole multiples of this many degrees.</summary>
-    public const float YawStep = 45f;
+    public const float YAW_STEP = 45f;
 
     /// <summary>A point of the arena between the fractions (0 the near edge, 1 the far edge) of each axis.</summary>
     public static Vector3 RandomPosition(Vector2 xFractions, Vector2 zFractions)
@@ -27,7 +27,7 @@ public static class WallPlacement
     }
 
     /// <summary>The nearest multiple of 45°; an angle exactly between two goes to the even multiple.</summary>
-    public static float SnapYaw(float degrees) => Mathx.Round(degrees / YawStep) * YawStep;
+    public static float SnapYaw(float degrees) => Mathx.Round(degrees / YAW_STEP) * YAW_STEP;
 
     /// <summary>A turn drawn between the range's two angles, snapped.</summary>
     public static float RandomYaw(Vector2 range) => SnapYaw(RecordRanges.DrawFloat(range));

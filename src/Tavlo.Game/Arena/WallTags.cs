@@ -4,9 +4,9 @@ namespace Tavlo.Game.Arena;
 public static class WallTags
 {
     /// <summary>A deadly wall; a launcher clears one standing in its line of fire.</summary>
-    public const string Hazard = "Wall_Hazard";
+    public const string HAZARD = "Wall_Hazard";
     /// <summary>A deadly wall that launchers leave where it is.</summary>
-    public const string Destructo = "Wall_Destructo";
+    public const string DESTRUCTO = "Wall_Destructo";
     /// <summary>The colliders around the table.</summary>
-    public const string Boundary = "Boundary";
+    public const string BOUNDARY = "Boundary";
 }

@@ -16,7 +16,7 @@ namespace Tavlo.Game.Autoplay;
 /// the walls and the baskets. It hunts the nearest fruit it may take (the orderly mode's target only; a golden one
 /// first), keeps the way ahead free of walls, edges, hazard fruit, the Froomba's body and its own body, and delivers
 /// through a basket entrance once the body is full, when nothing is left to hunt, or on the last shot with half a
-/// load. Turns come at most every <see cref="TurnSpacing"/> seconds, so the head never folds back onto itself.
+/// load. Turns come at most every <see cref="TURN_SPACING"/> seconds, so the head never folds back onto itself.
 /// </summary>
 internal sealed class AutoplayPilot
 {
@@ -24,45 +24,45 @@ internal sealed class AutoplayPilot
     /// Game seconds between two turns the same way round (closer, they would fold the head back onto its body), and
     /// between a turn and one the other way round (a sidestep, which leads away from the body).
     /// </summary>
-    public const float TurnSpacing = 0.22f;
-    public const float SidestepSpacing = 0.1f;
-    private const float AlignTolerance = 0.12f;
-    private const float HitTolerance = 0.3f;
-    private const float EntryLineTolerance = 0.35f;
+    public const float TURN_SPACING = 0.22f;
+    public const float SIDESTEP_SPACING = 0.1f;
+    private const float ALIGN_TOLERANCE = 0.12f;
+    private const float HIT_TOLERANCE = 0.3f;
+    private const float ENTRY_LINE_TOLERANCE = 0.35f;
     /// <summary>How far outside the Froomba's centre the line-up to an entrance runs, and the band beside it kept clear.</summary>
-    private const float ApproachDepth = 3.2f;
-    private const float FroombaClearance = 2.2f;
+    private const float APPROACH_DEPTH = 3.2f;
+    private const float FROOMBA_CLEARANCE = 2.2f;
     /// <summary>Inside this distance of the Froomba's centre the head goes straight (a turn in there folds it back).</summary>
-    private const float ThroughFroombaRadius = BasketTemplates.HazardRadius + 0.6f;
+    private const float THROUGH_FROOMBA_RADIUS = BasketTemplates.HAZARD_RADIUS + 0.6f;
     /// <summary>The way ahead is probed in steps of this length, with a circle this wide, up to the look-ahead.</summary>
-    private const float ProbeStep = 0.3f;
-    private const float ProbeRadius = 0.42f;
+    private const float PROBE_STEP = 0.3f;
+    private const float PROBE_RADIUS = 0.42f;
     /// <summary>Centre distance from a hazard fruit inside which the way counts as blocked.</summary>
-    private const float HazardFruitClearance = 1.25f;
-    private const float WrongFruitClearance = 1.1f;
+    private const float HAZARD_FRUIT_CLEARANCE = 1.25f;
+    private const float WRONG_FRUIT_CLEARANCE = 1.1f;
     /// <summary>Centre distance at which a fruit's trigger meets the head, with a little to spare.</summary>
-    private const float TouchClearance = 0.85f;
-    private const float LookAhead = 2.4f;
+    private const float TOUCH_CLEARANCE = 0.85f;
+    private const float LOOK_AHEAD = 2.4f;
     /// <summary>
     /// Game seconds from a decision to the head turning (the key shows on the next frame), and the free way kept on
     /// top of the distance covered meanwhile.
     /// </summary>
-    private const float ReactionSeconds = 0.05f;
-    private const float SafetyMargin = 0.35f;
-    private const float TableMargin = 0.45f;
+    private const float REACTION_SECONDS = 0.05f;
+    private const float SAFETY_MARGIN = 0.35f;
+    private const float TABLE_MARGIN = 0.45f;
     /// <summary>A golden fruit counts as this many times closer than it is.</summary>
-    private const float GoldenPull = 3f;
+    private const float GOLDEN_PULL = 3f;
 
     /// <summary>
     /// Game seconds a delivery through one entrance, or the chase of one fruit, may take before the pilot gives it up
     /// (walls can make a line-up it keeps circling); how long a given-up fruit is left alone; and how long the pilot
     /// wanders when every entrance has been given up.
     /// </summary>
-    private const float DeliveryPatience = 10f;
-    private const float ChasePatience = 8f;
-    private const float GiveUpSeconds = 10f;
-    private const float WanderSeconds = 2.5f;
-    private const float WanderTurnChance = 0.04f;
+    private const float DELIVERY_PATIENCE = 10f;
+    private const float CHASE_PATIENCE = 8f;
+    private const float GIVE_UP_SECONDS = 10f;
+    private const float WANDER_SECONDS = 2.5f;
+    private const float WANDER_TURN_CHANCE = 0.04f;
 
     private readonly Collider[] probeHits = new Collider[16];
     private readonly RandomStream random;
@@ -100,10 +100,10 @@ internal sealed class AutoplayPilot
     /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
     public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
     {
-        if (now - lastTurnTime < SidestepSpacing) return Direction.NULL;
+        if (now - lastTurnTime < SIDESTEP_SPACING) return Direction.NULL;
         var head = snake.transform.position;
         var basket = mode != null ? mode.FirstBasket : null;
-        if (basket != null && Flat(basket.transform.position - head).Length() < ThroughFroombaRadius) return Direction.NULL;
+        if (basket != null && Flat(basket.transform.position - head).Length() < THROUGH_FROOMBA_RADIUS) return Direction.NULL;
         var heading = snake.HeadingDirection();
         var wanted = now < wanderUntil ? Wander() : Steer(snake, mode, basket, head, heading, now);
         var turn = Safely(snake, mode, basket, head, heading, wanted, now);
@@ -125,7 +125,7 @@ internal sealed class AutoplayPilot
     {
         if (basket != null && ShouldDeliver(snake, mode))
         {
-            if (entrance >= 0 && now - entranceSince > DeliveryPatience)
+            if (entrance >= 0 && now - entranceSince > DELIVERY_PATIENCE)
             {
                 failedEntrances |= 1 << entrance;
                 entrance = -1;
@@ -138,7 +138,7 @@ internal sealed class AutoplayPilot
                 {
                     // Every way in has been tried from here: move somewhere else, then try them all again.
                     failedEntrances = 0;
-                    wanderUntil = now + WanderSeconds;
+                    wanderUntil = now + WANDER_SECONDS;
                     return Wander();
                 }
             }
@@ -156,10 +156,10 @@ internal sealed class AutoplayPilot
             chased = fruit;
             chasedSince = now;
         }
-        else if (fruit != null && now - chasedSince > ChasePatience)
+        else if (fruit != null && now - chasedSince > CHASE_PATIENCE)
         {
             givenUp = fruit;
-            givenUpUntil = now + GiveUpSeconds;
+            givenUpUntil = now + GIVE_UP_SECONDS;
             chased = null;
         }
         if (fruit == null) return Direction.NULL;
@@ -169,7 +169,7 @@ internal sealed class AutoplayPilot
     /// <summary>Now and then a turn either way; the free-way check keeps it safe.</summary>
     private Direction Wander()
     {
-        if (random.Value >= WanderTurnChance) return Direction.NULL;
+        if (random.Value >= WANDER_TURN_CHANCE) return Direction.NULL;
         return (Direction)random.Range(0, 4);
     }
 
@@ -213,7 +213,7 @@ internal sealed class AutoplayPilot
         Fruit? best = null;
         float bestDistance = float.MaxValue;
         Consider(fruitManager.FruitGamePool, 1f, mode, basket, head, skip, ref best, ref bestDistance);
-        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GoldenPull, mode, basket, head, skip, ref best, ref bestDistance);
+        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GOLDEN_PULL, mode, basket, head, skip, ref best, ref bestDistance);
         return best;
     }
 
@@ -225,8 +225,8 @@ internal sealed class AutoplayPilot
             if (!Huntable(fruit, mode) || ReferenceEquals(fruit, skip)) continue;
             var p = fruit!.transform.position;
             // Fruit under or beside the Froomba wait until they wander out.
-            if (basket != null && Flat(p - basket.transform.position).Length() < FroombaClearance + 0.3f) continue;
-            if (!OnTable(p, TableMargin + 0.3f)) continue;
+            if (basket != null && Flat(p - basket.transform.position).Length() < FROOMBA_CLEARANCE + 0.3f) continue;
+            if (!OnTable(p, TABLE_MARGIN + 0.3f)) continue;
             float distance = (MathF.Abs(p.X - head.X) + MathF.Abs(p.Z - head.Z)) / pull;
             if (distance >= bestDistance) continue;
             best = fruit;
@@ -239,7 +239,7 @@ internal sealed class AutoplayPilot
         bool vertical = d is Direction.NORTH or Direction.SOUTH;
         float along = vertical ? (p.Z - head.Z) * (d == Direction.NORTH ? 1f : -1f) : (p.X - head.X) * (d == Direction.EAST ? 1f : -1f);
         float across = vertical ? p.X - head.X : p.Z - head.Z;
-        if (MathF.Abs(across) < HitTolerance && along > 0f) return Direction.NULL;
+        if (MathF.Abs(across) < HIT_TOLERANCE && along > 0f) return Direction.NULL;
         if (along > 0.2f) return Direction.NULL;
         return vertical ? (across > 0f ? Direction.EAST : Direction.WEST) : (across > 0f ? Direction.NORTH : Direction.SOUTH);
     }
@@ -261,11 +261,11 @@ internal sealed class AutoplayPilot
             var trigger = basket.GetTriggerWinCollider((Froomba.ArrowDirection)e);
             if (trigger == null || !trigger.enabled || !trigger.gameObject.activeInHierarchy) continue;
             var inward = Step(Inward(e));
-            var approach = f - inward * ApproachDepth;
-            if (!OnTable(approach, TableMargin + 0.5f)) continue;
+            var approach = f - inward * APPROACH_DEPTH;
+            if (!OnTable(approach, TABLE_MARGIN + 0.5f)) continue;
             bool clear = true;
-            for (float s = BasketTemplates.EntranceDistance + 0.3f; s <= ApproachDepth + 0.6f && clear; s += ProbeStep)
-                clear = !Blocked(snake, mode, basket, f - inward * s, ProbeRadius, true);
+            for (float s = BasketTemplates.ENTRANCE_DISTANCE + 0.3f; s <= APPROACH_DEPTH + 0.6f && clear; s += PROBE_STEP)
+                clear = !Blocked(snake, mode, basket, f - inward * s, PROBE_RADIUS, true);
             if (!clear) continue;
             float exitRoom = RoomAhead(f, Inward(e));
             float way = MathF.Abs(approach.X - head.X) + MathF.Abs(approach.Z - head.Z);
@@ -291,27 +291,27 @@ internal sealed class AutoplayPilot
         float dx = local.X;
         float below = local.Y;
         var d = (Direction)(((int)heading - r + 4) % 4);
-        float room = speed * TurnSpacing * 1.3f;
+        float room = speed * TURN_SPACING * 1.3f;
         var away = dx > 0f ? Direction.WEST : Direction.EAST;
         Direction turn;
         switch (d)
         {
             case Direction.NORTH:
-                if (MathF.Abs(dx) <= AlignTolerance * 2f && below > 2f) turn = Direction.NULL;
-                else if (below < ApproachDepth - 0.5f) turn = MathF.Abs(dx) < FroombaClearance + 0.5f ? away : Direction.NULL;
+                if (MathF.Abs(dx) <= ALIGN_TOLERANCE * 2f && below > 2f) turn = Direction.NULL;
+                else if (below < APPROACH_DEPTH - 0.5f) turn = MathF.Abs(dx) < FROOMBA_CLEARANCE + 0.5f ? away : Direction.NULL;
                 else turn = MathF.Abs(dx) >= room ? Toward(dx) : away;
                 break;
             case Direction.SOUTH:
-                if (below < ApproachDepth) turn = Direction.NULL;
+                if (below < APPROACH_DEPTH) turn = Direction.NULL;
                 else turn = MathF.Abs(dx) >= room ? Toward(dx) : away;
                 break;
             default:
-                if (below < ApproachDepth - 0.5f) turn = Direction.SOUTH;
+                if (below < APPROACH_DEPTH - 0.5f) turn = Direction.SOUTH;
                 else
                 {
                     bool towards = d == Direction.EAST ? dx > 0f : dx < 0f;
-                    if (towards) turn = MathF.Abs(dx) <= AlignTolerance ? Direction.NORTH : Direction.NULL;
-                    else turn = MathF.Abs(dx) >= room ? (below > ApproachDepth + 1f ? Direction.NORTH : Direction.SOUTH) : Direction.NULL;
+                    if (towards) turn = MathF.Abs(dx) <= ALIGN_TOLERANCE ? Direction.NORTH : Direction.NULL;
+                    else turn = MathF.Abs(dx) >= room ? (below > APPROACH_DEPTH + 1f ? Direction.NORTH : Direction.SOUTH) : Direction.NULL;
                 }
                 break;
         }
@@ -319,7 +319,7 @@ internal sealed class AutoplayPilot
         return (Direction)(((int)turn + r) % 4);
     }
 
-    private static Direction Toward(float dx) => MathF.Abs(dx) <= AlignTolerance ? Direction.NORTH : dx > 0f ? Direction.EAST : Direction.WEST;
+    private static Direction Toward(float dx) => MathF.Abs(dx) <= ALIGN_TOLERANCE ? Direction.NORTH : dx > 0f ? Direction.EAST : Direction.WEST;
 
     /// <summary>A table offset seen from an entrance entered heading <paramref name="r"/>: that heading becomes +z (returned as y).</summary>
     private static Vector2 ToLocal(Vector3 offset, int r)
@@ -340,8 +340,8 @@ internal sealed class AutoplayPilot
     private Direction Safely(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, Direction wanted, float now)
     {
         float speed = snake.currentSpeed;
-        float needToTurn = speed * (TurnSpacing + ReactionSeconds) + SafetyMargin;
-        float needAhead = speed * ReactionSeconds + SafetyMargin;
+        float needToTurn = speed * (TURN_SPACING + REACTION_SECONDS) + SAFETY_MARGIN;
+        float needAhead = speed * REACTION_SECONDS + SAFETY_MARGIN;
         var left = (Direction)(((int)heading + 3) % 4);
         var right = (Direction)(((int)heading + 1) % 4);
         for (int pass = 0; pass < 2; pass++)
@@ -364,7 +364,7 @@ internal sealed class AutoplayPilot
             if (!leftSoon) l = -1f;
             if (!rightSoon) r = -1f;
             if (pass == 0 && MathF.Max(l, r) < needToTurn) continue;
-            if (MathF.Abs(l - r) < ProbeStep * 0.5f)
+            if (MathF.Abs(l - r) < PROBE_STEP * 0.5f)
             {
                 // Equally free (often both wide open): the side with more table, else a coin toss.
                 float roomL = RoomAhead(head, left), roomR = RoomAhead(head, right);
@@ -380,11 +380,11 @@ internal sealed class AutoplayPilot
     private static int Sense(Direction heading, Direction turn) => (((int)turn - (int)heading + 4) % 4) == 1 ? 1 : -1;
 
     private bool CanTurn(Direction heading, Direction turn, float now)
-        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? TurnSpacing : SidestepSpacing);
+        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? TURN_SPACING : SIDESTEP_SPACING);
 
     /// <summary>How long the next turn into <paramref name="way"/> has to wait.</summary>
     private float WaitBeforeTurn(Direction heading, Direction way, float now)
-        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? TurnSpacing : SidestepSpacing) - (now - lastTurnTime));
+        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? TURN_SPACING : SIDESTEP_SPACING) - (now - lastTurnTime));
 
     private static bool IsReverse(Direction a, Direction b) => ((int)a + 2) % 4 == (int)b;
 
@@ -393,16 +393,16 @@ internal sealed class AutoplayPilot
     {
         var step = Step(way);
         bool entering = basket != null && IsEntering(snake, basket, head, way);
-        for (float s = ProbeStep; s <= LookAhead; s += ProbeStep)
+        for (float s = PROBE_STEP; s <= LOOK_AHEAD; s += PROBE_STEP)
         {
             var p = head + step * s;
-            bool offTable = !OnTable(p, TableMargin);
-            if (!offTable && !Blocked(snake, mode, basket, p, ProbeRadius, entering)) continue;
+            bool offTable = !OnTable(p, TABLE_MARGIN);
+            if (!offTable && !Blocked(snake, mode, basket, p, PROBE_RADIUS, entering)) continue;
             lastBlockWasEdge = offTable;
-            return s - ProbeStep;
+            return s - PROBE_STEP;
         }
         lastBlockWasEdge = false;
-        return LookAhead;
+        return LOOK_AHEAD;
     }
 
     /// <summary>
@@ -414,21 +414,21 @@ internal sealed class AutoplayPilot
         if (snake.isGoingOut) return true;
         if (entrance < 0 || way != Inward(entrance)) return false;
         var local = ToLocal(basket.transform.position - head, (int)way);
-        return MathF.Abs(local.X) < EntryLineTolerance && local.Y > BasketTemplates.EntranceDistance + BasketTemplates.EntranceDepth * 0.5f;
+        return MathF.Abs(local.X) < ENTRY_LINE_TOLERANCE && local.Y > BasketTemplates.ENTRANCE_DISTANCE + BasketTemplates.ENTRANCE_DEPTH * 0.5f;
     }
 
     /// <summary>Whether a circle at <paramref name="p"/> touches something that would end the skewer.</summary>
     private bool Blocked(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 p, float radius, bool ignoreBasket)
     {
-        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HazardFruitClearance : TouchClearance)) return true;
-        if (mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WrongFruitClearance : TouchClearance)) return true;
+        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HAZARD_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
+        if (mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WRONG_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
         int n = Physics.OverlapSphereNonAlloc(p, radius, probeHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
         bool blocked = false;
         for (int i = 0; i < n && !blocked; i++)
         {
             var go = probeHits[i].gameObject;
             string tag = go.tag;
-            if (tag == WallTags.Hazard || tag == WallTags.Destructo) blocked = !snake.hasInvincibility;
+            if (tag == WallTags.HAZARD || tag == WallTags.DESTRUCTO) blocked = !snake.hasInvincibility;
             else if (tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG) blocked = !snake.IsTheNeck(go);
             else if (go.name == Froomba.SPHERE_HAZARD_NAME) blocked = !ignoreBasket;
         }

@@ -26,7 +26,7 @@ public sealed class GameScene
     /// <summary>The table's size in world units (x across, z along).</summary>
     public static readonly Vector2 TableSize = new(9f, 16f);
     public static readonly Vector3 CameraPosition = new(4.5f, 20f, 8f);
-    public const float CameraSize = 8.6f;
+    public const float CAMERA_SIZE = 8.6f;
 
     private GameScene(GameContent content, TemplateCatalog templates, GameGod god, UIManager ui)
     {
@@ -82,16 +82,16 @@ public sealed class GameScene
     }
 
     /// <summary>A first-start profile: the defaults of an empty local save.</summary>
-    public static TavloUser NewProfile(StoreSO store) => new(store) { TotalHeartCount = FirstStartHearts, HighscoreData = new HighscoreData() };
+    public static TavloUser NewProfile(StoreSO store) => new(store) { TotalHeartCount = FIRST_START_HEARTS, HighscoreData = new HighscoreData() };
 
-    public const int FirstStartHearts = 5;
+    public const int FIRST_START_HEARTS = 5;
 
     private static void BuildCamera()
     {
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.position = CameraPosition;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographicSize = CameraSize;
+        camera.orthographicSize = CAMERA_SIZE;
         cameraObject.AddComponent<GameCameraManager>();
     }
 

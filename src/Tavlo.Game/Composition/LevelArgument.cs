@@ -42,8 +42,8 @@ public static class LevelArgument
     }
 
     /// <summary>Words naming a world's special levels after the world number ("1-assassin", "1-endless").</summary>
-    public const string AssassinWord = "assassin";
-    public const string EndlessWord = "endless";
+    public const string ASSASSIN_WORD = "assassin";
+    public const string ENDLESS_WORD = "endless";
 
     /// <summary>
     /// Reads a special level named as "WORLD-assassin" or "WORLD-endless". Null without an error when the text names
@@ -55,8 +55,8 @@ public static class LevelArgument
         var parts = text.Trim().Split('-');
         if (parts.Length != 2) return null;
         GameMode.Type mode;
-        if (string.Equals(parts[1], AssassinWord, StringComparison.OrdinalIgnoreCase)) mode = GameMode.Type.Assassin;
-        else if (string.Equals(parts[1], EndlessWord, StringComparison.OrdinalIgnoreCase)) mode = GameMode.Type.Endless;
+        if (string.Equals(parts[1], ASSASSIN_WORD, StringComparison.OrdinalIgnoreCase)) mode = GameMode.Type.Assassin;
+        else if (string.Equals(parts[1], ENDLESS_WORD, StringComparison.OrdinalIgnoreCase)) mode = GameMode.Type.Endless;
         else return null;
         if (!int.TryParse(parts[0], out int world) || world < 1 || world > LevelManager.WORLD_COUNT)
         {

@@ -13,7 +13,7 @@ namespace Tavlo.Game.Composition;
 public sealed class StartupFlow : Behaviour
 {
     /// <summary>How long the loading screen stays at least, so it never just flickers.</summary>
-    public const float MinimumLoadingSeconds = 0.6f;
+    public const float MINIMUM_LOADING_SECONDS = 0.6f;
 
     public (LevelManager.Worlds World, int Level)? startLevel;
     public (LevelManager.Worlds World, GameMode.Type Mode)? startSpecialLevel;
@@ -35,7 +35,7 @@ public sealed class StartupFlow : Behaviour
             yield break;
         }
         UIManager.SetState(UIManager.State.Loading);
-        yield return new WaitForSecondsRealtime(MinimumLoadingSeconds);
+        yield return new WaitForSecondsRealtime(MINIMUM_LOADING_SECONDS);
         if (UIManager.CurrentState == UIManager.State.Loading) UIManager.SetState(UIManager.State.Title);
     }
 }

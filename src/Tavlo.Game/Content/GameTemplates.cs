@@ -32,10 +32,10 @@ public static class GameTemplates
     private static void RegisterGameModes(TemplateCatalog catalog)
     {
         var camera = GameScene.CameraPosition;
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () => SeedCollectorMode.BuildTemplate(GameModeKeys.SeedCollector, camera));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.Orderly, () => OrderlyMode.BuildTemplate(GameModeKeys.Orderly, camera));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.BossBattle, () => GameMode.BuildTemplate<BossMode>(GameModeKeys.BossBattle, camera));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.Assassination, () => GameMode.BuildTemplate<AssassinationMode>(GameModeKeys.Assassination, camera));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.Endless, () => GameMode.BuildTemplate<EndlessMode>(GameModeKeys.Endless, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.SEED_COLLECTOR, () => SeedCollectorMode.BuildTemplate(GameModeKeys.SEED_COLLECTOR, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.ORDERLY, () => OrderlyMode.BuildTemplate(GameModeKeys.ORDERLY, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.BOSS_BATTLE, () => GameMode.BuildTemplate<BossMode>(GameModeKeys.BOSS_BATTLE, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.ASSASSINATION, () => GameMode.BuildTemplate<AssassinationMode>(GameModeKeys.ASSASSINATION, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.ENDLESS, () => GameMode.BuildTemplate<EndlessMode>(GameModeKeys.ENDLESS, camera));
     }
 }

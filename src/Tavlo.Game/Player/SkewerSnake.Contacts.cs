@@ -72,8 +72,8 @@ public partial class SkewerSnake
         if (tag == Fruit.HAZARD_FRUIT_TAG) return HeadContact.HazardFruit;
         if (objectName == IGNORED_OBJECT_NAME) return HeadContact.Ignore;
         if (tag == Fruit.FRUIT_TAG) return HeadContact.Fruit;
-        bool wall = tag == WallTags.Hazard || tag == WallTags.Destructo;
-        bool deadly = wall || tag == WallTags.Boundary || tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG;
+        bool wall = tag == WallTags.HAZARD || tag == WallTags.DESTRUCTO;
+        bool deadly = wall || tag == WallTags.BOUNDARY || tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG;
         if (!deadly) return HeadContact.Ignore;
         if (invincible && wall) return HeadContact.Ignore;
         if (goingOut && objectName == Froomba.SPHERE_HAZARD_NAME) return HeadContact.Ignore;

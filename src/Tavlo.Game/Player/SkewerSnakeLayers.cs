@@ -10,13 +10,13 @@ namespace Tavlo.Game.Player;
 public static class SkewerSnakeLayers
 {
     /// <summary>The fired skewer: its head and its body segments.</summary>
-    public const int FiredSkewer = OriginatorSnake.FIRED_LAYER;
+    public const int FIRED_SKEWER = OriginatorSnake.FIRED_LAYER;
     /// <summary>Skewers waiting on their launchers, and the launchers.</summary>
-    public const int Waiting = SkewerManager.WAITING_LAYER;
+    public const int WAITING = SkewerManager.WAITING_LAYER;
     /// <summary>A free fruit's solid body.</summary>
-    public const int FreeFruit = Fruit.FREE_FRUIT_LAYER;
+    public const int FREE_FRUIT = Fruit.FREE_FRUIT_LAYER;
     /// <summary>The solid body of a fruit that has been hit (riding, being blended or flung).</summary>
-    public const int HitFruit = Fruit.SKEWERED_FRUIT_LAYER;
+    public const int HIT_FRUIT = Fruit.SKEWERED_FRUIT_LAYER;
 
     /// <summary>
     /// The flying skewer passes over the launchers; fruit walk over them too. Riding fruit sit on the segments and on
@@ -25,10 +25,10 @@ public static class SkewerSnakeLayers
     /// </summary>
     public static void ConfigureCollisionMatrix()
     {
-        Physics.IgnoreLayerCollision(FiredSkewer, Waiting);
-        Physics.IgnoreLayerCollision(Waiting, FreeFruit);
-        Physics.IgnoreLayerCollision(Waiting, HitFruit);
-        Physics.IgnoreLayerCollision(FiredSkewer, HitFruit);
-        Physics.IgnoreLayerCollision(HitFruit, HitFruit);
+        Physics.IgnoreLayerCollision(FIRED_SKEWER, WAITING);
+        Physics.IgnoreLayerCollision(WAITING, FREE_FRUIT);
+        Physics.IgnoreLayerCollision(WAITING, HIT_FRUIT);
+        Physics.IgnoreLayerCollision(FIRED_SKEWER, HIT_FRUIT);
+        Physics.IgnoreLayerCollision(HIT_FRUIT, HIT_FRUIT);
     }
 }

@@ -16,9 +16,9 @@ internal static class StoreReader
         "Skewer_Head", "Apple_Skin", "Banana_Skin", "Blueberry_Skin", "Coconut_Skin", "Grape_Skin", "Strawberry_Skin",
     ];
 
-    public const string PreGameClass = "Pre_Game";
-    public const string SituationalClass = "Game_Situational";
-    public const string UpgradeClass = "Upgrade";
+    public const string PRE_GAME_CLASS = "Pre_Game";
+    public const string SITUATIONAL_CLASS = "Game_Situational";
+    public const string UPGRADE_CLASS = "Upgrade";
 
     private sealed class IdRegistry
     {
@@ -125,8 +125,8 @@ internal static class StoreReader
         if (f.TryGet("item", out var itemElement))
         {
             boost.item = ReadItem(sink, itemElement, f.At("item"), ids, "") ?? new TavloStoreItem();
-            if (boost.item.ItemClass is not (PreGameClass or SituationalClass))
-                sink.Add(ProblemSink.Field(f.At("item"), "ItemClass"), $"must be {PreGameClass} or {SituationalClass} ('{boost.item.ItemClass}')");
+            if (boost.item.ItemClass is not (PRE_GAME_CLASS or SITUATIONAL_CLASS))
+                sink.Add(ProblemSink.Field(f.At("item"), "ItemClass"), $"must be {PRE_GAME_CLASS} or {SITUATIONAL_CLASS} ('{boost.item.ItemClass}')");
         }
         else sink.Add(f.At("item"), "is required");
 
@@ -142,7 +142,7 @@ internal static class StoreReader
                 {
                     string at = ProblemSink.Index(f.At("upgrades"), j);
                     string expectedId = StoreSO.GetUpgradeItemID(boost.item.ItemID, j + 1);
-                    var upgrade = ReadUpgrade(sink, u, at, expectedId) ?? new TavloStoreItem { ItemID = expectedId, ItemClass = UpgradeClass };
+                    var upgrade = ReadUpgrade(sink, u, at, expectedId) ?? new TavloStoreItem { ItemID = expectedId, ItemClass = UPGRADE_CLASS };
                     ids.Check(sink, upgrade, at);
                     upgrades.Add(upgrade);
                     j++;
@@ -161,7 +161,7 @@ internal static class StoreReader
         var item = new TavloStoreItem
         {
             ItemID = f.Text("ItemID", expectedId),
-            ItemClass = f.Text("ItemClass", UpgradeClass),
+            ItemClass = f.Text("ItemClass", UPGRADE_CLASS),
             UnitPrice = (uint)f.Int("UnitPrice", 0, 0, required: true),
             CostType = f.EnumValue("CostType", StoreManager.CurrencyType.SD),
             ItemImage = f.Text("ItemImage"),
@@ -169,7 +169,7 @@ internal static class StoreReader
             Description = f.Text("Description"),
         };
         if (item.ItemID != expectedId) sink.Add(f.At("ItemID"), $"must be '{expectedId}' (the boost's ID and the level), or left out ('{item.ItemID}')");
-        if (item.ItemClass != UpgradeClass) sink.Add(f.At("ItemClass"), $"must be {UpgradeClass} ('{item.ItemClass}')");
+        if (item.ItemClass != UPGRADE_CLASS) sink.Add(f.At("ItemClass"), $"must be {UPGRADE_CLASS} ('{item.ItemClass}')");
         f.Finish();
         return item;
     }

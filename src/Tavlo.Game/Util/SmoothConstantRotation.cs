@@ -11,10 +11,10 @@ public sealed class SmoothConstantRotation : Behaviour
 {
     // The curve maps this frame's nominal turn (degrees) to the turn applied; a straight line over a full turn either
     // way keeps every sensible per-frame value unchanged.
-    private const float FullTurn = 360f;
+    private const float FULL_TURN = 360f;
 
     public float rotationDegreesPerSecond = 1f;
-    public AnimationCurve animCurve = AnimationCurve.Linear(-FullTurn, -FullTurn, FullTurn, FullTurn);
+    public AnimationCurve animCurve = AnimationCurve.Linear(-FULL_TURN, -FULL_TURN, FULL_TURN, FULL_TURN);
 
     public float RotationDegreesPerSecond
     {

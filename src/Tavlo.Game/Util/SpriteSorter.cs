@@ -5,7 +5,7 @@ namespace Tavlo.Game.Util;
 /// <summary>Orders a sprite by its parent's place on the table, so things further along x and z draw on top.</summary>
 public sealed class SpriteSorter : Behaviour
 {
-    private const float OrderPerUnit = 100f;
+    private const float ORDER_PER_UNIT = 100f;
 
     public int offset;
     public SpriteRenderer? rend;
@@ -16,6 +16,6 @@ public sealed class SpriteSorter : Behaviour
     {
         if (rend == null) return;
         var p = transform.parent != null ? transform.parent.position : transform.position;
-        rend.sortingOrder = Mathx.RoundToInt((p.X + p.Z) * OrderPerUnit) + offset;
+        rend.sortingOrder = Mathx.RoundToInt((p.X + p.Z) * ORDER_PER_UNIT) + offset;
     }
 }

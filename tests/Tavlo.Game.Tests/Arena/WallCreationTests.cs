@@ -61,7 +61,7 @@ public sealed class WallCreationTests : IDisposable
     {
         var set = new WallSetBuilder(scene)
             .Add(new Group { Limits = new(30, 30), X = new(0.25f, 0.75f), Z = new(0.25f, 0.75f), Yaw = new(0, 90), ScaleX = new(1, 2.5f), ScaleZ = new(0.5f, 1) })
-            .Add(new Group { Template = ArenaTemplates.DestructoBar, Limits = new(30, 30), X = new(0f, 0.1f), Z = new(0.9f, 1f) })
+            .Add(new Group { Template = ArenaTemplates.DESTRUCTO_BAR, Limits = new(30, 30), X = new(0f, 0.1f), Z = new(0.9f, 1f) })
             .Build();
         scene.Start(set, live: false);
 
@@ -93,11 +93,11 @@ public sealed class WallCreationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ArenaTemplates.Block, WallTags.Hazard, typeof(WallHazard))]
-    [InlineData(ArenaTemplates.CheeseBlock, WallTags.Hazard, typeof(WallHazard))]
-    [InlineData(ArenaTemplates.DestructoBlock, WallTags.Destructo, typeof(Wall))]
-    [InlineData(ArenaTemplates.DestructoBar, WallTags.Destructo, typeof(Wall))]
-    [InlineData(ArenaTemplates.DestructoCorner, WallTags.Destructo, typeof(Wall))]
+    [InlineData(ArenaTemplates.BLOCK, WallTags.HAZARD, typeof(WallHazard))]
+    [InlineData(ArenaTemplates.CHEESE_BLOCK, WallTags.HAZARD, typeof(WallHazard))]
+    [InlineData(ArenaTemplates.DESTRUCTO_BLOCK, WallTags.DESTRUCTO, typeof(Wall))]
+    [InlineData(ArenaTemplates.DESTRUCTO_BAR, WallTags.DESTRUCTO, typeof(Wall))]
+    [InlineData(ArenaTemplates.DESTRUCTO_CORNER, WallTags.DESTRUCTO, typeof(Wall))]
     public void Every_wall_template_is_a_tagged_kinematic_wall_with_solid_and_trigger_boxes_and_a_picture(string key, string tag, Type kind)
     {
         var set = WallSetBuilder.One(scene, new Group { Template = key });
@@ -120,7 +120,7 @@ public sealed class WallCreationTests : IDisposable
     {
         var set = new WallSetBuilder(scene)
             .Add(new Group { Move = WallManager.WallMoveType.RISING, NextStep = 4, Speed = 2 })
-            .Add(new Group { Template = ArenaTemplates.CheeseBlock, Move = WallManager.WallMoveType.FALLING, NextStep = 2, Speed = 3 })
+            .Add(new Group { Template = ArenaTemplates.CHEESE_BLOCK, Move = WallManager.WallMoveType.FALLING, NextStep = 2, Speed = 3 })
             .Add(new Group { Move = WallManager.WallMoveType.SLIDE_HOR, NextStep = 3, Speed = 1, Pause = 2 })
             .Add(new Group())
             .Build();

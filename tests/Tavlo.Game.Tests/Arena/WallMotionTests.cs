@@ -108,7 +108,7 @@ public sealed class WallMotionTests : IDisposable
     [Fact]
     public void A_falling_wall_without_a_restart_time_waits_warns_drops_onto_its_mark_and_stays_for_good()
     {
-        var wall = StartOne(new Group { Template = ArenaTemplates.CheeseBlock, Move = MoveType.FALLING, NextStep = 2, Speed = 3, FadeRestart = 0 });
+        var wall = StartOne(new Group { Template = ArenaTemplates.CHEESE_BLOCK, Move = MoveType.FALLING, NextStep = 2, Speed = 3, FadeRestart = 0 });
         var mark = wall.transform.position;
         float t0 = Time.time;
 
@@ -121,8 +121,8 @@ public sealed class WallMotionTests : IDisposable
         Assert.True(marker.gameObject.activeSelf);
         Assert.Equal(mark, marker.position);
         Assert.True(wall.spriteRenderer.gameObject.activeSelf);
-        Assert.Equal(mark + new Vector3(0, 0, WallManager.FallStartOffsetZ), wall.transform.position);
-        Assert.Equal(new Vector3(WallManager.FallStartScale), wall.transform.localScale);
+        Assert.Equal(mark + new Vector3(0, 0, WallManager.FALL_START_OFFSET_Z), wall.transform.position);
+        Assert.Equal(new Vector3(WallManager.FALL_START_SCALE), wall.transform.localScale);
         Assert.Equal(SortingLayer.Effects, wall.spriteRenderer.sortingLayerName);
         Assert.DoesNotContain(wall.allColliders, c => c.enabled);
         Assert.Equal(0, scene.Walls.fallingSounds);
@@ -148,7 +148,7 @@ public sealed class WallMotionTests : IDisposable
     {
         var wall = StartOne(new Group
         {
-            Template = ArenaTemplates.CheeseBlock, Move = MoveType.FALLING, X = new(0.1f, 0.9f), Z = new(0.3f, 0.7f),
+            Template = ArenaTemplates.CHEESE_BLOCK, Move = MoveType.FALLING, X = new(0.1f, 0.9f), Z = new(0.3f, 0.7f),
             NextStep = 2, Speed = 3, FadeRestart = 6, NewLocation = true,
         });
         float t0 = Time.time;

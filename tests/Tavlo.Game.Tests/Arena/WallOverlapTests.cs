@@ -44,9 +44,9 @@ public sealed class WallOverlapTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ArenaTemplates.DestructoBlock, ArenaTemplates.Block, 1)]
-    [InlineData(ArenaTemplates.Block, ArenaTemplates.CheeseBlock, 1)]
-    [InlineData(ArenaTemplates.CheeseBlock, ArenaTemplates.DestructoCorner, 0)]
+    [InlineData(ArenaTemplates.DESTRUCTO_BLOCK, ArenaTemplates.BLOCK, 1)]
+    [InlineData(ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, 1)]
+    [InlineData(ArenaTemplates.CHEESE_BLOCK, ArenaTemplates.DESTRUCTO_CORNER, 0)]
     public void Cracked_blocks_give_way_to_blocks_and_blocks_to_cheese(string first, string second, int survivor)
         => Assert.Equal(new[] { survivor }, Survivors(first, second));
 
@@ -75,7 +75,7 @@ public sealed class WallOverlapTests : IDisposable
     {
         var set = new WallSetBuilder(scene)
             .Add(new Group { Move = WallManager.WallMoveType.SLIDE_HOR, X = new(0.1f, 0.1f), NextStep = 2, Speed = 1, Pause = 0.2f })
-            .Add(new Group { Template = ArenaTemplates.CheeseBlock, X = new(0.7f, 0.7f) })
+            .Add(new Group { Template = ArenaTemplates.CHEESE_BLOCK, X = new(0.7f, 0.7f) })
             .Build();
         scene.Start(set);
         scene.Host.StepSeconds(1f);
@@ -93,7 +93,7 @@ public sealed class WallOverlapTests : IDisposable
     {
         ArenaBoundary.Build();
         Assert.True(Physics.Raycast(new Vector3(4.5f, 0f, 8f), new Vector3(dx, 0f, dz), out var hit, 20f));
-        Assert.Equal(WallTags.Boundary, hit.collider.tag);
+        Assert.Equal(WallTags.BOUNDARY, hit.collider.tag);
         Assert.Equal(distance, hit.distance, 3);
     }
 }

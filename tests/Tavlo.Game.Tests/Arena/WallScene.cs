@@ -57,7 +57,7 @@ internal sealed class WallScene : IDisposable
     {
         var source = new TemplateCatalog();
         ArenaTemplates.Register(source);
-        var template = source.GetTemplate(TemplateKind.Wall, ArenaTemplates.Block)!;
+        var template = source.GetTemplate(TemplateKind.Wall, ArenaTemplates.BLOCK)!;
         var wall = template.GetComponent<Wall>()!;
         wall.priority = priority;
         wall.cantBeDestroyed = cantBeDestroyed;
@@ -110,7 +110,7 @@ internal sealed class WallSetBuilder
 
     public sealed record Group
     {
-        public string Template { get; init; } = ArenaTemplates.Block;
+        public string Template { get; init; } = ArenaTemplates.BLOCK;
         public Vector2 Limits { get; init; } = new(1, 1);
         public float Threshold { get; init; } = 100f;
         public Vector2 X { get; init; } = new(0.5f, 0.5f);

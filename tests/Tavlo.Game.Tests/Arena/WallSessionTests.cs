@@ -57,7 +57,7 @@ public sealed class WallSessionTests : IDisposable
     {
         var set = new WallSetBuilder(scene)
             .Add(new Group { Move = MoveType.RISING, X = new(0.2f, 0.2f), NextStep = 4, Speed = 2 })
-            .Add(new Group { Template = ArenaTemplates.CheeseBlock, Move = MoveType.FALLING, X = new(0.8f, 0.8f), NextStep = 1, Speed = 3, FadeRestart = 2 })
+            .Add(new Group { Template = ArenaTemplates.CHEESE_BLOCK, Move = MoveType.FALLING, X = new(0.8f, 0.8f), NextStep = 1, Speed = 3, FadeRestart = 2 })
             .Add(new Group { Move = MoveType.SLIDE_VERT, X = new(0.5f, 0.5f), Z = new(0.1f, 0.1f), NextStep = 2, Speed = 1, Pause = 0.5f })
             .Build();
         var manager = scene.Walls;

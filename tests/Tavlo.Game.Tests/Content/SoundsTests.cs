@@ -58,7 +58,7 @@ public sealed class SoundsTests : IClassFixture<RenderedGameSounds>
         var clip = AudioLibrary.Load(AudioLibrary.SoundFolder + "/" + name);
         Assert.NotNull(clip);
         Assert.Equal(name, clip.name);
-        Assert.Equal((GameSounds.SampleRate, 1), (clip.frequency, clip.channels));
+        Assert.Equal((GameSounds.SAMPLE_RATE, 1), (clip.frequency, clip.channels));
         Assert.InRange(clip.length, 0.04f, 2.5f);
 
         var pcm = clip.Pcm16;

@@ -49,13 +49,13 @@ public sealed class WorldOneContentTests
     public void A_regular_level_keeps_enough_fruit_in_its_pool_for_the_table_and_a_full_skewer(int index)
     {
         var level = World.Value.levels[index]!;
-        Assert.Contains(level.gameModeName, new[] { GameModeKeys.SeedCollector, GameModeKeys.Orderly });
+        Assert.Contains(level.gameModeName, new[] { GameModeKeys.SEED_COLLECTOR, GameModeKeys.ORDERLY });
         var fruit = level.fruit!;
         int copies = fruit.limitOfNumberOfEachFruit.Sum(l => (int)l.X);
         int longest = (int)level.skewer!.limitOfNumberOfSnakePartsPerSkewer.Y;
         Assert.True(copies >= fruit.totalFruitsAllowedOutAtOneTime + longest + 2, $"{level.Label}: {copies} copies");
         Assert.NotNull(level.basketSet);
-        if (level.gameModeName != GameModeKeys.Orderly) return;
+        if (level.gameModeName != GameModeKeys.ORDERLY) return;
         // Orderly: at least two kinds with their own pictures, in equal numbers.
         var pictures = fruit.fruits.Select(f => f.template!.GetComponent<Fruit>()!.WoodSprite).Distinct().Count();
         Assert.True(fruit.fruits.Length >= 2 && pictures == fruit.fruits.Length);
@@ -66,7 +66,7 @@ public sealed class WorldOneContentTests
     public void The_hunt_has_one_shot_one_point_targets_and_a_tour_stop_each_and_endless_grows_without_a_basket()
     {
         var hunt = World.Value.assassinLevel!;
-        Assert.Equal(GameModeKeys.Assassination, hunt.gameModeName);
+        Assert.Equal(GameModeKeys.ASSASSINATION, hunt.gameModeName);
         Assert.Equal(1, hunt.skewer!.totalSkewerShotsAllowed);
         Assert.Equal(1f, hunt.pointSystem!.comboMultiplier);
         int targets = AssassinationMode.CountTargets(hunt.fruit);
@@ -76,7 +76,7 @@ public sealed class WorldOneContentTests
         Assert.Empty(hunt.fruit.goldenFruits);
 
         var endless = World.Value.endlessLevel!;
-        Assert.Equal(GameModeKeys.Endless, endless.gameModeName);
+        Assert.Equal(GameModeKeys.ENDLESS, endless.gameModeName);
         Assert.Null(endless.basketSet);
         Assert.Equal(1, endless.skewer!.additionalSnakePartsAdded);
         Assert.Equal(3, endless.skewer.totalSkewerShotsAllowed);

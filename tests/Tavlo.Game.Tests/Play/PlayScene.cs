@@ -31,10 +31,10 @@ internal sealed class PlayScene : IDisposable
             s.Level.pointSystem = new PointSystemSO { comboMultiplier = 2f, pointPerformanceThresholds = (int[])Thresholds.Clone() };
             if (basket)
             {
-                s.Catalog.Register(TemplateKind.Basket, BasketTemplates.FroombaKey, BasketTemplates.BuildFroomba);
+                s.Catalog.Register(TemplateKind.Basket, BasketTemplates.FROOMBA_KEY, BasketTemplates.BuildFroomba);
                 s.Level.basketSet = new BasketSO
                 {
-                    baskets = new[] { s.Ref(TemplateKind.Basket, BasketTemplates.FroombaKey) },
+                    baskets = new[] { s.Ref(TemplateKind.Basket, BasketTemplates.FROOMBA_KEY) },
                     spawnRangeXPos = new[] { new Vector2(0.5f, 0.5f) },
                     spawnRangeYPos = new[] { new Vector2(0.6f, 0.6f) },
                 };

@@ -33,7 +33,7 @@ public sealed class GameSceneTests : IDisposable
         Build();
         host.Step(5);
         Assert.Equal(UIManager.State.Loading, UIManager.CurrentState);
-        host.StepSeconds(StartupFlow.MinimumLoadingSeconds + 0.1f);
+        host.StepSeconds(StartupFlow.MINIMUM_LOADING_SECONDS + 0.1f);
         Assert.Equal(UIManager.State.Title, UIManager.CurrentState);
 
         Press(Key.Enter);

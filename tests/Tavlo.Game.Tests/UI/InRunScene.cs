@@ -49,9 +49,9 @@ internal sealed class InRunScene : IDisposable
         DelayedMode.Frames = startDelayFrames;
         if (startDelayFrames > 0)
         {
-            templates.Register(TemplateKind.GameMode, GameModeKeys.SeedCollector, () =>
+            templates.Register(TemplateKind.GameMode, GameModeKeys.SEED_COLLECTOR, () =>
             {
-                var template = GameObject.CreateTemplate(GameModeKeys.SeedCollector);
+                var template = GameObject.CreateTemplate(GameModeKeys.SEED_COLLECTOR);
                 template.AddComponent<DelayedMode>();
                 return template;
             });

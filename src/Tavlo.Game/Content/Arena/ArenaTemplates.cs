@@ -12,23 +12,23 @@ namespace Tavlo.Game.Content.Arena;
 /// </summary>
 public static class ArenaTemplates
 {
-    public const string Block = "Block";
-    public const string CheeseBlock = "CheeseBlock";
-    public const string DestructoBlock = "DestructoBlock";
-    public const string DestructoBar = "DestructoBar";
-    public const string DestructoCorner = "DestructoCorner";
+    public const string BLOCK = "Block";
+    public const string CHEESE_BLOCK = "CheeseBlock";
+    public const string DESTRUCTO_BLOCK = "DestructoBlock";
+    public const string DESTRUCTO_BAR = "DestructoBar";
+    public const string DESTRUCTO_CORNER = "DestructoCorner";
 
-    public const string BlockPicture = "wall/block";
-    public const string CrackedPicture = "wall/block_cracked";
-    public const string CheesePicture = "wall/cheese";
+    public const string BLOCK_PICTURE = "wall/block";
+    public const string CRACKED_PICTURE = "wall/block_cracked";
+    public const string CHEESE_PICTURE = "wall/cheese";
 
     /// <summary>
     /// Overlaps are settled by priority: the lower gives way. Cheese dropping onto a block crushes it, a block set
     /// over a cracked block pushes that aside.
     /// </summary>
-    public const int DestructoPriority = 0;
-    public const int BlockPriority = 1;
-    public const int CheesePriority = 2;
+    public const int DESTRUCTO_PRIORITY = 0;
+    public const int BLOCK_PRIORITY = 1;
+    public const int CHEESE_PRIORITY = 2;
 
     /// <summary>Juice left under a wall that lands: dark oak for the blocks, yellow for the cheese.</summary>
     public static readonly Color BlockColor = Color.Hex("#8A5A34");
@@ -36,16 +36,16 @@ public static class ArenaTemplates
 
     public static void Register(TemplateCatalog catalog)
     {
-        catalog.Register(TemplateKind.Wall, Block, () => Hazard(Block, BlockPicture, BlockPriority, BlockColor));
-        catalog.Register(TemplateKind.Wall, CheeseBlock, () => Hazard(CheeseBlock, CheesePicture, CheesePriority, CheeseColor));
-        catalog.Register(TemplateKind.Wall, DestructoBlock, () => Destructo(DestructoBlock, new Vector2(1f, 1f)));
-        catalog.Register(TemplateKind.Wall, DestructoBar, () => Destructo(DestructoBar, new Vector2(3f, 0.6f)));
-        catalog.Register(TemplateKind.Wall, DestructoCorner, BuildDestructoCorner);
+        catalog.Register(TemplateKind.Wall, BLOCK, () => Hazard(BLOCK, BLOCK_PICTURE, BLOCK_PRIORITY, BlockColor));
+        catalog.Register(TemplateKind.Wall, CHEESE_BLOCK, () => Hazard(CHEESE_BLOCK, CHEESE_PICTURE, CHEESE_PRIORITY, CheeseColor));
+        catalog.Register(TemplateKind.Wall, DESTRUCTO_BLOCK, () => Destructo(DESTRUCTO_BLOCK, new Vector2(1f, 1f)));
+        catalog.Register(TemplateKind.Wall, DESTRUCTO_BAR, () => Destructo(DESTRUCTO_BAR, new Vector2(3f, 0.6f)));
+        catalog.Register(TemplateKind.Wall, DESTRUCTO_CORNER, BuildDestructoCorner);
     }
 
     private static GameObject Hazard(string key, string picture, int priority, Color juice)
     {
-        var template = Root<WallHazard>(key, WallTags.Hazard, priority, juice);
+        var template = Root<WallHazard>(key, WallTags.HAZARD, priority, juice);
         Footprint(template, Vector3.Zero, new Vector2(1f, 1f));
         Picture(template, picture, Vector3.Zero, new Vector2(1f, 1f));
         return template;
@@ -53,26 +53,26 @@ public static class ArenaTemplates
 
     private static GameObject Destructo(string key, Vector2 size)
     {
-        var template = Root<Wall>(key, WallTags.Destructo, DestructoPriority, BlockColor);
+        var template = Root<Wall>(key, WallTags.DESTRUCTO, DESTRUCTO_PRIORITY, BlockColor);
         Footprint(template, Vector3.Zero, size);
-        Picture(template, CrackedPicture, Vector3.Zero, size);
+        Picture(template, CRACKED_PICTURE, Vector3.Zero, size);
         return template;
     }
 
     /// <summary>An L of two arms, 2 by 2 units, the corner at the object's origin; both arms hang off one picture object.</summary>
     private static GameObject BuildDestructoCorner()
     {
-        var template = Root<Wall>(DestructoCorner, WallTags.Destructo, DestructoPriority, BlockColor);
+        var template = Root<Wall>(DESTRUCTO_CORNER, WallTags.DESTRUCTO, DESTRUCTO_PRIORITY, BlockColor);
         var longArm = new Vector2(2f, 0.6f);
         var shortArm = new Vector2(0.6f, 1.4f);
         var longCentre = new Vector3(0.7f, 0f, 0f);
         var shortCentre = new Vector3(0f, 0f, 1f);
         Footprint(template, longCentre, longArm);
         Footprint(template, shortCentre, shortArm);
-        var picture = Picture(template, CrackedPicture, longCentre, longArm);
+        var picture = Picture(template, CRACKED_PICTURE, longCentre, longArm);
         var second = new GameObject("Arm", picture.transform);
         second.transform.localPosition = shortCentre - longCentre;
-        Sprite(second, CrackedPicture, shortArm);
+        Sprite(second, CRACKED_PICTURE, shortArm);
         return template;
     }
 

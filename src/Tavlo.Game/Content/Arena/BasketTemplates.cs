@@ -15,37 +15,37 @@ namespace Tavlo.Game.Content.Arena;
 /// </summary>
 public static class BasketTemplates
 {
-    public const string FroombaKey = "Froomba";
-    public const string BasketTag = "Basket";
-    public const string CasingPicture = "basket/froomba";
-    public const string BubblePicture = "ui/circle";
-    public const string SeedPicture = "icon/seed";
-    public const string DropPicture = "fx/drop";
+    public const string FROOMBA_KEY = "Froomba";
+    public const string BASKET_TAG = "Basket";
+    public const string CASING_PICTURE = "basket/froomba";
+    public const string BUBBLE_PICTURE = "ui/circle";
+    public const string SEED_PICTURE = "icon/seed";
+    public const string DROP_PICTURE = "fx/drop";
 
-    public const float CasingSize = 2.5f;
-    public const float BubbleSize = 0.7f;
+    public const float CASING_SIZE = 2.5f;
+    public const float BUBBLE_SIZE = 0.7f;
     /// <summary>The deadly body: a little inside the picture's edge.</summary>
-    public const float HazardRadius = 1.15f;
-    public const float TakerRadius = 0.5f;
+    public const float HAZARD_RADIUS = 1.15f;
+    public const float TAKER_RADIUS = 0.5f;
     /// <summary>Win triggers: centred this far out, this deep along the way in and this wide across it.</summary>
-    public const float EntranceDistance = 1.35f;
-    public const float EntranceDepth = 1f;
-    public const float EntranceWidth = 1.1f;
-    public const float BlendSpinDegreesPerSecond = 540f;
-    public const int SplatCount = 4;
+    public const float ENTRANCE_DISTANCE = 1.35f;
+    public const float ENTRANCE_DEPTH = 1f;
+    public const float ENTRANCE_WIDTH = 1.1f;
+    public const float BLEND_SPIN_DEGREES_PER_SECOND = 540f;
+    public const int SPLAT_COUNT = 4;
     /// <summary>Over the fruit on the table (their orders stay below this), under the skewer's layer.</summary>
-    public const int CasingOrder = 2000;
+    public const int CASING_ORDER = 2000;
 
     private static readonly string[] EntranceNames = { "Win_Trigger_North", "Win_Trigger_East", "Win_Trigger_South", "Win_Trigger_West" };
     private static readonly Vector3[] EntranceOffsets =
     {
-        new(0f, 0f, EntranceDistance), new(EntranceDistance, 0f, 0f), new(0f, 0f, -EntranceDistance), new(-EntranceDistance, 0f, 0f),
+        new(0f, 0f, ENTRANCE_DISTANCE), new(ENTRANCE_DISTANCE, 0f, 0f), new(0f, 0f, -ENTRANCE_DISTANCE), new(-ENTRANCE_DISTANCE, 0f, 0f),
     };
 
     public static void Register(TemplateCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.Register(TemplateKind.Basket, FroombaKey, BuildFroomba);
+        catalog.Register(TemplateKind.Basket, FROOMBA_KEY, BuildFroomba);
     }
 
     /// <summary>The name of the win trigger of an entrance.</summary>
@@ -53,56 +53,56 @@ public static class BasketTemplates
 
     public static GameObject BuildFroomba()
     {
-        var root = GameObject.CreateTemplate(FroombaKey);
-        root.tag = BasketTag;
+        var root = GameObject.CreateTemplate(FROOMBA_KEY);
+        root.tag = BASKET_TAG;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
 
-        var casing = Sprite(root, "Casing", CasingPicture, CasingSize, CasingOrder);
+        var casing = Sprite(root, "Casing", CASING_PICTURE, CASING_SIZE, CASING_ORDER);
         casing.castShadow = true;
-        var bubble = Sprite(root, "Bubble", BubblePicture, BubbleSize, CasingOrder + 1);
+        var bubble = Sprite(root, "Bubble", BUBBLE_PICTURE, BUBBLE_SIZE, CASING_ORDER + 1);
         var blender = new GameObject("Blender", root.transform);
 
-        var seeds = Effect(root, "Seeds", SeedPicture, loop: true);
+        var seeds = Effect(root, "Seeds", SEED_PICTURE, loop: true);
         seeds.emissionRate = 14f;
         seeds.startSpeed = new MinMaxFloat(1f, 2.5f);
         seeds.startSize = new MinMaxFloat(0.12f, 0.2f);
         seeds.startLifetime = new MinMaxFloat(0.3f, 0.6f);
 
-        var splatters = new ParticleSystem?[SplatCount];
-        for (int i = 0; i < SplatCount; i++)
+        var splatters = new ParticleSystem?[SPLAT_COUNT];
+        for (int i = 0; i < SPLAT_COUNT; i++)
         {
-            var splat = Effect(root, "Splat " + i, DropPicture, loop: false);
+            var splat = Effect(root, "Splat " + i, DROP_PICTURE, loop: false);
             splat.bursts = new[] { new ParticleBurst(0f, 14) };
             splat.startSpeed = new MinMaxFloat(2.5f, 5f);
             splat.startSize = new MinMaxFloat(0.15f, 0.32f);
             splat.startLifetime = new MinMaxFloat(0.3f, 0.55f);
-            splat.transform.localEulerAngles = new Vector3(0f, i * 360f / SplatCount, 0f);
+            splat.transform.localEulerAngles = new Vector3(0f, i * 360f / SPLAT_COUNT, 0f);
             splatters[i] = splat;
         }
 
-        var hazard = new GameObject(Froomba.SPHERE_HAZARD_NAME, root.transform) { tag = WallTags.Boundary };
-        Sphere(hazard, HazardRadius);
-        var taker = new GameObject(Froomba.FRUIT_TAKER_NAME, root.transform) { tag = BasketTag };
-        Sphere(taker, TakerRadius);
+        var hazard = new GameObject(Froomba.SPHERE_HAZARD_NAME, root.transform) { tag = WallTags.BOUNDARY };
+        Sphere(hazard, HAZARD_RADIUS);
+        var taker = new GameObject(Froomba.FRUIT_TAKER_NAME, root.transform) { tag = BASKET_TAG };
+        Sphere(taker, TAKER_RADIUS);
 
         var triggers = new Collider?[4];
         for (int i = 0; i < 4; i++)
         {
-            var entrance = new GameObject(EntranceNames[i], root.transform) { tag = BasketTag };
+            var entrance = new GameObject(EntranceNames[i], root.transform) { tag = BASKET_TAG };
             entrance.transform.localPosition = EntranceOffsets[i];
             var box = entrance.AddComponent<BoxCollider>();
             box.isTrigger = true;
             bool alongZ = i % 2 == 0;
-            box.size = alongZ ? new Vector3(EntranceWidth, 1f, EntranceDepth) : new Vector3(EntranceDepth, 1f, EntranceWidth);
+            box.size = alongZ ? new Vector3(ENTRANCE_WIDTH, 1f, ENTRANCE_DEPTH) : new Vector3(ENTRANCE_DEPTH, 1f, ENTRANCE_WIDTH);
             triggers[i] = box;
         }
 
         var froomba = root.AddComponent<Froomba>();
         froomba.triggerWinColliders = triggers;
         froomba.blendFruitTransform = blender.transform;
-        froomba.rotateFruitSpeed = BlendSpinDegreesPerSecond;
+        froomba.rotateFruitSpeed = BLEND_SPIN_DEGREES_PER_SECOND;
         froomba.seedPS = seeds;
         froomba.splatters = splatters;
         froomba.bubbleSprite = bubble;

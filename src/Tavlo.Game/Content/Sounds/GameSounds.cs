@@ -14,7 +14,7 @@ namespace Tavlo.Game.Content.Sounds;
 public static class GameSounds
 {
     /// <summary>Sample rate of every clip.</summary>
-    public const int SampleRate = Synthesizer.DefaultSampleRate;
+    public const int SAMPLE_RATE = Synthesizer.DefaultSampleRate;
 
     private static readonly Lazy<SoundRecipe[]> sounds = new(() =>
         GameplaySoundRecipes.All()
@@ -26,8 +26,8 @@ public static class GameSounds
     private static readonly Lazy<MusicRecipe[]> music = new(() => new[] { SkewerMovingMusic.Recipe() });
 
     private static readonly Lazy<(AudioClip Clip, bool IsMusic)[]> clips = new(() =>
-        music.Value.Select(r => (Synthesizer.ToClip(r, SampleRate), true))
-            .Concat(sounds.Value.Select(r => (Synthesizer.ToClip(r, SampleRate), false)))
+        music.Value.Select(r => (Synthesizer.ToClip(r, SAMPLE_RATE), true))
+            .Concat(sounds.Value.Select(r => (Synthesizer.ToClip(r, SAMPLE_RATE), false)))
             .ToArray());
 
     /// <summary>Recipes of the sound effects.</summary>

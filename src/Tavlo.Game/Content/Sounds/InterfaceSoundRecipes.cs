@@ -7,7 +7,7 @@ namespace Tavlo.Game.Content.Sounds;
 internal static class InterfaceSoundRecipes
 {
     /// <summary>Seconds per note of the win jingle (about 150 beats a minute in eighths).</summary>
-    private const float JingleStep = 0.1f;
+    private const float JINGLE_STEP = 0.1f;
 
     public static IEnumerable<SoundRecipe> All()
     {
@@ -109,11 +109,11 @@ internal static class InterfaceSoundRecipes
         for (int i = 0; i < melody.Length; i++)
         {
             if (melody[i].Length == 0) continue;
-            float length = i == melody.Length - 1 ? 0.6f : JingleStep * 0.8f;
-            lead.Add(Blip(Note(melody[i]), i * JingleStep, length, Waveform.Square, 0.5f, 0.25f) with { VibratoRate = 6f, VibratoDepth = i == melody.Length - 1 ? 0.25f : 0f });
-            lead.Add(Blip(Note(melody[i]) * 2f, i * JingleStep, length, Waveform.Triangle, 0.2f));
+            float length = i == melody.Length - 1 ? 0.6f : JINGLE_STEP * 0.8f;
+            lead.Add(Blip(Note(melody[i]), i * JINGLE_STEP, length, Waveform.Square, 0.5f, 0.25f) with { VibratoRate = 6f, VibratoDepth = i == melody.Length - 1 ? 0.25f : 0f });
+            lead.Add(Blip(Note(melody[i]) * 2f, i * JINGLE_STEP, length, Waveform.Triangle, 0.2f));
         }
-        float end = melody.Length * JingleStep - JingleStep;
+        float end = melody.Length * JINGLE_STEP - JINGLE_STEP;
         return new SoundRecipe
         {
             Name = "sfx_zup_LevelWin",
@@ -121,9 +121,9 @@ internal static class InterfaceSoundRecipes
             Tones =
             [
                 .. lead,
-                Blip(Note("C3"), 0f, JingleStep * 1.8f, Waveform.Triangle, 0.6f),
-                Blip(Note("G3"), JingleStep * 2f, JingleStep * 1.8f, Waveform.Triangle, 0.6f),
-                Blip(Note("C4"), JingleStep * 4f, JingleStep * 1.8f, Waveform.Triangle, 0.6f),
+                Blip(Note("C3"), 0f, JINGLE_STEP * 1.8f, Waveform.Triangle, 0.6f),
+                Blip(Note("G3"), JINGLE_STEP * 2f, JINGLE_STEP * 1.8f, Waveform.Triangle, 0.6f),
+                Blip(Note("C4"), JINGLE_STEP * 4f, JINGLE_STEP * 1.8f, Waveform.Triangle, 0.6f),
                 Blip(Note("C3"), end, 0.7f, Waveform.Triangle, 0.7f),
                 Bell(Note("C5"), end, 0.9f, 0.35f),
                 Bell(Note("E5"), end, 0.9f, 0.35f),

@@ -9,15 +9,15 @@ namespace Tavlo.Game.Content.Sounds;
 /// </summary>
 internal static class SkewerMovingMusic
 {
-    public const string Name = "music_SkewerMoving";
+    public const string NAME = "music_SkewerMoving";
 
     /// <summary>126 beats a minute makes a sixteenth exactly 5250 samples at 44.1 kHz, so every step lands on a sample.</summary>
-    private const float Tempo = 126f;
+    private const float TEMPO = 126f;
 
-    private const int StepsPerBar = 16;
+    private const int STEPS_PER_BAR = 16;
 
     /// <summary>Steps the lead's echo trails it by (a dotted eighth).</summary>
-    private const int EchoSteps = 3;
+    private const int ECHO_STEPS = 3;
 
     /// <summary>The chord of each half bar: root, third, fifth (bass takes the root).</summary>
     private static readonly string[][] chords =
@@ -50,30 +50,30 @@ internal static class SkewerMovingMusic
         "D6 - - . B5 . G5 . F5 . D5 . B4 . D5 .",
     };
 
-    private const string KickBar = "x . . . . . . . x . x . . . . .";
-    private const string SnareBar = ". . . . x . . . . . . . x . . .";
-    private const string SnareFillBar = ". . . . x . . . . . . . x . x x";
-    private const string HatBar = "o . x . o . x . o . x . o . x .";
-    private const string ShakerBar = "x o o o x o o o x o o o x o o o";
+    private const string KICK_BAR = "x . . . . . . . x . x . . . . .";
+    private const string SNARE_BAR = ". . . . x . . . . . . . x . . .";
+    private const string SNARE_FILL_BAR = ". . . . x . . . . . . . x . x x";
+    private const string HAT_BAR = "o . x . o . x . o . x . o . x .";
+    private const string SHAKER_BAR = "x o o o x o o o x o o o x o o o";
 
     public static MusicRecipe Recipe() => new()
     {
-        Name = Name,
-        Tempo = Tempo,
+        Name = NAME,
+        Tempo = TEMPO,
         Bars = melody.Length,
         Peak = 0.7f,
         Tracks =
         [
             new MusicTrack(Lead, string.Join(" | ", melody)) { Volume = 0.42f, Legato = 0.85f },
-            new MusicTrack(Lead with { Filter = FilterMode.LowPass, Cutoff = 1800f }, Delayed(string.Join(" ", melody), EchoSteps)) { Volume = 0.14f, Legato = 0.85f },
+            new MusicTrack(Lead with { Filter = FilterMode.LowPass, Cutoff = 1800f }, Delayed(string.Join(" ", melody), ECHO_STEPS)) { Volume = 0.14f, Legato = 0.85f },
             new MusicTrack(Marimba, ChordStabs()) { Volume = 0.3f, Legato = 1.6f },
             new MusicTrack(Bass, BassLine()) { Volume = 0.62f, Legato = 0.7f },
-            new MusicTrack(Kick, KickBar) { Volume = 0.9f },
-            new MusicTrack(SnareNoise, Sections(SnareBar, SnareFillBar)) { Volume = 0.5f },
-            new MusicTrack(SnareBody, Sections(SnareBar, SnareFillBar)) { Volume = 0.35f },
-            new MusicTrack(Hat, HatBar) { Volume = 0.22f },
-            new MusicTrack(Shaker, Bars(". . . . . . . . . . . . . . . .", 8) + " " + Bars(ShakerBar, 8)) { Volume = 0.12f },
-            new MusicTrack(Crash, "x " + Rests(StepsPerBar * 8 - 1) + " x " + Rests(StepsPerBar * 8 - 1)) { Volume = 0.3f },
+            new MusicTrack(Kick, KICK_BAR) { Volume = 0.9f },
+            new MusicTrack(SnareNoise, Sections(SNARE_BAR, SNARE_FILL_BAR)) { Volume = 0.5f },
+            new MusicTrack(SnareBody, Sections(SNARE_BAR, SNARE_FILL_BAR)) { Volume = 0.35f },
+            new MusicTrack(Hat, HAT_BAR) { Volume = 0.22f },
+            new MusicTrack(Shaker, Bars(". . . . . . . . . . . . . . . .", 8) + " " + Bars(SHAKER_BAR, 8)) { Volume = 0.12f },
+            new MusicTrack(Crash, "x " + Rests(STEPS_PER_BAR * 8 - 1) + " x " + Rests(STEPS_PER_BAR * 8 - 1)) { Volume = 0.3f },
         ],
     };
 

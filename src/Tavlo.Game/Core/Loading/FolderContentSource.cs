@@ -47,7 +47,7 @@ public sealed class FolderContentSource : IContentSource
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, GameContent.WorldsFile))) return candidate;
+            if (File.Exists(Path.Combine(candidate, GameContent.WORLDS_FILE))) return candidate;
         }
         return null;
     }

@@ -16,9 +16,9 @@ namespace Tavlo.Game.Core.Loading;
 /// </remarks>
 public sealed class GameContent
 {
-    public const string WorldsFile = "worlds.json";
-    public const string StoreFile = "store.json";
-    public const string TreasureFile = "treasure.json";
+    public const string WORLDS_FILE = "worlds.json";
+    public const string STORE_FILE = "store.json";
+    public const string TREASURE_FILE = "treasure.json";
 
     private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -73,8 +73,8 @@ public sealed class GameContent
 
     private LevelSelectionSO LoadLevels(IContentSource source, RecordReadContext ctx)
     {
-        var catalogue = new LevelSelectionSO { Source = source.DisplayName(WorldsFile) };
-        var index = Open(source, WorldsFile, out var indexDoc);
+        var catalogue = new LevelSelectionSO { Source = source.DisplayName(WORLDS_FILE) };
+        var index = Open(source, WORLDS_FILE, out var indexDoc);
         using var indexLease = indexDoc;
         if (index == null) return catalogue;
 
@@ -124,17 +124,17 @@ public sealed class GameContent
 
     private StoreSO LoadStore(IContentSource source)
     {
-        var file = Open(source, StoreFile, out var doc);
+        var file = Open(source, STORE_FILE, out var doc);
         using var _ = doc;
         if (file != null) return StoreReader.Read(file);
-        var empty = new StoreSO { Source = source.DisplayName(StoreFile) };
+        var empty = new StoreSO { Source = source.DisplayName(STORE_FILE) };
         empty.ProblemList.Add(problems[^1]);
         return empty;
     }
 
     private Dictionary<string, TreasureSO> LoadTreasure(IContentSource source)
     {
-        var file = Open(source, TreasureFile, out var doc);
+        var file = Open(source, TREASURE_FILE, out var doc);
         using var _ = doc;
         if (file == null) return new Dictionary<string, TreasureSO>();
         var tables = TreasureReader.Read(file);

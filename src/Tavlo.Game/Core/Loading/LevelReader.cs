@@ -5,10 +5,10 @@ namespace Tavlo.Game.Core.Loading;
 /// <summary>Reads a world file: its own sections, its regular levels, and its boss, assassination and endless levels.</summary>
 internal static class LevelReader
 {
-    public const string RegularSlot = "levels";
-    public const string BossSlot = "bossLevel";
-    public const string AssassinSlot = "assassinLevel";
-    public const string EndlessSlot = "endlessLevel";
+    public const string REGULAR_SLOT = "levels";
+    public const string BOSS_SLOT = "bossLevel";
+    public const string ASSASSIN_SLOT = "assassinLevel";
+    public const string ENDLESS_SLOT = "endlessLevel";
 
     private static readonly string[] RegularModes = { "Seed Collector", "Orderly" };
 
@@ -42,27 +42,27 @@ internal static class LevelReader
             file.Sink.Add(file.At("world"), $"the catalogue lists this file as {world}, but it says {declared}");
         var local = ReadSections(file, ctx);
 
-        if (file.TryGet(RegularSlot, out var list))
+        if (file.TryGet(REGULAR_SLOT, out var list))
         {
-            if (list.ValueKind != JsonValueKind.Array) file.Sink.Add(file.At(RegularSlot), "must be a list");
+            if (list.ValueKind != JsonValueKind.Array) file.Sink.Add(file.At(REGULAR_SLOT), "must be a list");
             else
             {
                 int i = 0;
                 foreach (var item in list.EnumerateArray())
                 {
-                    result.levels.Add(ReadLevel(item, ProblemSink.Index(file.At(RegularSlot), i), file.Sink, local, ctx, world, i, RegularModes));
+                    result.levels.Add(ReadLevel(item, ProblemSink.Index(file.At(REGULAR_SLOT), i), file.Sink, local, ctx, world, i, RegularModes));
                     i++;
                 }
             }
         }
-        else file.Sink.Add(file.At(RegularSlot), "is required");
+        else file.Sink.Add(file.At(REGULAR_SLOT), "is required");
         int regular = LevelManager.LEVELS_PER_WORLD_PATH - 1;
         if (result.levels.Count != regular)
-            file.Sink.Add(file.At(RegularSlot), $"has {result.levels.Count} levels; a world has {regular} regular levels before its boss");
+            file.Sink.Add(file.At(REGULAR_SLOT), $"has {result.levels.Count} levels; a world has {regular} regular levels before its boss");
 
-        result.bossLevel = ReadSlot(file, BossSlot, local, ctx, world, result.levels.Count, "Boss Battle");
-        result.assassinLevel = ReadSlot(file, AssassinSlot, local, ctx, world, -1, "Assassination");
-        result.endlessLevel = ReadSlot(file, EndlessSlot, local, ctx, world, -1, "Endless");
+        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, result.levels.Count, "Boss Battle");
+        result.assassinLevel = ReadSlot(file, ASSASSIN_SLOT, local, ctx, world, -1, "Assassination");
+        result.endlessLevel = ReadSlot(file, ENDLESS_SLOT, local, ctx, world, -1, "Endless");
         return result;
     }
 
@@ -98,17 +98,17 @@ internal static class LevelReader
             level.cameraFramingDistance = f.Number("cameraFramingDistance", LevelSO.DEFAULT_CAMERA_FRAMING_DISTANCE, 0f);
             if (level.cameraFramingDistance <= 0f) sink.Add(f.At("cameraFramingDistance"), "must be above 0");
             level.gameMode = ctx.TemplateField(f, "gameMode", TemplateKind.GameMode, required: true);
-            level.fruit = Section<FruitSO>(f, SectionReader.Fruit, local, ctx, level, required: true);
-            level.wallSet = Section<WallSO>(f, SectionReader.Walls, local, ctx, level, required: false);
-            level.skewer = Section<SkewerSO>(f, SectionReader.Skewer, local, ctx, level, required: true);
-            level.originatorSet = Section<OriginatorSO>(f, SectionReader.Originators, local, ctx, level, required: true);
-            level.basketSet = Section<BasketSO>(f, SectionReader.Baskets, local, ctx, level, required: false);
-            level.pointSystem = Section<PointSystemSO>(f, SectionReader.Points, local, ctx, level, required: true);
-            level.environment = Section<EnvironmentSO>(f, SectionReader.Environment, local, ctx, level, required: false);
+            level.fruit = Section<FruitSO>(f, SectionReader.FRUIT, local, ctx, level, required: true);
+            level.wallSet = Section<WallSO>(f, SectionReader.WALLS, local, ctx, level, required: false);
+            level.skewer = Section<SkewerSO>(f, SectionReader.SKEWER, local, ctx, level, required: true);
+            level.originatorSet = Section<OriginatorSO>(f, SectionReader.ORIGINATORS, local, ctx, level, required: true);
+            level.basketSet = Section<BasketSO>(f, SectionReader.BASKETS, local, ctx, level, required: false);
+            level.pointSystem = Section<PointSystemSO>(f, SectionReader.POINTS, local, ctx, level, required: true);
+            level.environment = Section<EnvironmentSO>(f, SectionReader.ENVIRONMENT, local, ctx, level, required: false);
             f.Finish();
 
             if (level.skewer != null && level.originatorSet != null && level.skewer.skewers.Length < level.originatorSet.SlotCount)
-                sink.Add(f.At(SectionReader.Skewer),
+                sink.Add(f.At(SectionReader.SKEWER),
                     $"has {level.skewer.skewers.Length} skewer templates but the launchers have {level.originatorSet.SlotCount} slots; every slot needs one");
         }
         sink.Record = previous;

@@ -8,17 +8,17 @@ namespace Tavlo.Game.Core.Loading;
 /// <summary>Reads and checks the level sections: fruit, walls, skewer, launchers, baskets, points and environment.</summary>
 internal static class SectionReader
 {
-    public const string Fruit = "fruit";
-    public const string Walls = "wallSet";
-    public const string Skewer = "skewer";
-    public const string Originators = "originatorSet";
-    public const string Baskets = "basketSet";
-    public const string Points = "pointSystem";
-    public const string Environment = "environment";
+    public const string FRUIT = "fruit";
+    public const string WALLS = "wallSet";
+    public const string SKEWER = "skewer";
+    public const string ORIGINATORS = "originatorSet";
+    public const string BASKETS = "basketSet";
+    public const string POINTS = "pointSystem";
+    public const string ENVIRONMENT = "environment";
 
-    public static readonly ImmutableArray<string> Kinds = [Fruit, Walls, Skewer, Originators, Baskets, Points, Environment];
+    public static readonly ImmutableArray<string> Kinds = [FRUIT, WALLS, SKEWER, ORIGINATORS, BASKETS, POINTS, ENVIRONMENT];
 
-    private const float Percent = 100f;
+    private const float PERCENT = 100f;
 
     public static string Entries(int n) => n == 1 ? "1 entry" : $"{n} entries";
 
@@ -27,12 +27,12 @@ internal static class SectionReader
     {
         ContentRecord record = kind switch
         {
-            Fruit => new FruitSO(),
-            Walls => new WallSO(),
-            Skewer => new SkewerSO(),
-            Originators => new OriginatorSO(),
-            Baskets => new BasketSO(),
-            Points => new PointSystemSO(),
+            FRUIT => new FruitSO(),
+            WALLS => new WallSO(),
+            SKEWER => new SkewerSO(),
+            ORIGINATORS => new OriginatorSO(),
+            BASKETS => new BasketSO(),
+            POINTS => new PointSystemSO(),
             _ => new EnvironmentSO(),
         };
         record.Source = sink.File + ": " + path;
@@ -84,7 +84,7 @@ internal static class SectionReader
         s.goldenFruits = ctx.Templates(f, "goldenFruits", TemplateKind.Fruit);
         s.limitOfNumberOfEachGoldenFruit = f.Ranges("limitOfNumberOfEachGoldenFruit", 0f);
         s.totalGoldenFruitsAllowedOutAtOneTime = f.Int("totalGoldenFruitsAllowedOutAtOneTime", 0, 0);
-        s.goldenFruitChanceToSpawn = f.Numbers("goldenFruitChanceToSpawn", 0f, Percent);
+        s.goldenFruitChanceToSpawn = f.Numbers("goldenFruitChanceToSpawn", 0f, PERCENT);
         s.goldenFruitSpeed = f.Numbers("goldenFruitSpeed", 0f);
         s.goldenFruitSpeedAcceleration = f.Numbers("goldenFruitSpeedAcceleration", 0f);
         s.goldenFruitDelayDisappearSeconds = f.Number("goldenFruitDelayDisappearSeconds", FruitSO.DEFAULT_GOLDEN_FRUIT_DELAY_DISAPPEAR_SECONDS, 0f);
@@ -124,7 +124,7 @@ internal static class SectionReader
     {
         s.walls = ctx.Templates(f, "walls", TemplateKind.Wall, required: true);
         s.limitNumberWalls = f.Ranges("limitNumberWalls", 0f);
-        s.wallActivePercentageThreshold = f.Numbers("wallActivePercentageThreshold", 0f, Percent);
+        s.wallActivePercentageThreshold = f.Numbers("wallActivePercentageThreshold", 0f, PERCENT);
         s.xRandomWallLocalScale = f.Ranges("xRandomWallLocalScale", 0f);
         s.zRandomWallLocalScale = f.Ranges("zRandomWallLocalScale", 0f);
         s.yRandomWallRotation = f.Ranges("yRandomWallRotation");
@@ -257,7 +257,7 @@ internal static class SectionReader
         s.xRandomEnvironmentHazardPositions = f.Ranges("xRandomEnvironmentHazardPositions", 0f, 1f);
         s.zRandomEnvironmentHazardPositions = f.Ranges("zRandomEnvironmentHazardPositions", 0f, 1f);
         s.yRandomWallRotation = f.Ranges("yRandomWallRotation");
-        s.percentageChanceEnvironmentHazardTriggers = f.Numbers("percentageChanceEnvironmentHazardTriggers", 0f, Percent);
+        s.percentageChanceEnvironmentHazardTriggers = f.Numbers("percentageChanceEnvironmentHazardTriggers", 0f, PERCENT);
         s.secondsBeforeEachTriggeringEnvironmentHazard = f.Numbers("secondsBeforeEachTriggeringEnvironmentHazard", 0f);
         s.secondsEnvironmentHazardStaysTriggered = f.Numbers("secondsEnvironmentHazardStaysTriggered", 0f);
         int n = s.environmentHazards.Length;

@@ -6,7 +6,7 @@ namespace Tavlo.Game.Core.Loading;
 /// <summary>Reads the treasure reward tables: named tables whose arrays are parallel by reward row.</summary>
 internal static class TreasureReader
 {
-    private const float Percent = 100f;
+    private const float PERCENT = 100f;
 
     public static Dictionary<string, TreasureSO> Read(FieldReader file)
     {
@@ -36,7 +36,7 @@ internal static class TreasureReader
         {
             table.ItemTypes = f.Values("ItemTypes", (x, p) => JsonValues.ReadEnum<TreasureVessel.TreasureItemType>(sink, x, p), TreasureVessel.TreasureItemType.NULL, required: true);
             table.ItemQuantities = f.Ranges("ItemQuantities", 0f, required: true);
-            table.dropRates = f.Ranges("dropRates", 0f, Percent, required: true);
+            table.dropRates = f.Ranges("dropRates", 0f, PERCENT, required: true);
             table.ItemImages = f.Texts("ItemImages");
             table.SecondaryImages = f.Texts("SecondaryImages");
             f.Finish();

@@ -28,15 +28,15 @@ public sealed class EnvironmentUIManager : Behaviour
 
     /// <summary>The board's size in canvas units and in table units, and where its centre lies on the table.</summary>
     public static readonly Vector2 BoardSize = new(820f, 1080f);
-    public const float BoardWorldWidth = 8.2f;
+    public const float BOARD_WORLD_WIDTH = 8.2f;
     public static readonly Vector3 BoardPosition = new(4.5f, 0f, 8.4f);
 
-    public const float ValueWidth = 150f;
-    public const float ValueSpacing = 14f;
-    public const float BlankWidth = 24f;
-    private const float ValueRowWidth = 700f;
-    private const float DescriptionHeight = 170f;
-    private const float ValuesHeight = 250f;
+    public const float VALUE_WIDTH = 150f;
+    public const float VALUE_SPACING = 14f;
+    public const float BLANK_WIDTH = 24f;
+    private const float VALUE_ROW_WIDTH = 700f;
+    private const float DESCRIPTION_HEIGHT = 170f;
+    private const float VALUES_HEIGHT = 250f;
 
     public Text? gameModeText;
     public Text? levelText;
@@ -204,16 +204,16 @@ public sealed class EnvironmentUIManager : Behaviour
         if (scrollRect != null) scrollRect.gameObject.SetActive(!special && values.Count > 0);
         if (valuesTitle != null) valuesTitle.gameObject.SetActive(!special && values.Count > 0);
         // Without the values row the description takes its room.
-        float descriptionHeight = special ? DescriptionHeight + ValuesHeight : DescriptionHeight;
+        float descriptionHeight = special ? DESCRIPTION_HEIGHT + VALUES_HEIGHT : DESCRIPTION_HEIGHT;
         if (fullDescriptionText != null) fullDescriptionText.rectTransform!.sizeDelta = new Vector2(fullDescriptionText.rectTransform.sizeDelta.X, descriptionHeight);
         if (partialDescriptionText != null) partialDescriptionText.rectTransform!.sizeDelta = new Vector2(partialDescriptionText.rectTransform.sizeDelta.X, descriptionHeight);
         if (special || pointUIPool == null || pointUIParent == null) return;
 
         // The blank ends pad the row; when the kinds do not fill it they centre them.
-        float used = values.Count * ValueWidth + (values.Count + 1) * ValueSpacing;
-        float blank = MathF.Max(BlankWidth, (ValueRowWidth - used) * 0.5f);
+        float used = values.Count * VALUE_WIDTH + (values.Count + 1) * VALUE_SPACING;
+        float blank = MathF.Max(BLANK_WIDTH, (VALUE_ROW_WIDTH - used) * 0.5f);
         AddRow(null, blank);
-        for (int i = 0; i < values.Count; i++) AddRow(values[i], ValueWidth);
+        for (int i = 0; i < values.Count; i++) AddRow(values[i], VALUE_WIDTH);
         AddRow(null, blank);
 
         if (scrollTween.IsActive) scrollTween.Kill();
@@ -280,7 +280,7 @@ public sealed class EnvironmentUIManager : Behaviour
     /// <summary>Builds the board under <paramref name="parent"/> (an environment template): a canvas lying on the table.</summary>
     public static EnvironmentUIManager Build(Transform parent)
     {
-        var canvas = UIFactory.CreateWorldCanvas("PregameBoard", BoardSize, BoardWorldWidth, parent);
+        var canvas = UIFactory.CreateWorldCanvas("PregameBoard", BoardSize, BOARD_WORLD_WIDTH, parent);
         canvas.transform.localPosition = BoardPosition;
         var root = canvas.gameObject;
         var board = root.AddComponent<EnvironmentUIManager>();
@@ -310,16 +310,16 @@ public sealed class EnvironmentUIManager : Behaviour
         board.missionText.rectTransform!.Stretch(120f, 10f, 24f, 10f);
 
         board.fullDescriptionText = GameLook.FitLabel("Description", face, "", 40f, 24f, GameLook.Ink);
-        board.fullDescriptionText.rectTransform!.Place(top, new Vector2(0f, -430f), new Vector2(700f, DescriptionHeight), top);
+        board.fullDescriptionText.rectTransform!.Place(top, new Vector2(0f, -430f), new Vector2(700f, DESCRIPTION_HEIGHT), top);
         board.descriptionImage = GameLook.Icon("DescriptionImage", face, "icon/level", new Vector2(160f, 160f), new Vector2(140f, -515f), new Vector2(0f, 1f));
         board.partialDescriptionText = GameLook.FitLabel("PartialDescription", face, "", 38f, 22f, GameLook.Ink, TextAnchor.MiddleLeft);
-        board.partialDescriptionText.rectTransform!.Place(top, new Vector2(100f, -430f), new Vector2(500f, DescriptionHeight), top);
+        board.partialDescriptionText.rectTransform!.Place(top, new Vector2(100f, -430f), new Vector2(500f, DESCRIPTION_HEIGHT), top);
 
         var valuesTitle = board.valuesTitle = GameLook.Label("ValuesTitle", face, "FRUIT VALUES", 34f, GameLook.SoftInk, bold: true);
         valuesTitle.rectTransform!.Place(top, new Vector2(0f, -610f), new Vector2(700f, 44f), top);
-        var scroll = UIFactory.CreateScrollView("Values", face, horizontal: true, vertical: false, spacing: ValueSpacing);
+        var scroll = UIFactory.CreateScrollView("Values", face, horizontal: true, vertical: false, spacing: VALUE_SPACING);
         ((Image)scroll.GetComponent<Image>()!).color = new Color(0.55f, 0.33f, 0.15f, 0.12f);
-        scroll.GetComponent<RectTransform>()!.Place(top, new Vector2(0f, -660f), new Vector2(ValueRowWidth + 16f, 190f), top);
+        scroll.GetComponent<RectTransform>()!.Place(top, new Vector2(0f, -660f), new Vector2(VALUE_ROW_WIDTH + 16f, 190f), top);
         var group = scroll.content!.gameObject.GetComponent<HorizontalLayoutGroup>()!;
         group.childAlignment = TextAnchor.MiddleLeft;
         group.padding = new RectOffset(0f, 0f, 8f, 8f);
@@ -331,7 +331,7 @@ public sealed class EnvironmentUIManager : Behaviour
         board.noValuesText.gameObject.SetActive(false);
 
         var bottom = new Vector2(0.5f, 0f);
-        board.startButton = GameLook.Button("Start", face, GameLook.Green, "START", "icon/play", new Vector2(460f, 150f), null, 68f);
+        board.startButton = GameLook.Button("Start", face, GameLook.GREEN, "START", "icon/play", new Vector2(460f, 150f), null, 68f);
         board.startButton.rectTransform!.Place(bottom, new Vector2(0f, 50f), new Vector2(460f, 150f), bottom);
         return board;
     }
@@ -340,10 +340,10 @@ public sealed class EnvironmentUIManager : Behaviour
     private static PointValueUI BuildValueTemplate(Transform parent)
     {
         var rect = UIFactory.CreateRect("PointValueTemplate", parent.GetComponent<RectTransform>()!);
-        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ValueWidth, 170f));
+        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(VALUE_WIDTH, 170f));
         var element = rect.gameObject.AddComponent<LayoutElement>();
-        element.preferredWidth = ValueWidth;
-        element.minWidth = ValueWidth;
+        element.preferredWidth = VALUE_WIDTH;
+        element.minWidth = VALUE_WIDTH;
         var entry = rect.gameObject.AddComponent<PointValueUI>();
         var holder = UIFactory.CreateRect("Holder", rect);
         var card = UIFactory.CreatePanel("Card", holder, new Color(1f, 0.98f, 0.93f, 0.9f), 22f);
@@ -352,7 +352,7 @@ public sealed class EnvironmentUIManager : Behaviour
         entry.fruitImage = GameLook.Icon("Fruit", holder, "fruit/grape/body", new Vector2(100f, 100f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
         entry.fruitImage.rectTransform!.pivot = new Vector2(0.5f, 1f);
         entry.pointValueText = GameLook.Label("Points", holder, "", 44f, GameLook.Ink, bold: true);
-        entry.pointValueText.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(ValueWidth - 10f, 52f), new Vector2(0.5f, 0f));
+        entry.pointValueText.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(VALUE_WIDTH - 10f, 52f), new Vector2(0.5f, 0f));
         entry.holder = holder.gameObject;
         rect.gameObject.SetActive(false);
         return entry;

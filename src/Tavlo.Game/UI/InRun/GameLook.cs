@@ -17,13 +17,13 @@ public static class GameLook
     public static readonly Color Bad = Color.Hex("#C8382A");
     public static readonly Color ShadowColor = Color.Hex("#3A2010");
     public static readonly Color Backdrop = new(0.08f, 0.05f, 0.03f, 0f);
-    public const float ShadowAlpha = 0.45f;
-    public const float ShadowDrop = 5f;
+    public const float SHADOW_ALPHA = 0.45f;
+    public const float SHADOW_DROP = 5f;
 
-    public const string Green = "green";
-    public const string Orange = "orange";
-    public const string Blue = "blue";
-    public const string Grey = "grey";
+    public const string GREEN = "green";
+    public const string ORANGE = "orange";
+    public const string BLUE = "blue";
+    public const string GREY = "grey";
 
     public static string ButtonPicture(string colour) => "ui/button/" + colour;
 
@@ -31,9 +31,9 @@ public static class GameLook
     public static Text ShadowedText(string name, Component parent, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var holder = UIFactory.CreateRect(name, parent);
-        var shadow = UIFactory.CreateText("Shadow", holder, text, fontSize, ShadowColor.WithAlpha(ShadowAlpha), alignment);
+        var shadow = UIFactory.CreateText("Shadow", holder, text, fontSize, ShadowColor.WithAlpha(SHADOW_ALPHA), alignment);
         shadow.fontStyle = FontStyle.Bold;
-        shadow.rectTransform!.Stretch(0f, -ShadowDrop, 0f, ShadowDrop);
+        shadow.rectTransform!.Stretch(0f, -SHADOW_DROP, 0f, SHADOW_DROP);
         var label = UIFactory.CreateText("Label", holder, text, fontSize, color, alignment);
         label.fontStyle = FontStyle.Bold;
         var sync = holder.gameObject.AddComponent<TextShadow>();

@@ -23,7 +23,7 @@ public sealed class TextShadow : Behaviour
         s.resizeTextMaxSize = l.resizeTextMaxSize;
         s.alignment = l.alignment;
         s.enabled = l.enabled;
-        float a = l.color.a * GameLook.ShadowAlpha;
+        float a = l.color.a * GameLook.SHADOW_ALPHA;
         if (s.color.a != a) s.color = s.color.WithAlpha(a);
     }
 }

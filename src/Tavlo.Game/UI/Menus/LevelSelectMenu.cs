@@ -8,7 +8,7 @@ namespace Tavlo.Game.UI.Menus;
 /// <summary>The levels of the first world as buttons; locked levels are greyed out.</summary>
 public sealed class LevelSelectMenu : SimpleMenu
 {
-    private const int Columns = 3;
+    private const int COLUMNS = 3;
     [NotCloned] private readonly List<(Button Button, int Index)> levelButtons = new();
 
     protected override void BuildContent(Canvas canvas, RectTransform panel)
@@ -19,7 +19,7 @@ public sealed class LevelSelectMenu : SimpleMenu
         layout.cellSize = new Vector2(200, 160);
         layout.spacing = new Vector2(24, 24);
         layout.constraint = GridConstraint.FixedColumnCount;
-        layout.constraintCount = Columns;
+        layout.constraintCount = COLUMNS;
         layout.childAlignment = TextAnchor.MiddleCenter;
         for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++)
         {

@@ -10,12 +10,12 @@ namespace Tavlo.Game.UI.Menus;
 /// </summary>
 public static class MenuScreen
 {
-    public const int DefaultSortingOrder = 10;
+    public const int DEFAULT_SORTING_ORDER = 10;
     public static readonly Color TitleColor = Color.Hex("#5A3A22");
     public static readonly Color PanelColor = new(1f, 0.97f, 0.9f, 0.96f);
 
     /// <summary>The canvas of a menu, under the menu's object, hidden.</summary>
-    public static Canvas CreateCanvas(UIMenu menu, int sortingOrder = DefaultSortingOrder)
+    public static Canvas CreateCanvas(UIMenu menu, int sortingOrder = DEFAULT_SORTING_ORDER)
     {
         var canvas = UIFactory.CreateCanvas(UIMenu.CANVAS_NAME, sortingOrder);
         canvas.transform.SetParent(menu.transform, worldPositionStays: false);

@@ -38,9 +38,9 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private RectTransform? scoreRow;
     /// <summary>The score sits above the stars, or in the middle of its card when a timer replaces them.</summary>
-    private const float ScoreRowY = 42f;
+    private const float SCORE_ROW_Y = 42f;
     /// <summary>The bar's resting place: against the top of the screen.</summary>
-    private const float RestY = 0f;
+    private const float REST_Y = 0f;
     [NotCloned] private bool timed;
 
     public static PlayMenu Create(Transform parent)
@@ -61,7 +61,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         fit.margin = new Vector2(10f, 0f);
 
         var left = new Vector2(0f, 0.5f);
-        pauseButton = GameLook.Button("Pause", topPanel, GameLook.Blue, null, "icon/pause", new Vector2(150f, 150f), PauseButtonPressed);
+        pauseButton = GameLook.Button("Pause", topPanel, GameLook.BLUE, null, "icon/pause", new Vector2(150f, 150f), PauseButtonPressed);
         pauseButton.rectTransform!.Place(left, new Vector2(20f, 0f), new Vector2(150f, 150f), left);
 
         // The score card: seeds counted up, the three stars below.
@@ -69,7 +69,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         card.raycastTarget = false;
         card.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-30f, 0f), new Vector2(440f, 240f));
         scoreRow = UIFactory.CreateRect("ScoreRow", card);
-        scoreRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, ScoreRowY), new Vector2(440f, 110f));
+        scoreRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, SCORE_ROW_Y), new Vector2(440f, 110f));
         GameLook.Icon("Seed", scoreRow, "icon/seed", new Vector2(92f, 92f), new Vector2(-140f, 0f));
         seedsText = NumberLabel("Score", scoreRow, 80f, new Vector2(45f, 0f), new Vector2(270f, 100f), TextAnchor.MiddleLeft);
         seedsText.animateScaleAmount = 0.15f;
@@ -123,7 +123,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
 
     public override void ResetMenu()
     {
-        if (topPanel != null) topPanel.anchoredPosition = new Vector2(0f, RestY + ScreenHeight * SLIDE_SCREEN_SHARE);
+        if (topPanel != null) topPanel.anchoredPosition = new Vector2(0f, REST_Y + ScreenHeight * SLIDE_SCREEN_SHARE);
         if (pauseButton != null) pauseButton.interactable = false;
         previousScore = 0;
         for (int i = 0; i < fillTargets.Length; i++) fillTargets[i] = 0f;
@@ -137,7 +137,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         previousScore = run.Score;
         timed = run.IsTimed;
         if (starsObj != null) starsObj.SetActive(!timed);
-        if (scoreRow != null) scoreRow.anchoredPosition = new Vector2(0f, timed ? 0f : ScoreRowY);
+        if (scoreRow != null) scoreRow.anchoredPosition = new Vector2(0f, timed ? 0f : SCORE_ROW_Y);
         if (tavloCountObj != null) tavloCountObj.SetActive(!timed);
         if (timeLeftObj != null) timeLeftObj.SetActive(timed);
         if (timed)
@@ -146,7 +146,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         }
         else tavloCountText?.SetAmountImmediately(run.SkewersRemaining);
         if (topPanel != null)
-            AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(RestY, SLIDE_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
+            AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(REST_Y, SLIDE_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
         yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
         SetPauseButtonActive(true);
     }
@@ -155,7 +155,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     {
         if (pauseButton != null) pauseButton.interactable = false;
         if (topPanel != null)
-            AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(RestY + ScreenHeight * SLIDE_SCREEN_SHARE, SLIDE_SECONDS).SetEase(Ease.InQuad)).SetUpdate(true));
+            AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(REST_Y + ScreenHeight * SLIDE_SCREEN_SHARE, SLIDE_SECONDS).SetEase(Ease.InQuad)).SetUpdate(true));
         yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
     }
 

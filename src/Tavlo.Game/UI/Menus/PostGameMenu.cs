@@ -159,12 +159,12 @@ public sealed class PostGameMenu : UIMenu
         noHeartsText.rectTransform!.Place(bottom, new Vector2(0f, 240f), new Vector2(760f, 60f), bottom);
 
         var square = new Vector2(170f, 170f);
-        menuButton = GameLook.Button("Menu", menuHolder, GameLook.Grey, null, "icon/home", square, MenuButtonPressed);
+        menuButton = GameLook.Button("Menu", menuHolder, GameLook.GREY, null, "icon/home", square, MenuButtonPressed);
         menuButton.rectTransform!.Place(bottom, new Vector2(-290f, 60f), square, bottom);
-        replayButton = GameLook.Button("Replay", menuHolder, GameLook.Orange, null, "icon/replay", square, ReplayButtonPressed);
+        replayButton = GameLook.Button("Replay", menuHolder, GameLook.ORANGE, null, "icon/replay", square, ReplayButtonPressed);
         replayButton.rectTransform!.Place(bottom, new Vector2(-100f, 60f), square, bottom);
         var wide = new Vector2(360f, 170f);
-        continueButton = GameLook.Button("Continue", menuHolder, GameLook.Green, "NEXT", "icon/play", wide, ContinueButtonPressed, 64f);
+        continueButton = GameLook.Button("Continue", menuHolder, GameLook.GREEN, "NEXT", "icon/play", wide, ContinueButtonPressed, 64f);
         continueButton.rectTransform!.Place(bottom, new Vector2(180f, 60f), wide, bottom);
 
         keys = MenuScreen.AddKeys(canvasComponent, replayButton, MenuButtonPressed);
@@ -181,7 +181,7 @@ public sealed class PostGameMenu : UIMenu
 
     private void ShowContinue(bool active)
     {
-        if (continueButton?.targetGraphic is Image image) image.spriteName = GameLook.ButtonPicture(active ? GameLook.Green : GameLook.Grey);
+        if (continueButton?.targetGraphic is Image image) image.spriteName = GameLook.ButtonPicture(active ? GameLook.GREEN : GameLook.GREY);
     }
 
     public override void ResetMenu()

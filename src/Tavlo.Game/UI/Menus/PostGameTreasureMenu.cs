@@ -79,7 +79,7 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         itemText = GameLook.FitLabel("ItemText", holder, "", 64f, 32f, GameLook.Ink, bold: true);
         itemText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(680f, 90f));
         var bottom = new Vector2(0.5f, 0f);
-        closeButton = GameLook.Button("Close", holder, GameLook.Green, "CONTINUE", "icon/play", new Vector2(520f, 160f), CloseButtonPressed);
+        closeButton = GameLook.Button("Close", holder, GameLook.GREEN, "CONTINUE", "icon/play", new Vector2(520f, 160f), CloseButtonPressed);
         closeButton.rectTransform!.Place(bottom, new Vector2(0f, 60f), new Vector2(520f, 160f), bottom);
         MenuScreen.AddKeys(canvas, closeButton, CloseButtonPressed);
     }

@@ -11,7 +11,7 @@ namespace Tavlo.Game.UI.Menus;
 /// </summary>
 public abstract class SimpleMenu : UIMenu
 {
-    public const float PopSeconds = 0.18f;
+    public const float POP_SECONDS = 0.18f;
     private static readonly Vector2 PanelSize = new(820, 980);
 
     [NotCloned] protected RectTransform? panel;
@@ -31,9 +31,9 @@ public abstract class SimpleMenu : UIMenu
     {
         if (panel == null) yield break;
         panel.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
-        var pop = panel.transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+        var pop = panel.transform.TweenScale(1f, POP_SECONDS).SetEase(Ease.OutBack).SetUpdate(true);
         AddSequence(Tween.Sequence().Append(pop).SetUpdate(true));
-        yield return new WaitForSecondsRealtime(PopSeconds);
+        yield return new WaitForSecondsRealtime(POP_SECONDS);
     }
 
     public override IEnumerator AnimateMenuOut()
