@@ -55,7 +55,7 @@ public class FruitBenchmarks
         managers.AddComponent<UserManager>();
         managers.AddComponent<UserControlsManager>();
 
-        var sweeper = new GameObject("Snake Stand-in") { tag = Fruit.SNAKE_PART_TAG };
+        var sweeper = new GameObject("Snake Stand-in") { tag = Tags.SNAKE_PART };
         sweeper.transform.position = new Vector3(4.5f, 0f, 3f);
         sweeper.AddComponent<SphereCollider>().radius = 0.35f;
         sweeper.AddComponent<Rigidbody>().isKinematic = true;

@@ -2,10 +2,11 @@ using System.Numerics;
 using Tavlo.Art;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
-using Tavlo.Game.Content.Sounds;
+using Tavlo.Game.Arena;
 using Tavlo.Game.Autoplay;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
+using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 
@@ -23,7 +24,7 @@ public static class DesktopApp
         cameraObject.transform.position = GameScene.CameraPosition;
         cameraObject.AddComponent<Camera>().orthographicSize = GameScene.CAMERA_SIZE;
         var table = new GameObject("Table");
-        table.transform.position = new Vector3(GameScene.TableSize.X * 0.5f, 0f, GameScene.TableSize.Y * 0.5f);
+        table.transform.position = new Vector3(ObjectPlacement.SCREEN_SIZE.X * 0.5f, 0f, ObjectPlacement.SCREEN_SIZE.Y * 0.5f);
         var sprite = table.AddComponent<SpriteRenderer>();
         sprite.spriteName = "table/top";
         sprite.sortingLayerName = SortingLayer.Background;

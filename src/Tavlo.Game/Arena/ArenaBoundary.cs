@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.Arena;
 
@@ -17,8 +18,8 @@ public static class ArenaBoundary
     public static GameObject Build(Transform? parent = null)
     {
         var holder = new GameObject(OBJECT_NAME, parent);
-        var min = WallPlacement.ArenaOrigin;
-        var size = WallPlacement.ArenaSize;
+        var min = ObjectPlacement.SCREEN_ORIGIN;
+        var size = ObjectPlacement.SCREEN_SIZE;
         var centre = min + size * 0.5f;
         float half = THICKNESS * 0.5f;
         // The bars along x reach over the corners so the ring has no gaps.
@@ -31,7 +32,7 @@ public static class ArenaBoundary
 
     private static void Bar(GameObject holder, string side, Vector3 position, Vector3 size)
     {
-        var bar = new GameObject("Boundary " + side, holder.transform) { tag = WallTags.BOUNDARY };
+        var bar = new GameObject("Boundary " + side, holder.transform) { tag = Tags.BOUNDARY };
         bar.transform.position = position;
         bar.AddComponent<BoxCollider>().size = size;
     }

@@ -29,8 +29,6 @@ public class Froomba : Basket, IFruitTaker
     }
 
     public const string OBJECT_NAME = "Froomba";
-    public const string FRUIT_TAKER_NAME = Fruit.FRUIT_TAKER_NAME;
-    public const string SPHERE_HAZARD_NAME = "Froomba_SphereHazard";
     public const string REFUSED_LOG_PREFIX = "NOPE - ";
     public const float BLENDER_VOLUME = 0.2f;
     public const float SCORE_PITCH_SPREAD = 0.3f;

@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.Arena;
 
@@ -10,7 +11,7 @@ namespace Tavlo.Game.Arena;
 public class Wall : Behaviour
 {
     /// <summary>Tags of the objects whose overlap is weighed; only those that belong to a wall can remove this one.</summary>
-    private static readonly string[] OverlapTags = { WallTags.HAZARD, WallTags.DESTRUCTO, "Originator", "Basket", "Fruit" };
+    private static readonly string[] OverlapTags = { Tags.WALL_HAZARD, Tags.WALL_DESTRUCTO, Tags.ORIGINATOR, Tags.BASKET, Tags.FRUIT };
 
     /// <summary>The attempt within its group that made this wall (from 0).</summary>
     public int wallID = -1;

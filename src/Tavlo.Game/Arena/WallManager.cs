@@ -36,7 +36,7 @@ public class WallManager : Behaviour, IManager
     public const float LANDING_DISTANCE = 0.05f;
     /// <summary>The share of the way to the decay colour left after one second of fading.</summary>
     public const float FADE_REMAINING_PER_SECOND = 0.064f;
-    public const string FALLING_SOUND_NAME = "sfx_zup_CheeseDrop";
+    public const string FALLING_SOUND_NAME = Audio.Sound.Gameplay.CHEESE_DROP;
     /// <summary>Volume of the falling sound: the game's default sound-effect volume.</summary>
     public const float FALLING_SOUND_VOLUME = 0.7f;
     /// <summary>The float parameter of a picture's animation that says which way a slider is going.</summary>
@@ -280,7 +280,7 @@ public class WallManager : Behaviour, IManager
         var t = wall.transform;
         var current = t.position;
         var start = wallStartPositions[k];
-        var far = WallPlacement.ArenaMax;
+        var far = ObjectPlacement.SCREEN_MAX;
         float[] timers = horizontal ? horizontalSlideTimerSeconds : verticalSlideTimerSeconds;
         float leg = Entry(wallMoveNextStepTimes, g, 0f);
         float speed = Entry(wallMoveSpeeds, g, 0f);

@@ -10,19 +10,14 @@ namespace Tavlo.Game.Arena;
 /// </summary>
 public static class WallPlacement
 {
-    /// <summary>The arena's corner (x, z) and size (width along x, depth along z).</summary>
-    public static readonly Vector2 ArenaOrigin = Vector2.Zero;
-    public static readonly Vector2 ArenaSize = new(9f, 16f);
-    public static Vector2 ArenaMax => ArenaOrigin + ArenaSize;
-
     /// <summary>Turns are whole multiples of this many degrees.</summary>
     public const float YAW_STEP = 45f;
 
     /// <summary>A point of the arena between the fractions (0 the near edge, 1 the far edge) of each axis.</summary>
     public static Vector3 RandomPosition(Vector2 xFractions, Vector2 zFractions)
     {
-        float x = ArenaOrigin.X + RecordRanges.DrawFloat(xFractions) * ArenaSize.X;
-        float z = ArenaOrigin.Y + RecordRanges.DrawFloat(zFractions) * ArenaSize.Y;
+        float x = ObjectPlacement.SCREEN_ORIGIN.X + RecordRanges.DrawFloat(xFractions) * ObjectPlacement.SCREEN_SIZE.X;
+        float z = ObjectPlacement.SCREEN_ORIGIN.Y + RecordRanges.DrawFloat(zFractions) * ObjectPlacement.SCREEN_SIZE.Y;
         return new Vector3(x, 0f, z);
     }
 

@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.Arena;
 
@@ -6,7 +7,7 @@ namespace Tavlo.Game.Arena;
 public static class WallWarningMarkers
 {
     public const int DEFAULT_COUNT = 6;
-    public const string PICTURE = "wall/warning";
+    public const string PICTURE = PictureNames.Arena.WALL_WARNING;
     public const string CONTAINER_NAME = "Warning Markers";
 
     /// <summary>

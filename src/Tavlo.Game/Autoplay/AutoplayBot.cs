@@ -1,9 +1,9 @@
 using Tavlo.Engine;
-using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
 using Tavlo.Game.UI;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 
 namespace Tavlo.Game.Autoplay;
 

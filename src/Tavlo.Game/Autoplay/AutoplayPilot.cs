@@ -1,13 +1,12 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 using Tavlo.Game.Arena;
-using Tavlo.Game.Composition;
 using Tavlo.Game.Content.Arena;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 
 namespace Tavlo.Game.Autoplay;
 
@@ -200,7 +199,7 @@ internal sealed class AutoplayPilot
 
     private static bool Huntable(Fruit? fruit, GameMode? mode)
     {
-        if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || !fruit.CompareTag(Fruit.FRUIT_TAG)) return false;
+        if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || !fruit.CompareTag(Tags.FRUIT)) return false;
         if (mode != null && mode.doFruitNeedToBeSkeweredInOrder) return ReferenceEquals(mode.GetTargetFruitSprite(), fruit.WoodSprite);
         return true;
     }
@@ -428,9 +427,9 @@ internal sealed class AutoplayPilot
         {
             var go = probeHits[i].gameObject;
             string tag = go.tag;
-            if (tag == WallTags.HAZARD || tag == WallTags.DESTRUCTO) blocked = !snake.hasInvincibility;
-            else if (tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG) blocked = !snake.IsTheNeck(go);
-            else if (go.name == Froomba.SPHERE_HAZARD_NAME) blocked = !ignoreBasket;
+            if (tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO) blocked = !snake.hasInvincibility;
+            else if (tag == Tags.SNAKE_PART || tag == Tags.SKEWERED_FRUIT) blocked = !snake.IsTheNeck(go);
+            else if (go.name == ObjectNames.FROOMBA_SPHERE_HAZARD) blocked = !ignoreBasket;
         }
         Array.Clear(probeHits, 0, n);
         return blocked;
@@ -446,7 +445,7 @@ internal sealed class AutoplayPilot
         {
             var fruit = pool[i];
             if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || ReferenceEquals(fruit.WoodSprite, target)) continue;
-            if (!fruit.CompareTag(Fruit.FRUIT_TAG)) continue;
+            if (!fruit.CompareTag(Tags.FRUIT)) continue;
             if (Flat(fruit.transform.position - p).Length() < clearance) return true;
         }
         return false;
@@ -473,14 +472,14 @@ internal sealed class AutoplayPilot
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static bool OnTable(Vector3 p, float margin)
-        => p.X >= margin && p.X <= GameScene.TableSize.X - margin && p.Z >= margin && p.Z <= GameScene.TableSize.Y - margin;
+        => p.X >= margin && p.X <= ObjectPlacement.SCREEN_SIZE.X - margin && p.Z >= margin && p.Z <= ObjectPlacement.SCREEN_SIZE.Y - margin;
 
     /// <summary>Distance from a point to the table's edge going one way.</summary>
     private static float RoomAhead(Vector3 p, Direction d) => d switch
     {
-        Direction.NORTH => GameScene.TableSize.Y - p.Z,
+        Direction.NORTH => ObjectPlacement.SCREEN_SIZE.Y - p.Z,
         Direction.SOUTH => p.Z,
-        Direction.EAST => GameScene.TableSize.X - p.X,
+        Direction.EAST => ObjectPlacement.SCREEN_SIZE.X - p.X,
         _ => p.X,
     };
 }

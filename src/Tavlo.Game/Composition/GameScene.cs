@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
-using Tavlo.Game.Content.Player;
 using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Player;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Data;
@@ -23,8 +23,6 @@ namespace Tavlo.Game.Composition;
 /// </summary>
 public sealed class GameScene
 {
-    /// <summary>The table's size in world units (x across, z along).</summary>
-    public static readonly Vector2 TableSize = new(9f, 16f);
     public static readonly Vector3 CameraPosition = new(4.5f, 20f, 8f);
     public const float CAMERA_SIZE = 8.6f;
 
@@ -56,7 +54,7 @@ public sealed class GameScene
     /// <summary>Builds the scene from already loaded content.</summary>
     public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
     {
-        SkewerSnakeLayers.ConfigureCollisionMatrix();
+        Layers.ConfigureCollisionMatrix();
         BuildCamera();
         BuildTable();
 
@@ -98,13 +96,13 @@ public sealed class GameScene
     private static void BuildTable()
     {
         var table = new GameObject("Table");
-        table.transform.position = new Vector3(TableSize.X * 0.5f, 0f, TableSize.Y * 0.5f);
+        table.transform.position = new Vector3(ObjectPlacement.SCREEN_SIZE.X * 0.5f, 0f, ObjectPlacement.SCREEN_SIZE.Y * 0.5f);
         var sprite = table.AddComponent<SpriteRenderer>();
-        sprite.spriteName = "table/top";
+        sprite.spriteName = PictureNames.Table.TOP;
         sprite.sortingLayerName = SortingLayer.Background;
         sprite.castShadow = false;
         var surface = NavSurface.For(table.Scene!);
-        surface.SetArea(0f, 0f, TableSize.X, TableSize.Y, 0.4f);
+        surface.SetArea(0f, 0f, ObjectPlacement.SCREEN_SIZE.X, ObjectPlacement.SCREEN_SIZE.Y, 0.4f);
         ArenaBoundary.Build(table.transform);
     }
 
@@ -123,7 +121,7 @@ public sealed class GameScene
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
         var backCanvas = MenuScreen.CreateCanvas(background, sortingOrder: 0);
-        var kitchen = UIFactory.CreateImage("Kitchen", backCanvas, "table/cloth");
+        var kitchen = UIFactory.CreateImage("Kitchen", backCanvas, PictureNames.Table.CLOTH);
         kitchen.rectTransform!.Stretch();
         kitchen.raycastTarget = false;
         kitchen.gameObject.SetActive(false);

@@ -1,8 +1,8 @@
-using Tavlo.Game.Content.Player;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content.Arena;
 using Tavlo.Game.Content.Environment;
 using Tavlo.Game.Content.Fruits;
+using Tavlo.Game.Content.Player;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 

@@ -9,7 +9,7 @@ namespace Tavlo.Game.Core;
 public sealed class LevelSO : ContentRecord
 {
     /// <summary>The mode names the pregame board and the fruit spawner know.</summary>
-    public static readonly ImmutableArray<string> GameModeNames = ["Seed Collector", "Orderly", "Boss Battle", "Assassination", "Endless"];
+    public static readonly ImmutableArray<string> GameModeNames = [GameModeKeys.SEED_COLLECTOR, GameModeKeys.ORDERLY, GameModeKeys.BOSS_BATTLE, GameModeKeys.ASSASSINATION, GameModeKeys.ENDLESS];
 
     public const float DEFAULT_CAMERA_FRAMING_DISTANCE = 9.5f;
 
@@ -43,7 +43,7 @@ public sealed class LevelSO : ContentRecord
         {
             int w = (int)world + 1;
             if (levelIndex >= 0) return $"{w}-{levelIndex}";
-            return gameModeName == "Endless" ? $"{w}-endless" : $"{w}-assassination";
+            return gameModeName == GameModeKeys.ENDLESS ? $"{w}-endless" : $"{w}-assassination";
         }
     }
 

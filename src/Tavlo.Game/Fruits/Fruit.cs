@@ -5,6 +5,7 @@ using Tavlo.Game.Core;
 using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Fruits.Moods;
 using Tavlo.Game.Player;
+using Tavlo.Game.Sounds;
 using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Fruits;
@@ -23,15 +24,7 @@ namespace Tavlo.Game.Fruits;
 /// </summary>
 public class Fruit : Behaviour
 {
-    public const string FRUIT_TAG = "Fruit";
-    public const string SKEWERED_FRUIT_TAG = "SkeweredFruit";
-    public const string HAZARD_FRUIT_TAG = "Hazard_Fruit";
-    public const string SNAKE_PART_TAG = "SnakePart";
-    /// <summary>Name of the basket's trigger that takes delivered fruit.</summary>
-    public const string FRUIT_TAKER_NAME = "Fruit_Taker";
 
-    public const int FREE_FRUIT_LAYER = 12;
-    public const int SKEWERED_FRUIT_LAYER = 13;
 
     /// <summary>The shortest freeze.</summary>
     public const float DEFAULT_FROZEN_TIME = 0.25f;
@@ -171,7 +164,7 @@ public class Fruit : Behaviour
             if (value)
             {
                 if (frozenTimer <= 0f)
-                    FruitSounds.Request(FruitSounds.FRUIT_FREEZE, FruitSounds.RandomPitch(FruitSounds.FREEZE_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
+                    FruitSounds.Request(Audio.Sound.Gameplay.FRUIT_FREEZE, FruitSounds.RandomPitch(FruitSounds.FREEZE_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
                 frozenTimer = MathF.Max(frozenTimer, DEFAULT_FROZEN_TIME);
                 animator?.SetState(FruitState.Frozen);
                 if (!onTable) return;
@@ -263,8 +256,8 @@ public class Fruit : Behaviour
             agent.enabled = true;
             agent.speed = startingNavSpeed;
         }
-        gameObject.tag = FRUIT_TAG;
-        if (collisionBody != null) collisionBody.layer = FREE_FRUIT_LAYER;
+        gameObject.tag = Tags.FRUIT;
+        if (collisionBody != null) collisionBody.layer = Layers.FREE_FRUIT;
         KeepDrawOrder(force: true);
 
         InitializeMovement();
@@ -366,7 +359,7 @@ public class Fruit : Behaviour
         if (skeweredTagLeft > 0f)
         {
             skeweredTagLeft -= dt;
-            if (skeweredTagLeft <= 0f) gameObject.tag = SKEWERED_FRUIT_TAG;
+            if (skeweredTagLeft <= 0f) gameObject.tag = Tags.SKEWERED_FRUIT;
         }
     }
 
@@ -416,8 +409,8 @@ public class Fruit : Behaviour
     {
         if (!isStunnedByCollisions || isGettingBlended) return;
         float force;
-        if (otherTag == FRUIT_TAG) force = fruitFruitCollisionForce;
-        else if (otherTag == SKEWERED_FRUIT_TAG || otherTag == SNAKE_PART_TAG) force = fruitSnakeCollisionForce;
+        if (otherTag == Tags.FRUIT) force = fruitFruitCollisionForce;
+        else if (otherTag == Tags.SKEWERED_FRUIT || otherTag == Tags.SNAKE_PART) force = fruitSnakeCollisionForce;
         else return;
         StopAndFlingNavAgent(contactPoint, force);
         bumpRecoveryLeft = BUMP_RECOVERY_SECONDS;
@@ -456,7 +449,7 @@ public class Fruit : Behaviour
     {
         if (!hasBeenHit) return;
         var taker = other.gameObject;
-        if (taker.name != FRUIT_TAKER_NAME) return;
+        if (taker.name != ObjectNames.FRUIT_TAKER) return;
         var mode = GameGod.mGameMode != null ? GameGod.mGameMode.CurrentGameMode : null;
         var froomba = (mode as IBasketHolder)?.FirstFruitTaker ?? taker.GetComponentInParent<IFruitTaker>(includeInactive: true);
         froomba?.TakeFruitFromSnake(this);
@@ -475,7 +468,7 @@ public class Fruit : Behaviour
         hasBeenHit = true;
         agent.isStopped = false;
         agent.enabled = false;
-        if (collisionBody != null) collisionBody.layer = SKEWERED_FRUIT_LAYER;
+        if (collisionBody != null) collisionBody.layer = Layers.HIT_FRUIT;
         skeweredTagLeft = SKEWERED_TAG_DELAY_SECONDS;
         PopFace();
         if (isAGoldenFruit) FruitManager.FadeOutGoldenFruitSound(GOLDEN_SOUND_FADE_SECONDS);

@@ -6,6 +6,7 @@ using Tavlo.Game.Core;
 using Tavlo.Game.Fruits.Kinds;
 using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Game.Fruits;
 
@@ -38,7 +39,6 @@ public class FruitManager : Behaviour, IManager
     public const float GOLDEN_FRUIT_VOLUME = 0.1f;
     public const float GOLDEN_FRUIT_SOUND_REPLACE_FADE = 0.5f;
 
-    public const string ASSASSINATION_MODE_NAME = "Assassination";
     public const string NO_INACTIVE_FRUIT_MESSAGE = "None of the fruit are deactivated at this moment.";
     public const string NO_INACTIVE_HAZARD_FRUIT_MESSAGE = "None of the hazard fruit are deactivated at this moment.";
 
@@ -176,7 +176,7 @@ public class FruitManager : Behaviour, IManager
             data.hazardFruitStartingXPositionLimitations, data.hazardFruitStartingZPositionLimitations, regular: false);
         while (copies.MoveNext()) yield return copies.Current;
 
-        if (GameGod.currentLevelSO?.gameModeName == ASSASSINATION_MODE_NAME)
+        if (GameGod.currentLevelSO?.gameModeName == GameModeKeys.ASSASSINATION)
         {
             foreach (var fruit in fruitGamePool)
                 if (fruit != null) fruit.gameObject.SetActive(true);
@@ -351,7 +351,7 @@ public class FruitManager : Behaviour, IManager
         if (fruit.gameObject.activeSelf) return;
         fruit.gameObject.SetActive(true);
         FadeOutGoldenFruitSound(GOLDEN_FRUIT_SOUND_REPLACE_FADE);
-        GoldenFruitSound = FruitSounds.Request(FruitSounds.GOLDEN_FRUIT, 0f, GOLDEN_FRUIT_VOLUME);
+        GoldenFruitSound = FruitSounds.Request(Audio.Sound.Gameplay.GOLDEN_FRUIT, 0f, GOLDEN_FRUIT_VOLUME);
     }
 
     /// <summary>Fades the held golden fruit sound out over <paramref name="seconds"/> and forgets it.</summary>

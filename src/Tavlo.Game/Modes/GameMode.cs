@@ -49,7 +49,6 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
 
     public const int DEFAULT_SKEWERS_TO_SHOOT = 10;
     public const int cPercentChanceTreasureWillAppear = 33;
-    public const string TREASURE_TAG = "Treasure";
     public const string BASKET_NAME = "Froomba";
     /// <summary>The camera's size while the level's framing tweens in, and how long that takes.</summary>
     public const float START_CAMERA_SIZE = GameCameraManager.DEFAULT_ORTHOGRAPHIC_SIZE;
@@ -162,7 +161,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i)!;
-            if (!child.CompareTag(TREASURE_TAG)) continue;
+            if (!child.CompareTag(Tags.TREASURE)) continue;
             treasureVessel = child.GetComponent<TreasureVessel>();
             break;
         }

@@ -21,7 +21,7 @@ public class OrderlyMode : GameMode
     public static readonly Vector3 SignPosition = new(7.7f, 0.05f, 1.2f);
     public const float SIGN_SIZE = 1.3f;
     public const float SIGN_BACK_SIZE = 1.9f;
-    public const string SIGN_BACK_PICTURE = "ui/circle";
+    public const string SIGN_BACK_PICTURE = PictureNames.Interface.CIRCLE;
     public static readonly Color SignBackColor = new(0.98f, 0.9f, 0.72f, 0.9f);
     /// <summary>Above the fruit on the table, under the Froomba's casing.</summary>
     public const int SIGN_ORDER = 1900;

@@ -12,11 +12,6 @@ namespace Tavlo.Game.Player;
 /// </summary>
 public class Originator : Behaviour
 {
-    public const string TAG = "Originator";
-    /// <summary>Walls that kill the skewer; a "Wall_Hazard" in a line of fire is removed at the start, a "Wall_Destructo" never.</summary>
-    public const string WALL_HAZARD_TAG = "Wall_Hazard";
-    public const string WALL_DESTRUCTO_TAG = "Wall_Destructo";
-    public const string BASKET_TAG = "Basket";
     public const int SELECTION_CHILD_INDEX = 1;
 
     [NotCloned] public Skewer? currentSkewer;
@@ -49,6 +44,6 @@ public class Originator : Behaviour
     }
 
     private static bool Overlaps(Collider other)
-        => other.CompareTag(WALL_HAZARD_TAG) || other.CompareTag(WALL_DESTRUCTO_TAG) || other.CompareTag(TAG) || other.CompareTag(BASKET_TAG)
-           || (other.transform.parent is { } p && p.CompareTag(TAG));
+        => other.CompareTag(Tags.WALL_HAZARD) || other.CompareTag(Tags.WALL_DESTRUCTO) || other.CompareTag(Tags.ORIGINATOR) || other.CompareTag(Tags.BASKET)
+           || (other.transform.parent is { } p && p.CompareTag(Tags.ORIGINATOR));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Arena;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits.Links;
 
@@ -12,10 +13,6 @@ namespace Tavlo.Game.Player;
 /// </summary>
 public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
 {
-    public const int LAUNCHER_LAYER = 11;
-    /// <summary>The arena the launchers are placed in: x from 0 across 9 units, z from 0 along 16.</summary>
-    public static readonly Vector2 ARENA_ORIGIN = Vector2.Zero;
-    public static readonly Vector2 ARENA_SIZE = new(9f, 16f);
     /// <summary>How far ahead of a launcher a hazard wall is cleared, and how far beside its centre line the side rays run.</summary>
     public const float LINE_OF_FIRE_LENGTH = 2f;
     public const float LINE_OF_FIRE_HALF_WIDTH = 1f;
@@ -56,7 +53,7 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
             }
             var copy = Instantiate(template, transform);
             copy.name = "Originator #" + i + " = " + template.name;
-            copy.layer = LAUNCHER_LAYER;
+            copy.layer = Layers.WAITING;
             var launcher = copy.GetComponent<Originator>();
             if (launcher == null)
             {
@@ -113,7 +110,7 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
         for (int i = 0; i < n; i++)
         {
             var parent = hits[i].collider.transform.parent;
-            if (parent == null || !parent.CompareTag(Originator.TAG)) continue;
+            if (parent == null || !parent.CompareTag(Tags.ORIGINATOR)) continue;
             var launcher = parent.GetComponent<Originator>();
             if (launcher != null) return launcher;
         }
@@ -176,8 +173,8 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
         var full = new Vector2(0f, 1f);
         var xs = set != null ? Slot(set.originatorStartingXPositionLimitations, index, full) : full;
         var zs = set != null ? Slot(set.originatorStartingZPositionLimitations, index, full) : full;
-        float x = ARENA_ORIGIN.X + Rng.Range(xs.X, xs.Y) * ARENA_SIZE.X;
-        float z = ARENA_ORIGIN.Y + Rng.Range(zs.X, zs.Y) * ARENA_SIZE.Y;
+        float x = ObjectPlacement.SCREEN_ORIGIN.X + Rng.Range(xs.X, xs.Y) * ObjectPlacement.SCREEN_SIZE.X;
+        float z = ObjectPlacement.SCREEN_ORIGIN.Y + Rng.Range(zs.X, zs.Y) * ObjectPlacement.SCREEN_SIZE.Y;
         return new Vector3(x, 0f, z);
     }
 
@@ -209,8 +206,8 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
     private static GameObject? WallOf(RaycastHit hit)
     {
         var own = hit.collider.gameObject;
-        if (own.CompareTag(Originator.WALL_HAZARD_TAG)) return own;
+        if (own.CompareTag(Tags.WALL_HAZARD)) return own;
         var body = hit.transform.gameObject;
-        return body.CompareTag(Originator.WALL_HAZARD_TAG) ? body : null;
+        return body.CompareTag(Tags.WALL_HAZARD) ? body : null;
     }
 }

@@ -14,7 +14,6 @@ public class OriginatorSnake : Originator
     public const float LAUNCH_VOLUME = 0.2f;
     /// <summary>Seconds between the launch and the body starting to follow.</summary>
     public const float LAUNCH_SETTLE_SECONDS = 0.2f;
-    public const int FIRED_LAYER = 10;
 
     /// <summary>
     /// Launches the skewer: at once it is steered, turned, fired and pushed; 0.2 s later the shot is counted and the
@@ -45,7 +44,7 @@ public class OriginatorSnake : Originator
         bool flying = skewer.currentSkewerState == Skewer.SkewerState.FIRED;
         if (flying)
         {
-            skewer.gameObject.layer = FIRED_LAYER;
+            skewer.gameObject.layer = Layers.FIRED_SKEWER;
             if (skewer is SkewerSnake snake)
             {
                 snake.ActivateSnakeParts(snake, this);

@@ -10,7 +10,6 @@ namespace Tavlo.Game.Player;
 /// </summary>
 public class SkewerManager : Behaviour, IManager
 {
-    public const int WAITING_LAYER = 11;
 
     [NotCloned] public Skewer?[] skewerGamePool = Array.Empty<Skewer?>();
     /// <summary>Head-death effect templates, one per head skin (the first serves skins without one).</summary>
@@ -46,7 +45,7 @@ public class SkewerManager : Behaviour, IManager
                 continue;
             }
             skewer.Inititalize();
-            copy.layer = WAITING_LAYER;
+            copy.layer = Layers.WAITING;
             copy.SetActive(false);
             skewerGamePool[i] = skewer;
         }

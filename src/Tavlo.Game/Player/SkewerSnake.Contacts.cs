@@ -1,6 +1,5 @@
 using System.Collections;
 using Tavlo.Engine;
-using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
@@ -8,6 +7,7 @@ using Tavlo.Game.Fruits.Kinds;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.Util;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 
 namespace Tavlo.Game.Player;
 
@@ -28,10 +28,6 @@ public partial class SkewerSnake
         Death,
     }
 
-    public const string TREASURE_TAG = "Treasure";
-    public const string BASKET_TAG = "Basket";
-    /// <summary>Objects of this name (a fruit's solid body) are not the fruit itself.</summary>
-    public const string IGNORED_OBJECT_NAME = "Collider";
     public const string NO_FRUIT_SCRIPT = " has no Fruit script attached to it.";
     public const string ENDLESS_WARNING = "EndlessMode not found; increasing speed logic is being bypassed.";
 
@@ -68,15 +64,15 @@ public partial class SkewerSnake
     public static HeadContact ClassifyContact(string tag, string objectName, bool invincible, bool goingOut)
     {
         if (tag == GameObject.Untagged) return HeadContact.Ignore;
-        if (tag == TREASURE_TAG) return HeadContact.Treasure;
-        if (tag == Fruit.HAZARD_FRUIT_TAG) return HeadContact.HazardFruit;
-        if (objectName == IGNORED_OBJECT_NAME) return HeadContact.Ignore;
-        if (tag == Fruit.FRUIT_TAG) return HeadContact.Fruit;
-        bool wall = tag == WallTags.HAZARD || tag == WallTags.DESTRUCTO;
-        bool deadly = wall || tag == WallTags.BOUNDARY || tag == Fruit.SNAKE_PART_TAG || tag == Fruit.SKEWERED_FRUIT_TAG;
+        if (tag == Tags.TREASURE) return HeadContact.Treasure;
+        if (tag == Tags.HAZARD_FRUIT) return HeadContact.HazardFruit;
+        if (objectName == ObjectNames.COLLIDER) return HeadContact.Ignore;
+        if (tag == Tags.FRUIT) return HeadContact.Fruit;
+        bool wall = tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO;
+        bool deadly = wall || tag == Tags.BOUNDARY || tag == Tags.SNAKE_PART || tag == Tags.SKEWERED_FRUIT;
         if (!deadly) return HeadContact.Ignore;
         if (invincible && wall) return HeadContact.Ignore;
-        if (goingOut && objectName == Froomba.SPHERE_HAZARD_NAME) return HeadContact.Ignore;
+        if (goingOut && objectName == ObjectNames.FROOMBA_SPHERE_HAZARD) return HeadContact.Ignore;
         return HeadContact.Death;
     }
 
@@ -111,9 +107,9 @@ public partial class SkewerSnake
     /// </summary>
     public bool IsTheNeck(GameObject touched)
     {
-        if (touched.CompareTag(Fruit.SNAKE_PART_TAG))
+        if (touched.CompareTag(Tags.SNAKE_PART))
             return snakeParts.Length > 0 && snakeParts[0] != null && ReferenceEquals(snakeParts[0]!.gameObject, touched);
-        if (!touched.CompareTag(Fruit.SKEWERED_FRUIT_TAG)) return false;
+        if (!touched.CompareTag(Tags.SKEWERED_FRUIT)) return false;
         var fruit = touched.GetComponentInParent<Fruit>();
         if (fruit == null) return false;
         if (fruitsSkewered.Count > 0 && ReferenceEquals(fruitsSkewered[0], fruit)) return true;
@@ -313,15 +309,15 @@ public partial class SkewerSnake
     /// <summary>Whether heading <paramref name="direction"/> passes through the entrance named <paramref name="entranceName"/> into its basket.</summary>
     public static bool EntranceAccepts(string entranceName, Direction direction) => entranceName switch
     {
-        "Win_Trigger_West" => direction == Direction.EAST,
-        "Win_Trigger_East" => direction == Direction.WEST,
-        "Win_Trigger_North" => direction == Direction.SOUTH,
-        "Win_Trigger_South" => direction == Direction.NORTH,
+        ObjectNames.WIN_TRIGGER_WEST => direction == Direction.EAST,
+        ObjectNames.WIN_TRIGGER_EAST => direction == Direction.WEST,
+        ObjectNames.WIN_TRIGGER_NORTH => direction == Direction.SOUTH,
+        ObjectNames.WIN_TRIGGER_SOUTH => direction == Direction.NORTH,
         _ => false,
     };
 
     public static bool IsEntrance(string objectName)
-        => objectName is "Win_Trigger_West" or "Win_Trigger_East" or "Win_Trigger_North" or "Win_Trigger_South";
+        => objectName is ObjectNames.WIN_TRIGGER_WEST or ObjectNames.WIN_TRIGGER_EAST or ObjectNames.WIN_TRIGGER_NORTH or ObjectNames.WIN_TRIGGER_SOUTH;
 
     /// <summary>
     /// The combo bonus of a delivery of <paramref name="delivered"/> fruit by a body of <paramref name="bodyParts"/>:
@@ -356,7 +352,7 @@ public partial class SkewerSnake
     protected virtual void OnHeadContactEnd(Collider other)
     {
         var touched = other.gameObject;
-        if (!touched.CompareTag(BASKET_TAG) || !IsEntrance(touched.name)) return;
+        if (!touched.CompareTag(Tags.BASKET) || !IsEntrance(touched.name)) return;
         if (!EntranceAccepts(touched.name, HeadingDirection()))
         {
             // Turned away inside the entrance: the head is outside again, so its next way in must count.

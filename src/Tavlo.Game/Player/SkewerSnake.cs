@@ -44,7 +44,6 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     public const float FLING_SPIN_MIN = 128f;
     /// <summary>While the boost effect shows, each strawberry boost (n) shortens the record spacing by n × (2 − n ÷ 2), at least by this.</summary>
     public const float BOOSTED_RECORD_MIN_REDUCTION = 1.5f;
-    public const int WAITING_LAYER = 11;
 
     /// <summary>Marks a history record the head has not written yet; far outside the arena.</summary>
     public static readonly Vector3 nullSnakePosition = new(-2410f, 2430f, 2428f);
@@ -571,7 +570,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
             rigidBody.angularVelocity = Vector3.Zero;
             rigidBody.constraints = RigidbodyConstraints.None;
         }
-        gameObject.layer = WAITING_LAYER;
+        gameObject.layer = Layers.WAITING;
         currentSkewerState = SkewerState.IDLE;
         ForgetDelivery();
         Strawberry.strawberriesBoostActiveCount = 0f;

@@ -1,7 +1,8 @@
 using Tavlo.Engine;
-using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
+using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 
 namespace Tavlo.Game.Tests.Arena;
 
@@ -93,11 +94,11 @@ public sealed class WallCreationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ArenaTemplates.BLOCK, WallTags.HAZARD, typeof(WallHazard))]
-    [InlineData(ArenaTemplates.CHEESE_BLOCK, WallTags.HAZARD, typeof(WallHazard))]
-    [InlineData(ArenaTemplates.DESTRUCTO_BLOCK, WallTags.DESTRUCTO, typeof(Wall))]
-    [InlineData(ArenaTemplates.DESTRUCTO_BAR, WallTags.DESTRUCTO, typeof(Wall))]
-    [InlineData(ArenaTemplates.DESTRUCTO_CORNER, WallTags.DESTRUCTO, typeof(Wall))]
+    [InlineData(ArenaTemplates.BLOCK, Tags.WALL_HAZARD, typeof(WallHazard))]
+    [InlineData(ArenaTemplates.CHEESE_BLOCK, Tags.WALL_HAZARD, typeof(WallHazard))]
+    [InlineData(ArenaTemplates.DESTRUCTO_BLOCK, Tags.WALL_DESTRUCTO, typeof(Wall))]
+    [InlineData(ArenaTemplates.DESTRUCTO_BAR, Tags.WALL_DESTRUCTO, typeof(Wall))]
+    [InlineData(ArenaTemplates.DESTRUCTO_CORNER, Tags.WALL_DESTRUCTO, typeof(Wall))]
     public void Every_wall_template_is_a_tagged_kinematic_wall_with_solid_and_trigger_boxes_and_a_picture(string key, string tag, Type kind)
     {
         var set = WallSetBuilder.One(scene, new Group { Template = key });

@@ -1,5 +1,4 @@
 using Tavlo.Engine;
-using Tavlo.Game.Arena;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
@@ -28,7 +27,7 @@ public sealed class WallGameSceneTests : IDisposable
         var first = manager.obstacles.ToList();
         Assert.Equal(new[] { "Wall Hazard #0-0", "Wall Hazard #0-1" }, first.Select(w => w.name));
         Assert.All(first, w => Assert.Same(manager.transform, w.transform.parent));
-        Assert.Equal(4, EngineObject.FindObjectsOfType<BoxCollider>().Count(c => c.CompareTag(WallTags.BOUNDARY)));
+        Assert.Equal(4, EngineObject.FindObjectsOfType<BoxCollider>().Count(c => c.CompareTag(Tags.BOUNDARY)));
 
         GameGod.RestartGame();
         host.Step();

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
-using MoveType = Tavlo.Game.Arena.WallManager.WallMoveType;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Arena;
+using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
+using MoveType = Tavlo.Game.Arena.WallManager.WallMoveType;
 
 namespace Tavlo.Game.Tests.Arena;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Core;
+using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 
 namespace Tavlo.Game.Tests.Arena;
 
@@ -93,7 +94,7 @@ public sealed class WallOverlapTests : IDisposable
     {
         ArenaBoundary.Build();
         Assert.True(Physics.Raycast(new Vector3(4.5f, 0f, 8f), new Vector3(dx, 0f, dz), out var hit, 20f));
-        Assert.Equal(WallTags.BOUNDARY, hit.collider.tag);
+        Assert.Equal(Tags.BOUNDARY, hit.collider.tag);
         Assert.Equal(distance, hit.distance, 3);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tavlo.Game.Content.Arena;
 using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 using MoveType = Tavlo.Game.Arena.WallManager.WallMoveType;
-using Tavlo.Game.Content.Arena;
 
 namespace Tavlo.Game.Tests.Arena;
 

@@ -1,6 +1,6 @@
-using Xunit.Abstractions;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Xunit.Abstractions;
 
 namespace Tavlo.Game.Tests.Autoplay;
 

@@ -22,22 +22,7 @@ public sealed class SoundsTests : IClassFixture<RenderedGameSounds>
     private const double PeakCeiling = 0.97;
 
     /// <summary>Every clip name the game asks for.</summary>
-    public static TheoryData<string> SoundNames => new()
-    {
-        "FruitScore", "PickUpFruit",
-        "sfx_zup_AppleBossDaze", "sfx_zup_AppleBossLeaf", "sfx_zup_ApplePunch", "sfx_zup_BananaHop",
-        "sfx_zup_BlueberryPhasing", "sfx_zup_CheeseDrop", "sfx_zup_CoconutBossDaze", "sfx_zup_CoconutCountdown",
-        "sfx_zup_CoconutExplosion", "sfx_zup_CoconutSkewer", "sfx_zup_FireBall", "sfx_zup_Blender", "sfx_zup_FruitFreeze",
-        "sfx_GenericBoost", "sfx_zup_ShinyFruit", "sfx_zup_GrapeBossDaze", "sfx_zup_GrapeRage",
-        "sfx_zup_IncreasingStars1", "sfx_zup_IncreasingStars2", "sfx_zup_IncreasingStars3",
-        "sfx_zup_RollingPin", "sfx_zup_SkewerDeath", "sfx_zup_SkewerLaunch", "sfx_zup_SkewerMoving",
-        "sfx_zup_SkewerSpeedUp", "sfx_zup_TableOnFire", "sfx_zup_WaterAcrossTable",
-        "sfx_zup_ButtonClick", "sfx_zup_LevelWin", "sfx_zup_LevelLose", "sfx_zup_MainMenu", "sfx_zup_ScreenExit",
-        "sfx_zup_ScreenTransition", "sfx_zup_SeedCounter", "sfx_zup_SuccessfulPurchase",
-        "sfx_Swipe1", "sfx_Swipe2",
-        "sfx_SingleSkewer_0", "sfx_SingleSkewer_1", "sfx_SingleSkewer_2",
-        "sfx_MultiSkewer_0", "sfx_MultiSkewer_1", "sfx_MultiSkewer_2",
-    };
+    public static TheoryData<string> SoundNames => new(GameNames.Sounds());
 
     private static (double Rms, double Peak) Levels(ReadOnlySpan<short> pcm)
     {

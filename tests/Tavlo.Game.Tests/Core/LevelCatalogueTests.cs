@@ -1,9 +1,9 @@
 using Tavlo.Engine;
-using static Tavlo.Game.Core.LevelManager.Worlds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
 using Tavlo.Game.Modes;
 using Tavlo.Game.UI;
+using static Tavlo.Game.Core.LevelManager.Worlds;
 
 namespace Tavlo.Game.Tests.Core;
 

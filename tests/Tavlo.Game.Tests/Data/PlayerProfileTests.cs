@@ -1,10 +1,10 @@
 using System.Reflection;
 using Tavlo.Engine;
-using Status = Tavlo.Game.Store.StoreManager.StoreItemStatus;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Store;
+using Status = Tavlo.Game.Store.StoreManager.StoreItemStatus;
 
 namespace Tavlo.Game.Tests.Data;
 

@@ -1,6 +1,6 @@
 using Tavlo.Engine;
-using Ledger = Tavlo.Game.Data.SessionTransactionLedger;
 using Tavlo.Game.Data;
+using Ledger = Tavlo.Game.Data.SessionTransactionLedger;
 
 namespace Tavlo.Game.Tests.Data;
 

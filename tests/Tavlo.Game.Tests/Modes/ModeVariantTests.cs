@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Tavlo.Game.Tests.Play;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Tavlo.Game.Tests.Play;
 using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.Tests.Modes;

@@ -1,5 +1,4 @@
 using Tavlo.Engine;
-using Xunit.Abstractions;
 using Tavlo.Game.Autoplay;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
@@ -7,6 +6,7 @@ using Tavlo.Game.Core;
 using Tavlo.Game.Data;
 using Tavlo.Game.Modes;
 using Tavlo.Game.UI;
+using Xunit.Abstractions;
 
 namespace Tavlo.Game.Tests.Play;
 

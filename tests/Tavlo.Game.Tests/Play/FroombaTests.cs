@@ -34,7 +34,7 @@ public sealed class FroombaTests
         Assert.Equal(horizontalOpen, froomba.GetTriggerWinCollider(Froomba.ArrowDirection.EAST)!.enabled);
         Assert.Equal(horizontalOpen, froomba.GetTriggerWinCollider(Froomba.ArrowDirection.WEST)!.enabled);
         Assert.Equal(pictures[casing].Name, froomba.froombaCasing!.sprite!.Name);
-        Assert.Equal("Win_Trigger_East", froomba.GetTriggerWinCollider(Froomba.ArrowDirection.EAST)!.gameObject.name);
+        Assert.Equal(ObjectNames.WIN_TRIGGER_EAST, froomba.GetTriggerWinCollider(Froomba.ArrowDirection.EAST)!.gameObject.name);
     }
 
     [Fact]

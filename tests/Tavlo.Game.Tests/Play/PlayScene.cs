@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Tavlo.Game.Tests.Player;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Arena;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Tavlo.Game.Tests.Player;
 
 namespace Tavlo.Game.Tests.Play;
 
@@ -26,7 +26,7 @@ internal sealed class PlayScene : IDisposable
         PointSystemManager? points = null;
         Scene = new PlayerScene(s =>
         {
-            SkewerSnakeLayers.ConfigureCollisionMatrix();
+            Layers.ConfigureCollisionMatrix();
             s.Level.skewer!.limitOfNumberOfSnakePartsPerSkewer = new Vector2(parts, parts);
             s.Level.pointSystem = new PointSystemSO { comboMultiplier = 2f, pointPerformanceThresholds = (int[])Thresholds.Clone() };
             if (basket)
@@ -78,14 +78,14 @@ internal sealed class PlayScene : IDisposable
         var go = new GameObject(name);
         go.SetActive(false);
         go.transform.position = position;
-        go.tag = Fruit.FRUIT_TAG;
+        go.tag = Tags.FRUIT;
         go.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeAll;
         go.AddComponent<NavAgent>();
         var trigger = go.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.42f;
         var body = new GameObject("Body", go.transform);
-        var collision = new GameObject("Collider", body.transform) { layer = Fruit.FREE_FRUIT_LAYER };
+        var collision = new GameObject("Collider", body.transform) { layer = Layers.FREE_FRUIT };
         var solid = collision.AddComponent<SphereCollider>();
         solid.radius = 0.34f;
         var fruit = go.AddComponent<Fruit>();

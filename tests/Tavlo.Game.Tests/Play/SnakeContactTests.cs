@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tavlo.Engine;
-using Contact = Tavlo.Game.Player.SkewerSnake.HeadContact;
-using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
+using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Contact = Tavlo.Game.Player.SkewerSnake.HeadContact;
+using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 
 namespace Tavlo.Game.Tests.Play;
 
@@ -32,22 +33,22 @@ public sealed class SnakeContactTests
     [InlineData("Boundary", "Froomba_SphereHazard", false, false, Contact.Death)]
     [InlineData("Boundary", "Froomba_SphereHazard", false, true, Contact.Ignore)]
     [InlineData("Boundary", "Boundary East", false, true, Contact.Death)]
-    [InlineData("Basket", "Win_Trigger_West", false, false, Contact.Ignore)]
+    [InlineData("Basket", ObjectNames.WIN_TRIGGER_WEST, false, false, Contact.Ignore)]
     [InlineData("Player", "SkewerSnake", false, false, Contact.Ignore)]
     public void The_touched_objects_tag_and_name_decide_the_contact(string tag, string name, bool invincible, bool goingOut, Contact expected)
         => Assert.Equal(expected, SkewerSnake.ClassifyContact(tag, name, invincible, goingOut));
 
     [Theory]
-    [InlineData("Win_Trigger_West", Direction.EAST, true)]
-    [InlineData("Win_Trigger_West", Direction.WEST, false)]
-    [InlineData("Win_Trigger_West", Direction.NORTH, false)]
-    [InlineData("Win_Trigger_East", Direction.WEST, true)]
-    [InlineData("Win_Trigger_East", Direction.EAST, false)]
-    [InlineData("Win_Trigger_North", Direction.SOUTH, true)]
-    [InlineData("Win_Trigger_North", Direction.NORTH, false)]
-    [InlineData("Win_Trigger_South", Direction.NORTH, true)]
-    [InlineData("Win_Trigger_South", Direction.SOUTH, false)]
-    [InlineData("Win_Trigger_South", Direction.NULL, false)]
+    [InlineData(ObjectNames.WIN_TRIGGER_WEST, Direction.EAST, true)]
+    [InlineData(ObjectNames.WIN_TRIGGER_WEST, Direction.WEST, false)]
+    [InlineData(ObjectNames.WIN_TRIGGER_WEST, Direction.NORTH, false)]
+    [InlineData(ObjectNames.WIN_TRIGGER_EAST, Direction.WEST, true)]
+    [InlineData(ObjectNames.WIN_TRIGGER_EAST, Direction.EAST, false)]
+    [InlineData(ObjectNames.WIN_TRIGGER_NORTH, Direction.SOUTH, true)]
+    [InlineData(ObjectNames.WIN_TRIGGER_NORTH, Direction.NORTH, false)]
+    [InlineData(ObjectNames.WIN_TRIGGER_SOUTH, Direction.NORTH, true)]
+    [InlineData(ObjectNames.WIN_TRIGGER_SOUTH, Direction.SOUTH, false)]
+    [InlineData(ObjectNames.WIN_TRIGGER_SOUTH, Direction.NULL, false)]
     [InlineData("Fruit_Taker", Direction.NORTH, false)]
     public void An_entrance_takes_only_a_head_heading_into_the_basket(string entrance, Direction heading, bool accepted)
         => Assert.Equal(accepted, SkewerSnake.EntranceAccepts(entrance, heading));

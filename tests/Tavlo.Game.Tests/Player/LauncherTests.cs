@@ -48,7 +48,7 @@ public sealed class LauncherTests
             Assert.Same(scene.Skewers.SkewerGamePool[i], launcher.CurrentSkewer);
             Assert.Same(launcher, launcher.CurrentSkewer!.originator);
             Assert.Equal(launcher.transform.position, launcher.CurrentSkewer.transform.position);
-            Assert.Equal(OriginatorManager.LAUNCHER_LAYER, launcher.gameObject.layer);
+            Assert.Equal(Layers.WAITING, launcher.gameObject.layer);
             Assert.Equal(i == 0, launcher.SelectionChildGameObject!.activeSelf);
         }
         Assert.Same(scene.Launcher(0), scene.Launchers.CurrentActiveOriginator);
@@ -82,11 +82,11 @@ public sealed class LauncherTests
         using var scene = new PlayerScene(s =>
         {
             // The launcher stands at (4.5, 4) facing north.
-            ahead = Wall(s, "Ahead", Originator.WALL_HAZARD_TAG, 4.5f, 5f);
-            beside = Wall(s, "Beside", Originator.WALL_HAZARD_TAG, 5.5f, 5.4f);
-            far = Wall(s, "Far", Originator.WALL_HAZARD_TAG, 4.5f, 7f);
-            destructo = Wall(s, "Destructo", Originator.WALL_DESTRUCTO_TAG, 3.5f, 5f);
-            aside = Wall(s, "Aside", Originator.WALL_HAZARD_TAG, 7f, 5f);
+            ahead = Wall(s, "Ahead", Tags.WALL_HAZARD, 4.5f, 5f);
+            beside = Wall(s, "Beside", Tags.WALL_HAZARD, 5.5f, 5.4f);
+            far = Wall(s, "Far", Tags.WALL_HAZARD, 4.5f, 7f);
+            destructo = Wall(s, "Destructo", Tags.WALL_DESTRUCTO, 3.5f, 5f);
+            aside = Wall(s, "Aside", Tags.WALL_HAZARD, 7f, 5f);
         });
         using var logs = Log.Capture();
         scene.StartLiveRun();

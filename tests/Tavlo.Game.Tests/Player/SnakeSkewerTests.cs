@@ -36,7 +36,7 @@ public sealed class SnakeSkewerTests
         }, 240);
         for (int j = 0; j < 3; j++) Assert.InRange(shown[j], 0.3f + 0.32f * (j + 1) - 0.04f, 0.3f + 0.32f * (j + 1) + 0.04f);
         Assert.False(scene.Launcher(0).gameObject.activeSelf);
-        Assert.Equal(OriginatorSnake.FIRED_LAYER, snake.gameObject.layer);
+        Assert.Equal(Layers.FIRED_SKEWER, snake.gameObject.layer);
         Assert.Equal(1, ((PlayerScene.TestMode)scene.Mode).shotsUsed);
 
         // Steered east, the body turns the same corner: every segment ends up on the head's line.
@@ -154,7 +154,7 @@ public sealed class SnakeSkewerTests
         Assert.All(fruit, f => Assert.False(f.gameObject.activeSelf));
         Assert.True(scene.Launcher(0).gameObject.activeSelf);
         Assert.Equal(scene.Launcher(0).transform.position, snake.transform.position);
-        Assert.Equal(OriginatorManager.LAUNCHER_LAYER, snake.gameObject.layer);
+        Assert.Equal(Layers.WAITING, snake.gameObject.layer);
         Assert.All(snake.snakePositionHistory, p => Assert.Equal(SkewerSnake.nullSnakePosition, p));
     }
 

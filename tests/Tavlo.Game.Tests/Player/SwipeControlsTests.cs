@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
-using Dir = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 using Tavlo.Game.Player;
+using Dir = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 
 namespace Tavlo.Game.Tests.Player;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tavlo.Engine;
-using State = Tavlo.Game.UI.UIManager.State;
 using Tavlo.Game.UI;
+using State = Tavlo.Game.UI.UIManager.State;
 
 namespace Tavlo.Game.Tests.UI;
 

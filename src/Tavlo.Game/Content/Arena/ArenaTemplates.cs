@@ -18,9 +18,9 @@ public static class ArenaTemplates
     public const string DESTRUCTO_BAR = "DestructoBar";
     public const string DESTRUCTO_CORNER = "DestructoCorner";
 
-    public const string BLOCK_PICTURE = "wall/block";
-    public const string CRACKED_PICTURE = "wall/block_cracked";
-    public const string CHEESE_PICTURE = "wall/cheese";
+    public const string BLOCK_PICTURE = PictureNames.Arena.WALL_BLOCK;
+    public const string CRACKED_PICTURE = PictureNames.Arena.WALL_CRACKED;
+    public const string CHEESE_PICTURE = PictureNames.Arena.WALL_CHEESE;
 
     /// <summary>
     /// Overlaps are settled by priority: the lower gives way. Cheese dropping onto a block crushes it, a block set
@@ -45,7 +45,7 @@ public static class ArenaTemplates
 
     private static GameObject Hazard(string key, string picture, int priority, Color juice)
     {
-        var template = Root<WallHazard>(key, WallTags.HAZARD, priority, juice);
+        var template = Root<WallHazard>(key, Tags.WALL_HAZARD, priority, juice);
         Footprint(template, Vector3.Zero, new Vector2(1f, 1f));
         Picture(template, picture, Vector3.Zero, new Vector2(1f, 1f));
         return template;
@@ -53,7 +53,7 @@ public static class ArenaTemplates
 
     private static GameObject Destructo(string key, Vector2 size)
     {
-        var template = Root<Wall>(key, WallTags.DESTRUCTO, DESTRUCTO_PRIORITY, BlockColor);
+        var template = Root<Wall>(key, Tags.WALL_DESTRUCTO, DESTRUCTO_PRIORITY, BlockColor);
         Footprint(template, Vector3.Zero, size);
         Picture(template, CRACKED_PICTURE, Vector3.Zero, size);
         return template;
@@ -62,7 +62,7 @@ public static class ArenaTemplates
     /// <summary>An L of two arms, 2 by 2 units, the corner at the object's origin; both arms hang off one picture object.</summary>
     private static GameObject BuildDestructoCorner()
     {
-        var template = Root<Wall>(DESTRUCTO_CORNER, WallTags.DESTRUCTO, DESTRUCTO_PRIORITY, BlockColor);
+        var template = Root<Wall>(DESTRUCTO_CORNER, Tags.WALL_DESTRUCTO, DESTRUCTO_PRIORITY, BlockColor);
         var longArm = new Vector2(2f, 0.6f);
         var shortArm = new Vector2(0.6f, 1.4f);
         var longCentre = new Vector3(0.7f, 0f, 0f);

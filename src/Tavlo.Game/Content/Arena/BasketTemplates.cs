@@ -16,11 +16,10 @@ namespace Tavlo.Game.Content.Arena;
 public static class BasketTemplates
 {
     public const string FROOMBA_KEY = "Froomba";
-    public const string BASKET_TAG = "Basket";
-    public const string CASING_PICTURE = "basket/froomba";
-    public const string BUBBLE_PICTURE = "ui/circle";
-    public const string SEED_PICTURE = "icon/seed";
-    public const string DROP_PICTURE = "fx/drop";
+    public const string CASING_PICTURE = PictureNames.Arena.FROOMBA;
+    public const string BUBBLE_PICTURE = PictureNames.Interface.CIRCLE;
+    public const string SEED_PICTURE = PictureNames.Icons.SEED;
+    public const string DROP_PICTURE = PictureNames.Effects.DROP;
 
     public const float CASING_SIZE = 2.5f;
     public const float BUBBLE_SIZE = 0.7f;
@@ -36,7 +35,7 @@ public static class BasketTemplates
     /// <summary>Over the fruit on the table (their orders stay below this), under the skewer's layer.</summary>
     public const int CASING_ORDER = 2000;
 
-    private static readonly string[] EntranceNames = { "Win_Trigger_North", "Win_Trigger_East", "Win_Trigger_South", "Win_Trigger_West" };
+    private static readonly string[] EntranceNames = { ObjectNames.WIN_TRIGGER_NORTH, ObjectNames.WIN_TRIGGER_EAST, ObjectNames.WIN_TRIGGER_SOUTH, ObjectNames.WIN_TRIGGER_WEST };
     private static readonly Vector3[] EntranceOffsets =
     {
         new(0f, 0f, ENTRANCE_DISTANCE), new(ENTRANCE_DISTANCE, 0f, 0f), new(0f, 0f, -ENTRANCE_DISTANCE), new(-ENTRANCE_DISTANCE, 0f, 0f),
@@ -54,7 +53,7 @@ public static class BasketTemplates
     public static GameObject BuildFroomba()
     {
         var root = GameObject.CreateTemplate(FROOMBA_KEY);
-        root.tag = BASKET_TAG;
+        root.tag = Tags.BASKET;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -82,15 +81,15 @@ public static class BasketTemplates
             splatters[i] = splat;
         }
 
-        var hazard = new GameObject(Froomba.SPHERE_HAZARD_NAME, root.transform) { tag = WallTags.BOUNDARY };
+        var hazard = new GameObject(ObjectNames.FROOMBA_SPHERE_HAZARD, root.transform) { tag = Tags.BOUNDARY };
         Sphere(hazard, HAZARD_RADIUS);
-        var taker = new GameObject(Froomba.FRUIT_TAKER_NAME, root.transform) { tag = BASKET_TAG };
+        var taker = new GameObject(ObjectNames.FRUIT_TAKER, root.transform) { tag = Tags.BASKET };
         Sphere(taker, TAKER_RADIUS);
 
         var triggers = new Collider?[4];
         for (int i = 0; i < 4; i++)
         {
-            var entrance = new GameObject(EntranceNames[i], root.transform) { tag = BASKET_TAG };
+            var entrance = new GameObject(EntranceNames[i], root.transform) { tag = Tags.BASKET };
             entrance.transform.localPosition = EntranceOffsets[i];
             var box = entrance.AddComponent<BoxCollider>();
             box.isTrigger = true;

@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Fruits.Moods;
 
 namespace Tavlo.Game.Content.Fruits;
@@ -18,7 +19,7 @@ public static class FruitMoodGraph
 
     public static AnimatorGraph Shared => shared.Value;
 
-    public static string FacePicture(string mood) => $"fruit/face/{mood}";
+    public static string FacePicture(string mood) => PictureNames.Face(mood);
 
     private static AnimatorGraph Build()
     {

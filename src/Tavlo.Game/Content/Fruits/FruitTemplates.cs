@@ -72,6 +72,9 @@ public static class FruitTemplates
         }
     }
 
+    /// <summary>The art names of the kinds' pictures (their body and wooden silhouette).</summary>
+    public static IEnumerable<string> Arts => Kinds.Select(k => k.Art);
+
     public static void Register(TemplateCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
@@ -88,13 +91,13 @@ public static class FruitTemplates
         }
     }
 
-    public static string BodyPicture(string art) => $"fruit/{art}/body";
-    public static string WoodPicture(string art) => $"fruit/{art}/wood";
+    public static string BodyPicture(string art) => PictureNames.FruitBody(art);
+    public static string WoodPicture(string art) => PictureNames.FruitWood(art);
 
     private static GameObject Build(Kind kind)
     {
         var root = GameObject.CreateTemplate(kind.Key);
-        root.tag = Fruit.FRUIT_TAG;
+        root.tag = Tags.FRUIT;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.useGravity = false;
@@ -119,11 +122,11 @@ public static class FruitTemplates
         var bodyRenderer = body.AddComponent<SpriteRenderer>();
         bodyRenderer.sprite = bodyPicture;
 
-        var collision = new GameObject("Collider", body.transform) { layer = Fruit.FREE_FRUIT_LAYER };
+        var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
         var solid = Sphere(collision, SOLID_RADIUS, isTrigger: false);
         if (kind.Hazard)
         {
-            collision.tag = Fruit.HAZARD_FRUIT_TAG;
+            collision.tag = Tags.HAZARD_FRUIT;
             trigger = Sphere(collision, TRIGGER_RADIUS, isTrigger: true);
         }
 

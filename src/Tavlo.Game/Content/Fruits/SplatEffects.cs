@@ -1,5 +1,6 @@
 using Tavlo.Engine;
 using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.Content.Fruits;
 
@@ -11,12 +12,12 @@ internal static class SplatEffects
 {
     public const int RING_SIZE = 12;
     public const int SPLAT_PICTURES = 4;
-    public const string DROP_PICTURE = "fx/drop";
+    public const string DROP_PICTURE = PictureNames.Effects.DROP;
 
     /// <summary>A splat outlives any attempt; the ring reuses it long before.</summary>
     private const float STAMP_LIFETIME = 1e6f;
 
-    public static string SplatPicture(int index) => $"fx/splat/{index}";
+    public static string SplatPicture(int index) => PictureNames.Splat(index);
 
     public static void Build(SplatterManager manager)
     {

@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Content.Player;
@@ -7,7 +8,7 @@ namespace Tavlo.Game.Content.Player;
 public static class HeadDeathEffectTemplate
 {
     public const string NAME = "SkewerHeadDeath";
-    public const string SPARK_PICTURE = "fx/sparkle";
+    public const string SPARK_PICTURE = PictureNames.Effects.SPARKLE;
     public const int SPARKS = 28;
     public const float SECONDS_SHOWN = 1.2f;
     public static readonly Color SPARK_LIGHT = new(1f, 1f, 1f);

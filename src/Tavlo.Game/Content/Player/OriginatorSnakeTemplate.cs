@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Player;
 using Tavlo.Game.Util;
 
@@ -11,8 +12,8 @@ namespace Tavlo.Game.Content.Player;
 public static class OriginatorSnakeTemplate
 {
     public const string NAME = "OriginatorSnake";
-    public const string LAUNCHER_PICTURE = "skewer/launcher";
-    public const string RING_PICTURE = "skewer/selection_ring";
+    public const string LAUNCHER_PICTURE = PictureNames.Skewer.LAUNCHER;
+    public const string RING_PICTURE = PictureNames.Skewer.SELECTION_RING;
     public const float RADIUS = 0.8f;
     public const float RING_DEGREES_PER_SECOND = 45f;
     public const int LAUNCHER_ORDER = 5;
@@ -20,15 +21,15 @@ public static class OriginatorSnakeTemplate
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate(NAME);
-        root.tag = Originator.TAG;
-        root.layer = OriginatorManager.LAUNCHER_LAYER;
+        root.tag = Tags.ORIGINATOR;
+        root.layer = Layers.WAITING;
         // Kinematic, so the launcher hears its trigger touching static walls and baskets.
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
         root.AddComponent<OriginatorSnake>();
 
-        var launcher = new GameObject("Body", root.transform) { layer = OriginatorManager.LAUNCHER_LAYER };
+        var launcher = new GameObject("Body", root.transform) { layer = Layers.WAITING };
         var picture = launcher.AddComponent<SpriteRenderer>();
         picture.spriteName = LAUNCHER_PICTURE;
         picture.sortingOrder = LAUNCHER_ORDER;
@@ -36,7 +37,7 @@ public static class OriginatorSnakeTemplate
         trigger.isTrigger = true;
         trigger.radius = RADIUS;
 
-        var ring = new GameObject("Selection", root.transform) { layer = OriginatorManager.LAUNCHER_LAYER };
+        var ring = new GameObject("Selection", root.transform) { layer = Layers.WAITING };
         var ringPicture = ring.AddComponent<SpriteRenderer>();
         ringPicture.spriteName = RING_PICTURE;
         ringPicture.castShadow = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Player;
 using Tavlo.Game.Sounds;
 
@@ -9,10 +10,9 @@ namespace Tavlo.Game.Content.Player;
 public static class SkewerSnakeTemplate
 {
     public const string NAME = "SkewerSnake";
-    public const string PLAYER_TAG = "Player";
-    public const string HEAD_PICTURE = "skewer/head";
-    public const string SHADOW_PICTURE = "fx/soft_dot";
-    public const string BOOST_PICTURE = "fx/sparkle";
+    public const string HEAD_PICTURE = PictureNames.Skewer.HEAD;
+    public const string SHADOW_PICTURE = PictureNames.Effects.SOFT_DOT;
+    public const string BOOST_PICTURE = PictureNames.Effects.SPARKLE;
     /// <summary>Smaller than the gap to the first segment (speed ÷ 6 at 60 frames a second), so the head never meets its own neck.</summary>
     public const float HEAD_RADIUS = 0.3f;
     public const float FORCE_TO_FRUIT_ON_DEATH = 500f;
@@ -25,8 +25,8 @@ public static class SkewerSnakeTemplate
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate(NAME);
-        root.tag = PLAYER_TAG;
-        root.layer = SkewerManager.WAITING_LAYER;
+        root.tag = Tags.PLAYER;
+        root.layer = Layers.WAITING;
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;

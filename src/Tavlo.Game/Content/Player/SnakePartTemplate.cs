@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Content.Player;
@@ -7,17 +8,15 @@ namespace Tavlo.Game.Content.Player;
 public static class SnakePartTemplate
 {
     public const string NAME = "Snake Part";
-    public const string TAG = "SnakePart";
-    public const string PICTURE = "skewer/body";
-    public const int FIRED_LAYER = OriginatorSnake.FIRED_LAYER;
+    public const string PICTURE = PictureNames.Skewer.BODY;
     public const float RADIUS = 0.35f;
     public const int ORDER = 10;
 
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate(NAME);
-        root.tag = TAG;
-        root.layer = FIRED_LAYER;
+        root.tag = Tags.SNAKE_PART;
+        root.layer = Layers.FIRED_SKEWER;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -10,7 +10,7 @@ internal static class LevelReader
     public const string ASSASSIN_SLOT = "assassinLevel";
     public const string ENDLESS_SLOT = "endlessLevel";
 
-    private static readonly string[] RegularModes = { "Seed Collector", "Orderly" };
+    private static readonly string[] RegularModes = { GameModeKeys.SEED_COLLECTOR, GameModeKeys.ORDERLY };
 
     /// <summary>Reads the "sections" object of a file into a set: kind → name → section.</summary>
     public static SectionSet ReadSections(FieldReader file, RecordReadContext ctx)
@@ -60,9 +60,9 @@ internal static class LevelReader
         if (result.levels.Count != regular)
             file.Sink.Add(file.At(REGULAR_SLOT), $"has {result.levels.Count} levels; a world has {regular} regular levels before its boss");
 
-        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, result.levels.Count, "Boss Battle");
-        result.assassinLevel = ReadSlot(file, ASSASSIN_SLOT, local, ctx, world, -1, "Assassination");
-        result.endlessLevel = ReadSlot(file, ENDLESS_SLOT, local, ctx, world, -1, "Endless");
+        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, result.levels.Count, GameModeKeys.BOSS_BATTLE);
+        result.assassinLevel = ReadSlot(file, ASSASSIN_SLOT, local, ctx, world, -1, GameModeKeys.ASSASSINATION);
+        result.endlessLevel = ReadSlot(file, ENDLESS_SLOT, local, ctx, world, -1, GameModeKeys.ENDLESS);
         return result;
     }
 

@@ -8,9 +8,6 @@ namespace Tavlo.Game.Fruits.Links;
 /// </summary>
 public static class FruitSounds
 {
-    public const string FRUIT_FREEZE = "sfx_zup_FruitFreeze";
-    public const string GOLDEN_FRUIT = "sfx_zup_ShinyFruit";
-
     /// <summary>Pitch offsets of the freeze sound lie within ± this.</summary>
     public const float FREEZE_PITCH_SPREAD = 0.3f;
 

@@ -17,11 +17,6 @@ namespace Tavlo.Game.UI.InRun;
 /// </summary>
 public sealed class EnvironmentUIManager : Behaviour
 {
-    public const string SEED_COLLECTOR = "Seed Collector";
-    public const string BOSS_BATTLE = "Boss Battle";
-    public const string ASSASSINATION = "Assassination";
-    public const string ORDERLY = "Orderly";
-    public const string ENDLESS = "Endless";
 
     public const float SCROLL_RESET_SECONDS = 0.25f;
     public const float FADE_SECONDS = 0.2f;
@@ -112,15 +107,15 @@ public sealed class EnvironmentUIManager : Behaviour
     {
         switch (level.gameModeName)
         {
-            case SEED_COLLECTOR:
+            case GameModeKeys.SEED_COLLECTOR:
                 int shots = level.skewer?.totalSkewerShotsAllowed ?? 0;
                 var thresholds = level.pointSystem?.pointPerformanceThresholds;
                 int target = thresholds is { Length: > 0 } ? thresholds[0] : 0;
                 return "Use " + shots.ToString(CultureInfo.InvariantCulture) + " Tavlo To Collect " + target.ToString(CultureInfo.InvariantCulture) + " Seeds.";
-            case BOSS_BATTLE: return "Defeat the boss to win!";
-            case ASSASSINATION: return "Use 1 Skewer to find the target fruit & bring it back to the food processor.";
-            case ORDERLY: return "Skewer Fruits in the correct order.";
-            case ENDLESS: return "How long can you grow the snake?";
+            case GameModeKeys.BOSS_BATTLE: return "Defeat the boss to win!";
+            case GameModeKeys.ASSASSINATION: return "Use 1 Skewer to find the target fruit & bring it back to the food processor.";
+            case GameModeKeys.ORDERLY: return "Skewer Fruits in the correct order.";
+            case GameModeKeys.ENDLESS: return "How long can you grow the snake?";
             default: return null;
         }
     }
@@ -305,13 +300,13 @@ public sealed class EnvironmentUIManager : Behaviour
         var missionBox = UIFactory.CreatePanel("MissionBox", face, new Color(0.98f, 0.85f, 0.62f, 0.75f), 26f);
         missionBox.raycastTarget = false;
         missionBox.rectTransform!.Place(top, new Vector2(0f, -270f), new Vector2(720f, 140f), top);
-        GameLook.Icon("MissionIcon", missionBox, "icon/level", new Vector2(84f, 84f), new Vector2(64f, 0f), new Vector2(0f, 0.5f));
+        GameLook.Icon("MissionIcon", missionBox, PictureNames.Icons.LEVEL, new Vector2(84f, 84f), new Vector2(64f, 0f), new Vector2(0f, 0.5f));
         board.missionText = GameLook.FitLabel("Mission", missionBox, "", 44f, 24f, GameLook.Accent, TextAnchor.MiddleLeft, bold: true);
         board.missionText.rectTransform!.Stretch(120f, 10f, 24f, 10f);
 
         board.fullDescriptionText = GameLook.FitLabel("Description", face, "", 40f, 24f, GameLook.Ink);
         board.fullDescriptionText.rectTransform!.Place(top, new Vector2(0f, -430f), new Vector2(700f, DESCRIPTION_HEIGHT), top);
-        board.descriptionImage = GameLook.Icon("DescriptionImage", face, "icon/level", new Vector2(160f, 160f), new Vector2(140f, -515f), new Vector2(0f, 1f));
+        board.descriptionImage = GameLook.Icon("DescriptionImage", face, PictureNames.Icons.LEVEL, new Vector2(160f, 160f), new Vector2(140f, -515f), new Vector2(0f, 1f));
         board.partialDescriptionText = GameLook.FitLabel("PartialDescription", face, "", 38f, 22f, GameLook.Ink, TextAnchor.MiddleLeft);
         board.partialDescriptionText.rectTransform!.Place(top, new Vector2(100f, -430f), new Vector2(500f, DESCRIPTION_HEIGHT), top);
 
@@ -331,7 +326,7 @@ public sealed class EnvironmentUIManager : Behaviour
         board.noValuesText.gameObject.SetActive(false);
 
         var bottom = new Vector2(0.5f, 0f);
-        board.startButton = GameLook.Button("Start", face, GameLook.GREEN, "START", "icon/play", new Vector2(460f, 150f), null, 68f);
+        board.startButton = GameLook.Button("Start", face, GameLook.GREEN, "START", PictureNames.Icons.PLAY, new Vector2(460f, 150f), null, 68f);
         board.startButton.rectTransform!.Place(bottom, new Vector2(0f, 50f), new Vector2(460f, 150f), bottom);
         return board;
     }
@@ -349,7 +344,7 @@ public sealed class EnvironmentUIManager : Behaviour
         var card = UIFactory.CreatePanel("Card", holder, new Color(1f, 0.98f, 0.93f, 0.9f), 22f);
         card.raycastTarget = false;
         card.rectTransform!.Stretch(4f, 4f, 4f, 4f);
-        entry.fruitImage = GameLook.Icon("Fruit", holder, "fruit/grape/body", new Vector2(100f, 100f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
+        entry.fruitImage = GameLook.Icon("Fruit", holder, PictureNames.FruitBody("grape"), new Vector2(100f, 100f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
         entry.fruitImage.rectTransform!.pivot = new Vector2(0.5f, 1f);
         entry.pointValueText = GameLook.Label("Points", holder, "", 44f, GameLook.Ink, bold: true);
         entry.pointValueText.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(VALUE_WIDTH - 10f, 52f), new Vector2(0.5f, 0f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.UI.InRun;
 
@@ -25,7 +26,7 @@ public static class GameLook
     public const string BLUE = "blue";
     public const string GREY = "grey";
 
-    public static string ButtonPicture(string colour) => "ui/button/" + colour;
+    public static string ButtonPicture(string colour) => PictureNames.Button(colour);
 
     /// <summary>A label with a soft drop shadow behind it; returns the label (the shadow follows it).</summary>
     public static Text ShadowedText(string name, Component parent, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
@@ -66,7 +67,7 @@ public static class GameLook
     /// <summary>A paper panel in a wooden frame.</summary>
     public static Image Panel(string name, Component parent)
     {
-        var panel = UIFactory.CreateImage(name, parent, "ui/panel");
+        var panel = UIFactory.CreateImage(name, parent, PictureNames.Interface.PANEL);
         panel.type = ImageType.Sliced;
         return panel;
     }
@@ -85,7 +86,7 @@ public static class GameLook
     /// <summary>A ribbon banner with a title across it.</summary>
     public static Text Ribbon(string name, Component parent, string title, Vector2 size, float fontSize, out Image ribbon)
     {
-        ribbon = UIFactory.CreateImage(name, parent, "ui/ribbon");
+        ribbon = UIFactory.CreateImage(name, parent, PictureNames.Interface.RIBBON);
         ribbon.type = ImageType.Sliced;
         ribbon.raycastTarget = false;
         ribbon.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
+using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -24,10 +25,10 @@ public sealed class LevelSelectMenu : SimpleMenu
         for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++)
         {
             int index = i;
-            var button = UIFactory.CreateButton($"Level{i + 1}", grid, $"1-{i + 1}", () => Play(index), "ui/button/orange", 52f);
+            var button = UIFactory.CreateButton($"Level{i + 1}", grid, $"1-{i + 1}", () => Play(index), PictureNames.Button(GameLook.ORANGE), 52f);
             levelButtons.Add((button, index));
         }
-        var back = MenuScreen.AddButton(panel, "BACK", () => UIManager.SetState(UIManager.State.Title), "ui/button/grey");
+        var back = MenuScreen.AddButton(panel, "BACK", () => UIManager.SetState(UIManager.State.Title), PictureNames.Button(GameLook.GREY));
         MenuScreen.AddKeys(canvas, levelButtons.Count > 0 ? levelButtons[0].Button : null, () => UIManager.SetState(UIManager.State.Title));
         _ = back;
     }

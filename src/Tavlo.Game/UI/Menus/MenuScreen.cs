@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -26,7 +27,7 @@ public static class MenuScreen
     /// <summary>A centred panel with a title, ready for buttons (a vertical layout).</summary>
     public static RectTransform CreatePanel(Canvas canvas, string title, Vector2 size)
     {
-        var panel = UIFactory.CreateImage("Panel", canvas, "ui/panel");
+        var panel = UIFactory.CreateImage("Panel", canvas, PictureNames.Interface.PANEL);
         panel.type = ImageType.Sliced;
         var rect = panel.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var layout = panel.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -45,7 +46,7 @@ public static class MenuScreen
         return rect;
     }
 
-    public static Button AddButton(RectTransform parent, string label, Action onClick, string picture = "ui/button")
+    public static Button AddButton(RectTransform parent, string label, Action onClick, string picture = PictureNames.Interface.BUTTON)
     {
         var button = UIFactory.CreateButton(label.Replace(' ', '_'), parent, label, onClick, picture, 56f);
         Height(button, 150);

@@ -53,11 +53,11 @@ public sealed class PauseMenu : UIMenu
         levelText.rectTransform!.Place(top, new Vector2(0f, -120f), new Vector2(640f, 70f), top);
 
         var size = new Vector2(560f, 170f);
-        resumeButton = GameLook.Button("Resume", menuHolder, GameLook.GREEN, "RESUME", "icon/play", size, ResumeButtonPressed);
+        resumeButton = GameLook.Button("Resume", menuHolder, GameLook.GREEN, "RESUME", PictureNames.Icons.PLAY, size, ResumeButtonPressed);
         resumeButton.rectTransform!.Place(top, new Vector2(0f, -230f), size, top);
-        restartButton = GameLook.Button("Restart", menuHolder, GameLook.ORANGE, "RESTART", "icon/replay", size, RestartButtonPressed);
+        restartButton = GameLook.Button("Restart", menuHolder, GameLook.ORANGE, "RESTART", PictureNames.Icons.REPLAY, size, RestartButtonPressed);
         restartButton.rectTransform!.Place(top, new Vector2(0f, -440f), size, top);
-        levelsButton = GameLook.Button("Levels", menuHolder, GameLook.GREY, "LEVELS", "icon/home", size, LevelsButtonPressed);
+        levelsButton = GameLook.Button("Levels", menuHolder, GameLook.GREY, "LEVELS", PictureNames.Icons.HOME, size, LevelsButtonPressed);
         levelsButton.rectTransform!.Place(top, new Vector2(0f, -650f), size, top);
 
         MenuScreen.AddKeys(canvas, resumeButton, BackPressed);

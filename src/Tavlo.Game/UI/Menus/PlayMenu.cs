@@ -61,7 +61,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         fit.margin = new Vector2(10f, 0f);
 
         var left = new Vector2(0f, 0.5f);
-        pauseButton = GameLook.Button("Pause", topPanel, GameLook.BLUE, null, "icon/pause", new Vector2(150f, 150f), PauseButtonPressed);
+        pauseButton = GameLook.Button("Pause", topPanel, GameLook.BLUE, null, PictureNames.Icons.PAUSE, new Vector2(150f, 150f), PauseButtonPressed);
         pauseButton.rectTransform!.Place(left, new Vector2(20f, 0f), new Vector2(150f, 150f), left);
 
         // The score card: seeds counted up, the three stars below.
@@ -70,7 +70,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         card.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-30f, 0f), new Vector2(440f, 240f));
         scoreRow = UIFactory.CreateRect("ScoreRow", card);
         scoreRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, SCORE_ROW_Y), new Vector2(440f, 110f));
-        GameLook.Icon("Seed", scoreRow, "icon/seed", new Vector2(92f, 92f), new Vector2(-140f, 0f));
+        GameLook.Icon("Seed", scoreRow, PictureNames.Icons.SEED, new Vector2(92f, 92f), new Vector2(-140f, 0f));
         seedsText = NumberLabel("Score", scoreRow, 80f, new Vector2(45f, 0f), new Vector2(270f, 100f), TextAnchor.MiddleLeft);
         seedsText.animateScaleAmount = 0.15f;
         var stars = UIFactory.CreateRect("Stars", card);
@@ -79,8 +79,8 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         for (int i = 0; i < StarProgress.STAR_COUNT; i++)
         {
             var position = new Vector2((i - 1) * 96f, 0f);
-            GameLook.Icon("Star" + i, stars, "icon/star_empty", new Vector2(80f, 80f), position);
-            var fill = GameLook.Icon("StarFill" + i, stars, "icon/star", new Vector2(80f, 80f), position);
+            GameLook.Icon("Star" + i, stars, PictureNames.Icons.STAR_EMPTY, new Vector2(80f, 80f), position);
+            var fill = GameLook.Icon("StarFill" + i, stars, PictureNames.Icons.STAR, new Vector2(80f, 80f), position);
             fill.type = ImageType.Filled;
             fill.fillMethod = ImageFillMethod.Vertical;
             fill.fillOrigin = 0;
@@ -94,7 +94,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         shots.raycastTarget = false;
         shots.rectTransform!.Place(right, new Vector2(-20f, 0f), new Vector2(300f, 170f), right);
         tavloCountObj = shots.gameObject;
-        GameLook.Icon("Skewer", shots, "skewer/head", new Vector2(84f, 84f), new Vector2(-78f, 4f));
+        GameLook.Icon("Skewer", shots, PictureNames.Skewer.HEAD, new Vector2(84f, 84f), new Vector2(-78f, 4f));
         tavloCountText = NumberLabel("Count", shots, 72f, new Vector2(48f, 4f), new Vector2(150f, 100f), TextAnchor.MiddleLeft);
         tavloCountText.prefix = "x";
         tavloCountText.animateScaleAmount = 0.2f;
@@ -104,7 +104,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         timer.raycastTarget = false;
         timer.rectTransform!.Place(right, new Vector2(-20f, 0f), new Vector2(300f, 170f), right);
         timeLeftObj = timer.gameObject;
-        GameLook.Icon("Clock", timer, "icon/clock", new Vector2(86f, 86f), new Vector2(-92f, 4f));
+        GameLook.Icon("Clock", timer, PictureNames.Icons.CLOCK, new Vector2(86f, 86f), new Vector2(-92f, 4f));
         timeLeftText = GameLook.Label("Time", timer, "00:00", 64f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
         timeLeftText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 4f), new Vector2(180f, 100f));
         timeLeftObj.SetActive(false);

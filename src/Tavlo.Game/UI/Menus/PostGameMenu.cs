@@ -22,10 +22,10 @@ public sealed class PostGameMenu : UIMenu
     public const string DEFEAT_TITLE = "LEVEL FAILED";
     public const string NO_FRUIT_TEXT = "No fruit made it to the blender.";
     public const string NO_HEARTS_TEXT = "Out of juice! Wait for a refill.";
-    public const string SUCCESS_RIBBON = "ui/ribbon";
-    public const string DEFEAT_RIBBON = "ui/ribbon_grey";
-    public const string STAR_EARNED = "icon/star";
-    public const string STAR_MISSED = "icon/star_empty";
+    public const string SUCCESS_RIBBON = PictureNames.Interface.RIBBON;
+    public const string DEFEAT_RIBBON = PictureNames.Interface.RIBBON_GREY;
+    public const string STAR_EARNED = PictureNames.Icons.STAR;
+    public const string STAR_MISSED = PictureNames.Icons.STAR_EMPTY;
 
     public const float AFTER_TREASURE_SECONDS = 0.6f;
     public const float STAR_DELAY = 0.5f;
@@ -133,10 +133,10 @@ public sealed class PostGameMenu : UIMenu
         var seeds = UIFactory.CreatePanel("Seeds", menuHolder, new Color(0.98f, 0.85f, 0.62f, 0.8f), 40f);
         seeds.raycastTarget = false;
         seeds.rectTransform!.Place(top, new Vector2(0f, -525f), new Vector2(620f, 120f), top);
-        GameLook.Icon("Seed", seeds, "icon/seed", new Vector2(90f, 90f), new Vector2(70f, 0f), new Vector2(0f, 0.5f));
+        GameLook.Icon("Seed", seeds, PictureNames.Icons.SEED, new Vector2(90f, 90f), new Vector2(70f, 0f), new Vector2(0f, 0.5f));
         seedsText = GameLook.FitLabel("SeedsText", seeds, string.Format(CultureInfo.InvariantCulture, SCORE_TEXT_FORMAT, 0), 60f, 30f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
         seedsText.rectTransform!.Stretch(130f, 6f, 110f, 6f);
-        var badge = UIFactory.CreateImage("Double", seeds, "ui/circle", GameLook.Accent);
+        var badge = UIFactory.CreateImage("Double", seeds, PictureNames.Interface.CIRCLE, GameLook.Accent);
         badge.raycastTarget = false;
         badge.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(96f, 96f), new Vector2(1f, 0.5f));
         var badgeText = GameLook.Label("Text", badge, "x2", 44f, Color.White, bold: true);
@@ -159,12 +159,12 @@ public sealed class PostGameMenu : UIMenu
         noHeartsText.rectTransform!.Place(bottom, new Vector2(0f, 240f), new Vector2(760f, 60f), bottom);
 
         var square = new Vector2(170f, 170f);
-        menuButton = GameLook.Button("Menu", menuHolder, GameLook.GREY, null, "icon/home", square, MenuButtonPressed);
+        menuButton = GameLook.Button("Menu", menuHolder, GameLook.GREY, null, PictureNames.Icons.HOME, square, MenuButtonPressed);
         menuButton.rectTransform!.Place(bottom, new Vector2(-290f, 60f), square, bottom);
-        replayButton = GameLook.Button("Replay", menuHolder, GameLook.ORANGE, null, "icon/replay", square, ReplayButtonPressed);
+        replayButton = GameLook.Button("Replay", menuHolder, GameLook.ORANGE, null, PictureNames.Icons.REPLAY, square, ReplayButtonPressed);
         replayButton.rectTransform!.Place(bottom, new Vector2(-100f, 60f), square, bottom);
         var wide = new Vector2(360f, 170f);
-        continueButton = GameLook.Button("Continue", menuHolder, GameLook.GREEN, "NEXT", "icon/play", wide, ContinueButtonPressed, 64f);
+        continueButton = GameLook.Button("Continue", menuHolder, GameLook.GREEN, "NEXT", PictureNames.Icons.PLAY, wide, ContinueButtonPressed, 64f);
         continueButton.rectTransform!.Place(bottom, new Vector2(180f, 60f), wide, bottom);
 
         keys = MenuScreen.AddKeys(canvasComponent, replayButton, MenuButtonPressed);

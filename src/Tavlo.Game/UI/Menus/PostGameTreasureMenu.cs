@@ -4,6 +4,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Arena;
+using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
 
@@ -75,11 +76,11 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         var top = new Vector2(0.5f, 1f);
         GameLook.Ribbon("Ribbon", holder, "TREASURE!", new Vector2(660f, 170f), 76f, out var ribbon);
         ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(660f, 170f), top);
-        itemImage = GameLook.Icon("Item", holder, "icon/seed", new Vector2(260f, 260f), new Vector2(0f, 60f));
+        itemImage = GameLook.Icon("Item", holder, PictureNames.Icons.SEED, new Vector2(260f, 260f), new Vector2(0f, 60f));
         itemText = GameLook.FitLabel("ItemText", holder, "", 64f, 32f, GameLook.Ink, bold: true);
         itemText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(680f, 90f));
         var bottom = new Vector2(0.5f, 0f);
-        closeButton = GameLook.Button("Close", holder, GameLook.GREEN, "CONTINUE", "icon/play", new Vector2(520f, 160f), CloseButtonPressed);
+        closeButton = GameLook.Button("Close", holder, GameLook.GREEN, "CONTINUE", PictureNames.Icons.PLAY, new Vector2(520f, 160f), CloseButtonPressed);
         closeButton.rectTransform!.Place(bottom, new Vector2(0f, 60f), new Vector2(520f, 160f), bottom);
         MenuScreen.AddKeys(canvas, closeButton, CloseButtonPressed);
     }

@@ -40,11 +40,11 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
     {
         canvasComponent = MenuScreen.CreateCanvas(this);
         var topLeft = new Vector2(0f, 1f);
-        homeButton = GameLook.Button("Home", canvasComponent, GameLook.GREY, null, "icon/home", new Vector2(150f, 150f), BackButtonPressed);
+        homeButton = GameLook.Button("Home", canvasComponent, GameLook.GREY, null, PictureNames.Icons.HOME, new Vector2(150f, 150f), BackButtonPressed);
         homeButton.rectTransform!.Place(topLeft, new Vector2(40f, -40f), new Vector2(150f, 150f), topLeft);
 
         var bottom = new Vector2(0.5f, 0f);
-        fallbackStartButton = GameLook.Button("Start", canvasComponent, GameLook.GREEN, "START", "icon/play", new Vector2(520f, 170f), StartButtonPressed, 72f);
+        fallbackStartButton = GameLook.Button("Start", canvasComponent, GameLook.GREEN, "START", PictureNames.Icons.PLAY, new Vector2(520f, 170f), StartButtonPressed, 72f);
         fallbackStartButton.rectTransform!.Place(bottom, new Vector2(0f, 120f), new Vector2(520f, 170f), bottom);
         fallbackStartButton.gameObject.SetActive(false);
 

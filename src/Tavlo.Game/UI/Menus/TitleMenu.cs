@@ -1,4 +1,6 @@
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
+using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -7,8 +9,8 @@ public sealed class TitleMenu : SimpleMenu
 {
     protected override void BuildContent(Canvas canvas, RectTransform panel)
     {
-        var play = MenuScreen.AddButton(panel, "PLAY", () => UIManager.SetState(UIManager.State.LevelSelect), "ui/button/green");
-        MenuScreen.AddButton(panel, "QUIT", Tavlo.Engine.Application.Quit, "ui/button/grey");
+        var play = MenuScreen.AddButton(panel, "PLAY", () => UIManager.SetState(UIManager.State.LevelSelect), PictureNames.Button(GameLook.GREEN));
+        MenuScreen.AddButton(panel, "QUIT", Tavlo.Engine.Application.Quit, PictureNames.Button(GameLook.GREY));
         MenuScreen.AddKeys(canvas, play);
     }
 }

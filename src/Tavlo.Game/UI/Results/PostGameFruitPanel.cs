@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Core;
 using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI.Results;
@@ -30,7 +31,7 @@ public sealed class PostGameFruitPanel : Behaviour
         var card = UIFactory.CreatePanel("Card", rect, new Color(1f, 0.93f, 0.8f, 0.9f), 24f);
         card.raycastTarget = false;
         card.rectTransform!.Stretch(4f, 4f, 4f, 4f);
-        panel.fruitImage = GameLook.Icon("Fruit", rect, "fruit/grape/body", new Vector2(86f, 86f), new Vector2(52f, 0f), new Vector2(0f, 0.5f));
+        panel.fruitImage = GameLook.Icon("Fruit", rect, PictureNames.FruitBody("grape"), new Vector2(86f, 86f), new Vector2(52f, 0f), new Vector2(0f, 0.5f));
         panel.countText = GameLook.Label("Count", rect, "x0", 46f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
         panel.countText.rectTransform!.Stretch(100f, 0f, 8f, 0f);
         return panel;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
-using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Fruits.Moods;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Game.Tests;
 
@@ -51,8 +51,8 @@ public sealed class FruitActorTests : IDisposable
         Assert.Equal(grape.StartingNavSpeed, Agent.speed);
         Assert.Equal(scale, grape.transform.localScale);
         Assert.Equal(constraints, grape.ThisRigidbody.constraints);
-        Assert.Equal(Fruit.FRUIT_TAG, grape.tag);
-        Assert.Equal(Fruit.FREE_FRUIT_LAYER, grape.CollisionBody!.layer);
+        Assert.Equal(Tags.FRUIT, grape.tag);
+        Assert.Equal(Layers.FREE_FRUIT, grape.CollisionBody!.layer);
 
         Assert.Equal(5f, grape.FrozenTimer);
         Assert.True(grape.SpecialAbilitiesDisabled);
@@ -61,9 +61,9 @@ public sealed class FruitActorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Fruit.FRUIT_TAG, Fruit.fruitFruitCollisionForce)]
-    [InlineData(Fruit.SKEWERED_FRUIT_TAG, Fruit.fruitSnakeCollisionForce)]
-    [InlineData(Fruit.SNAKE_PART_TAG, Fruit.fruitSnakeCollisionForce)]
+    [InlineData(Tags.FRUIT, Fruit.fruitFruitCollisionForce)]
+    [InlineData(Tags.SKEWERED_FRUIT, Fruit.fruitSnakeCollisionForce)]
+    [InlineData(Tags.SNAKE_PART, Fruit.fruitSnakeCollisionForce)]
     [InlineData("Wall_Hazard", 0f)]
     [InlineData(GameObject.Untagged, 0f)]
     public void A_bump_stops_the_agent_and_pushes_the_fruit_away_by_what_hit_it(string tag, float force)
@@ -87,9 +87,9 @@ public sealed class FruitActorTests : IDisposable
     public void Two_bumps_within_the_recovery_time_rest_the_agent_until_the_recovery_after_the_second()
     {
         PlaceAt(new Vector3(4f, 0f, 8f));
-        grape.Bump(Fruit.FRUIT_TAG, new Vector3(4.3f, 0f, 8f));
+        grape.Bump(Tags.FRUIT, new Vector3(4.3f, 0f, 8f));
         scene.Host.StepSeconds(1f);
-        grape.Bump(Fruit.FRUIT_TAG, new Vector3(4f, 0f, 8.3f));
+        grape.Bump(Tags.FRUIT, new Vector3(4f, 0f, 8.3f));
         scene.Host.StepSeconds(1.25f);
         Assert.True(Agent.isStopped, "the first bump's recovery has passed but the second's has not");
         scene.Host.StepSeconds(0.35f);
@@ -100,7 +100,7 @@ public sealed class FruitActorTests : IDisposable
     public void A_snake_part_driven_into_the_fruit_bumps_it_through_the_physics()
     {
         PlaceAt(new Vector3(4f, 0f, 8f));
-        var part = new GameObject("Snake Part") { tag = Fruit.SNAKE_PART_TAG };
+        var part = new GameObject("Snake Part") { tag = Tags.SNAKE_PART };
         part.transform.position = new Vector3(6f, 0f, 8f);
         part.AddComponent<SphereCollider>().radius = 0.3f;
         var body = part.AddComponent<Rigidbody>();
@@ -129,7 +129,7 @@ public sealed class FruitActorTests : IDisposable
         grape.FrozenTimer = 2f;
         grape.FrozenTimer = 1f;
         Assert.Equal(2f, grape.FrozenTimer);
-        Assert.Equal(1, scene.Sounds.Count(FruitSounds.FRUIT_FREEZE));
+        Assert.Equal(1, scene.Sounds.Count(Audio.Sound.Gameplay.FRUIT_FREEZE));
 
         scene.Host.StepSeconds(1.9f);
         Assert.True(grape.IsFrozen);
@@ -143,7 +143,7 @@ public sealed class FruitActorTests : IDisposable
     [Fact]
     public void A_frozen_fruit_stays_stopped_when_its_bump_recovery_ends()
     {
-        grape.Bump(Fruit.FRUIT_TAG, grape.transform.position + Vector3.UnitX * 0.3f);
+        grape.Bump(Tags.FRUIT, grape.transform.position + Vector3.UnitX * 0.3f);
         grape.IsFrozen = true;
         grape.FrozenTimer = 3f;
         scene.Host.StepSeconds(2f);
@@ -165,7 +165,7 @@ public sealed class FruitActorTests : IDisposable
         scene.Host.StepSeconds(1.5f);
         Assert.Equal(layer, grape.CollisionBody.layer);
         Assert.Equal(hit, grape.HasBeenHit);
-        if (why != "already hit") Assert.Equal(Fruit.FRUIT_TAG, grape.tag);
+        if (why != "already hit") Assert.Equal(Tags.FRUIT, grape.tag);
     }
 
     [Fact]
@@ -175,14 +175,14 @@ public sealed class FruitActorTests : IDisposable
         float faceScale = face.localScale.X;
         Assert.True(grape.HitBySkewer(null!));
         Assert.False(Agent.enabled);
-        Assert.Equal(Fruit.SKEWERED_FRUIT_LAYER, grape.CollisionBody!.layer);
+        Assert.Equal(Layers.HIT_FRUIT, grape.CollisionBody!.layer);
 
         scene.Host.StepSeconds(0.15f);
         Assert.True(face.localScale.X > 1.5f * faceScale, "the face pops");
         scene.Host.StepSeconds(0.8f);
-        Assert.Equal(Fruit.FRUIT_TAG, grape.tag);
+        Assert.Equal(Tags.FRUIT, grape.tag);
         scene.Host.StepSeconds(0.1f);
-        Assert.Equal(Fruit.SKEWERED_FRUIT_TAG, grape.tag);
+        Assert.Equal(Tags.SKEWERED_FRUIT, grape.tag);
         Assert.Equal(faceScale, face.localScale.X, 3);
     }
 
@@ -190,7 +190,7 @@ public sealed class FruitActorTests : IDisposable
     public void A_hit_fruit_touching_the_basket_taker_is_handed_to_the_basket()
     {
         var froomba = ((BasketMode)GameGod.mGameMode!.CurrentGameMode!).FirstFruitTaker as RecordingFroomba;
-        var taker = new GameObject(Fruit.FRUIT_TAKER_NAME);
+        var taker = new GameObject(ObjectNames.FRUIT_TAKER);
         taker.transform.position = grape.transform.position;
         var trigger = taker.AddComponent<SphereCollider>();
         trigger.isTrigger = true;

@@ -2,7 +2,7 @@ using Tavlo.Engine;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.Util;
 
-namespace Tavlo.Game.Tests.Audio;
+namespace Tavlo.Game.Tests.Sounds;
 
 public sealed class AudioManagerTests : IDisposable
 {

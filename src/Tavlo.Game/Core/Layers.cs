@@ -1,22 +1,21 @@
 using Tavlo.Engine;
-using Tavlo.Game.Fruits;
 
-namespace Tavlo.Game.Player;
+namespace Tavlo.Game.Core;
 
 /// <summary>
-/// The physics layers of play and which of them meet. Everything else stays on the default layer (walls, the
-/// table's edge, baskets, the fruit's own triggers) and meets every layer.
+/// The physics layers of play. Everything else stays on the default layer (walls, the table's edge, baskets, the
+/// fruit's own triggers) and meets every layer.
 /// </summary>
-public static class SkewerSnakeLayers
+public static class Layers
 {
     /// <summary>The fired skewer: its head and its body segments.</summary>
-    public const int FIRED_SKEWER = OriginatorSnake.FIRED_LAYER;
+    public const int FIRED_SKEWER = 10;
     /// <summary>Skewers waiting on their launchers, and the launchers.</summary>
-    public const int WAITING = SkewerManager.WAITING_LAYER;
+    public const int WAITING = 11;
     /// <summary>A free fruit's solid body.</summary>
-    public const int FREE_FRUIT = Fruit.FREE_FRUIT_LAYER;
+    public const int FREE_FRUIT = 12;
     /// <summary>The solid body of a fruit that has been hit (riding, being blended or flung).</summary>
-    public const int HIT_FRUIT = Fruit.SKEWERED_FRUIT_LAYER;
+    public const int HIT_FRUIT = 13;
 
     /// <summary>
     /// The flying skewer passes over the launchers; fruit walk over them too. Riding fruit sit on the segments and on

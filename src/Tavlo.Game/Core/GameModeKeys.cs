@@ -1,4 +1,4 @@
-namespace Tavlo.Game.Content;
+namespace Tavlo.Game.Core;
 
 /// <summary>The game mode names levels use (exactly as written in the level files).</summary>
 public static class GameModeKeys

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
-using Tavlo.Game.Fruits.Links;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Game.Tests;
 
@@ -225,9 +225,9 @@ public sealed class FruitManagerTests
         Assert.False(golden.gameObject.activeSelf);
         scene.Host.StepSeconds(0.3f);
         Assert.True(golden.gameObject.activeSelf);
-        var shine = Assert.Single(scene.Sounds.sounds, s => s.name == FruitSounds.GOLDEN_FRUIT);
+        var shine = Assert.Single(scene.Sounds.sounds, s => s.name == Audio.Sound.Gameplay.GOLDEN_FRUIT);
         Assert.Same(shine, FruitManager.GoldenFruitSound);
-        Assert.Contains((FruitSounds.GOLDEN_FRUIT, 0f, FruitManager.GOLDEN_FRUIT_VOLUME), scene.Sounds.played);
+        Assert.Contains((Audio.Sound.Gameplay.GOLDEN_FRUIT, 0f, FruitManager.GOLDEN_FRUIT_VOLUME), scene.Sounds.played);
 
         // While the allowed golden fruit is out the roll clock stands still.
         scene.Host.StepSeconds(3f);

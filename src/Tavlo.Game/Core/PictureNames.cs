@@ -1,0 +1,77 @@
+using System.Collections.Immutable;
+
+namespace Tavlo.Game.Core;
+
+/// <summary>
+/// The names of every picture the game draws. Names are paths: a category, then the thing, then the part; the art
+/// kit draws a picture under each (a test holds the two together).
+/// </summary>
+public static class PictureNames
+{
+    public static class Table
+    {
+        public const string TOP = "table/top";
+        public const string CLOTH = "table/cloth";
+    }
+
+    public static class Skewer
+    {
+        public const string HEAD = "skewer/head";
+        public const string BODY = "skewer/body";
+        public const string LAUNCHER = "skewer/launcher";
+        public const string SELECTION_RING = "skewer/selection_ring";
+    }
+
+    public static class Arena
+    {
+        public const string FROOMBA = "basket/froomba";
+        public const string WALL_BLOCK = "wall/block";
+        public const string WALL_CRACKED = "wall/block_cracked";
+        public const string WALL_CHEESE = "wall/cheese";
+        public const string WALL_WARNING = "wall/warning";
+    }
+
+    public static class Effects
+    {
+        public const string DROP = "fx/drop";
+        public const string SOFT_DOT = "fx/soft_dot";
+        public const string SPARKLE = "fx/sparkle";
+        /// <summary>The table splats, fx/splat/0 … fx/splat/3.</summary>
+        public const int SPLAT_COUNT = 4;
+    }
+
+    public static class Icons
+    {
+        public const string CLOCK = "icon/clock";
+        public const string HOME = "icon/home";
+        public const string LEVEL = "icon/level";
+        public const string PAUSE = "icon/pause";
+        public const string PLAY = "icon/play";
+        public const string REPLAY = "icon/replay";
+        public const string SEED = "icon/seed";
+        public const string STAR = "icon/star";
+        public const string STAR_EMPTY = "icon/star_empty";
+    }
+
+    public static class Interface
+    {
+        /// <summary>The plain wooden button; the coloured ones are named by <see cref="Button"/>.</summary>
+        public const string BUTTON = "ui/button";
+        public const string CIRCLE = "ui/circle";
+        public const string PANEL = "ui/panel";
+        public const string RIBBON = "ui/ribbon";
+        public const string RIBBON_GREY = "ui/ribbon_grey";
+    }
+
+    /// <summary>The colours the coloured buttons come in.</summary>
+    public static readonly ImmutableArray<string> BUTTON_COLOURS = ["green", "orange", "blue", "grey"];
+
+    /// <summary>The face moods, drawn as overlays that sit on any fruit body.</summary>
+    public static readonly ImmutableArray<string> FACE_MOODS = ["default", "surprised", "taunt", "frozen", "flashing"];
+
+    public static string FruitBody(string art) => $"fruit/{art}/body";
+    public static string FruitWood(string art) => $"fruit/{art}/wood";
+    public static string Face(string mood) => $"fruit/face/{mood}";
+    public static string Splat(int index) => $"fx/splat/{index}";
+    public static string Button(string colour) => "ui/button/" + colour;
+}
