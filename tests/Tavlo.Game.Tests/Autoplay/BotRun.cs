@@ -3,7 +3,11 @@ using Tavlo.Game.Autoplay;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Autoplay;
 
@@ -25,38 +29,74 @@ internal static class BotRun
     /// <summary>Plays the first world's special level of the mode to its settled end.</summary>
     public static Result PlaySpecial(GameMode.Type mode, int seed) => Play(-1, mode, seed, untilFirstStar: false);
 
+    /// <summary>
+    /// A fingerprint of every frame of a bot run: the score, the snake's head and every fruit on the table. Two runs
+    /// with one seed must give the same list.
+    /// </summary>
+    public static ulong[] FrameHashes(int levelIndex, int seed, int frames)
+    {
+        using var host = NewHost(seed);
+        Begin(levelIndex, null, seed);
+        var hashes = new ulong[frames];
+        for (int frame = 0; frame < frames; frame++)
+        {
+            host.Step();
+            hashes[frame] = HashOfFrame();
+        }
+        return hashes;
+    }
+
+    private static HeadlessHost NewHost(int seed) => new(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+
+    private static (GameContent Content, AutoplayBot Bot) Begin(int levelIndex, GameMode.Type? special, int seed)
+    {
+        var templates = GameTemplates.CreateCatalog();
+        var content = GameScene.LoadContent(TestContent.RealRoot, templates);
+        var world = LevelManager.Worlds.WORLDONE;
+        GameScene.Build(content, templates, special is { } type
+            ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (world, type) }
+            : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, levelIndex) });
+        return (content, AutoplayBot.Begin(seed, demo: false));
+    }
+
+    private static ulong HashOfFrame()
+    {
+        var hash = new HashCode();
+        hash.Add(GameGod.mPointSystem?.CurrentGameScore ?? 0);
+        if (ControlledSnake.Current is { } snake) hash.Add(snake.transform.position);
+        if (GameGod.mFruit is { } fruitManager)
+        {
+            foreach (var fruit in fruitManager.FruitGamePool)
+                if (fruit != null && fruit.gameObject.activeSelf) hash.Add(fruit.transform.position);
+        }
+        return (ulong)(uint)hash.ToHashCode();
+    }
+
     private static Result Play(int levelIndex, GameMode.Type? special, int seed, bool untilFirstStar)
     {
-        using var host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        using var host = NewHost(seed);
+        var (content, bot) = Begin(levelIndex, special, seed);
+        var world = LevelManager.Worlds.WORLDONE;
+        var level = special is { } t ? content.Levels.GetSpecialLevel(world, t)! : content.Levels.GetLevelSO(world, levelIndex)!;
+        int firstStar = level.pointSystem!.pointPerformanceThresholds[0];
+        float? reached = null;
+        GameMode? mode = null;
+        for (int frame = 0; frame < MaxFrames; frame++)
         {
-            var templates = GameTemplates.CreateCatalog();
-            var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-            var world = LevelManager.Worlds.WORLDONE;
-            GameScene.Build(content, templates, special is { } type
-                ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (world, type) }
-                : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, levelIndex) });
-            var bot = AutoplayBot.Begin(seed, demo: false);
-            var level = special is { } t ? content.Levels.GetSpecialLevel(world, t)! : content.Levels.GetLevelSO(world, levelIndex)!;
-            int firstStar = level.pointSystem!.pointPerformanceThresholds[0];
-            float? reached = null;
-            GameMode? mode = null;
-            for (int frame = 0; frame < MaxFrames; frame++)
+            host.Step();
+            mode = GameGod.mGameMode?.CurrentGameMode;
+            if (mode == null) continue;
+            if (mode.IsRunFinished) break;
+            int score = GameGod.mPointSystem?.CurrentGameScore ?? 0;
+            if (reached == null && score >= firstStar)
             {
-                host.Step();
-                mode = GameGod.mGameMode?.CurrentGameMode;
-                if (mode == null) continue;
-                if (mode.IsRunFinished) break;
-                int score = GameGod.mPointSystem?.CurrentGameScore ?? 0;
-                if (reached == null && score >= firstStar)
-                {
-                    reached = frame / 60f;
-                    if (untilFirstStar) break;
-                }
+                reached = frame / 60f;
+                if (untilFirstStar) break;
             }
-            int final = GameGod.mPointSystem?.CurrentGameScore ?? 0;
-            bool settled = mode != null && mode.IsRunFinished;
-            bool won = settled ? mode!.HasWon : reached != null;
-            return new Result(won, final, bot.Shots, reached, settled);
         }
+        int final = GameGod.mPointSystem?.CurrentGameScore ?? 0;
+        bool settled = mode != null && mode.IsRunFinished;
+        bool won = settled ? mode!.HasWon : reached != null;
+        return new Result(won, final, bot.Shots, reached, settled);
     }
 }
