@@ -37,4 +37,17 @@ public sealed class FruitSO : ContentRecord
     public float[] hazardFruitSpeedAcceleration = Array.Empty<float>();
     public Vector2[] hazardFruitStartingXPositionLimitations = Array.Empty<Vector2>();
     public Vector2[] hazardFruitStartingZPositionLimitations = Array.Empty<Vector2>();
+
+    /// <summary>One group's parallel arrays, seen together.</summary>
+    public readonly record struct Group(TemplateRef[] Templates, Vector2[] Limits, float[] Speeds, float[] Accelerations,
+        Vector2[] XLimits, Vector2[] ZLimits);
+
+    public Group Regular => new(fruits, limitOfNumberOfEachFruit, fruitSpeed, fruitSpeedAcceleration,
+        fruitStartingXPositionLimitations, fruitStartingZPositionLimitations);
+
+    public Group Golden => new(goldenFruits, limitOfNumberOfEachGoldenFruit, goldenFruitSpeed, goldenFruitSpeedAcceleration,
+        goldenFruitStartingXPositionLimitations, goldenFruitStartingZPositionLimitations);
+
+    public Group Hazard => new(hazardFruits, limitOfNumberOfEachHazardFruit, hazardFruitSpeed, hazardFruitSpeedAcceleration,
+        hazardFruitStartingXPositionLimitations, hazardFruitStartingZPositionLimitations);
 }

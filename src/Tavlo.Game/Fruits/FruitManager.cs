@@ -69,6 +69,16 @@ public class FruitManager : Behaviour, IManager
     private bool reportedNoInactiveFruit;
     private bool reportedNoInactiveHazardFruit;
 
+    private const int REGULAR = 0, GOLDEN = 1, HAZARD = 2, GROUP_COUNT = 3;
+
+    /// <summary>The pool of a group (regular, golden, hazard); the golden one may be missing.</summary>
+    private Fruit?[]? Pool(int group) => group switch
+    {
+        REGULAR => fruitGamePool,
+        GOLDEN => goldenFruitGamePool,
+        _ => hazardFruitGamePool,
+    };
+
     private readonly ScaledDelay startUpDelay = new();
     private readonly ScaledDelay addDelay = new();
     private readonly ScaledDelay hazardDelay = new();
@@ -128,9 +138,8 @@ public class FruitManager : Behaviour, IManager
 
     private void DestroyPools()
     {
-        DestroyPool(fruitGamePool);
-        if (goldenFruitGamePool != null) DestroyPool(goldenFruitGamePool);
-        DestroyPool(hazardFruitGamePool);
+        for (int g = 0; g < GROUP_COUNT; g++)
+            if (Pool(g) is { } pool) DestroyPool(pool);
         fruitGamePool = Array.Empty<Fruit?>();
         goldenFruitGamePool = null;
         hazardFruitGamePool = Array.Empty<Fruit?>();
@@ -155,26 +164,22 @@ public class FruitManager : Behaviour, IManager
         var data = currentFruitData;
         if (data == null) yield break;
 
-        var regularCounts = DrawCounts(data.fruits, data.limitOfNumberOfEachFruit);
-        var goldenCounts = DrawCounts(data.goldenFruits, data.limitOfNumberOfEachGoldenFruit);
-        var hazardCounts = DrawCounts(data.hazardFruits, data.limitOfNumberOfEachHazardFruit);
+        // Regular, golden and hazard fruit, in that order (the order of the draws keeps seeded runs the same).
+        FruitSO.Group[] groups = { data.Regular, data.Golden, data.Hazard };
+        var counts = new int[groups.Length][];
+        for (int g = 0; g < groups.Length; g++) counts[g] = DrawCounts(groups[g].Templates, groups[g].Limits);
 
-        fruitGamePool = new Fruit?[Sum(regularCounts)];
-        hazardFruitGamePool = new Fruit?[Sum(hazardCounts)];
-        goldenFruitGamePool = data.limitOfNumberOfEachGoldenFruit.Length > 0 ? new Fruit?[Sum(goldenCounts)] : null;
+        fruitGamePool = new Fruit?[Sum(counts[REGULAR])];
+        hazardFruitGamePool = new Fruit?[Sum(counts[HAZARD])];
+        goldenFruitGamePool = data.limitOfNumberOfEachGoldenFruit.Length > 0 ? new Fruit?[Sum(counts[GOLDEN])] : null;
 
-        var copies = MakeCopies(fruitGamePool, data.fruits, regularCounts, data.fruitSpeed, data.fruitSpeedAcceleration,
-            data.fruitStartingXPositionLimitations, data.fruitStartingZPositionLimitations, regular: true);
-        while (copies.MoveNext()) yield return copies.Current;
-        if (goldenFruitGamePool != null)
+        for (int g = 0; g < groups.Length; g++)
         {
-            copies = MakeCopies(goldenFruitGamePool, data.goldenFruits, goldenCounts, data.goldenFruitSpeed, data.goldenFruitSpeedAcceleration,
-                data.goldenFruitStartingXPositionLimitations, data.goldenFruitStartingZPositionLimitations, regular: false);
+            var pool = Pool(g);
+            if (pool == null) continue;
+            var copies = MakeCopies(pool, groups[g], counts[g], regular: g == REGULAR);
             while (copies.MoveNext()) yield return copies.Current;
         }
-        copies = MakeCopies(hazardFruitGamePool, data.hazardFruits, hazardCounts, data.hazardFruitSpeed, data.hazardFruitSpeedAcceleration,
-            data.hazardFruitStartingXPositionLimitations, data.hazardFruitStartingZPositionLimitations, regular: false);
-        while (copies.MoveNext()) yield return copies.Current;
 
         if (GameGod.currentLevelSO?.gameModeName == GameModeKeys.ASSASSINATION)
         {
@@ -236,9 +241,9 @@ public class FruitManager : Behaviour, IManager
         return total;
     }
 
-    private IEnumerator MakeCopies(Fruit?[] pool, TemplateRef[] templates, int[] counts, float[] speeds, float[] accelerations,
-        Vector2[] xLimits, Vector2[] zLimits, bool regular)
+    private IEnumerator MakeCopies(Fruit?[] pool, FruitSO.Group group, int[] counts, bool regular)
     {
+        var (templates, _, speeds, accelerations, xLimits, zLimits) = group;
         int slot = 0;
         for (int k = 0; k < templates.Length; k++)
         {
@@ -289,14 +294,23 @@ public class FruitManager : Behaviour, IManager
 
     // ----- per frame -----
 
-    private void UpdateRegularFruit(FruitSO data)
+    /// <summary>Updates the pool's active fruit and counts them.</summary>
+    private static int UpdatePool(Fruit?[] pool)
     {
-        var pool = fruitGamePool;
+        int active = 0;
         for (int i = 0; i < pool.Length; i++)
         {
             var fruit = pool[i];
-            if (fruit != null && fruit.gameObject.activeSelf) fruit.UpdateManaged();
+            if (fruit == null || !fruit.gameObject.activeSelf) continue;
+            fruit.UpdateManaged();
+            active++;
         }
+        return active;
+    }
+
+    private void UpdateRegularFruit(FruitSO data)
+    {
+        UpdatePool(fruitGamePool);
         if (isAddingNewFruit) return;
         // A boss battle never tops up its fruit once the start is over.
         if (!spawningStartingFruit && CurrentMode is BossMode) return;
@@ -306,15 +320,7 @@ public class FruitManager : Behaviour, IManager
 
     private void UpdateHazardFruit(FruitSO data)
     {
-        int active = 0;
-        var pool = hazardFruitGamePool;
-        for (int i = 0; i < pool.Length; i++)
-        {
-            var fruit = pool[i];
-            if (fruit == null || !fruit.gameObject.activeSelf) continue;
-            fruit.UpdateManaged();
-            active++;
-        }
+        int active = UpdatePool(hazardFruitGamePool);
         if (!isAddingNewHazardFruit && active < data.totalHazardFruitsAllowedOutAtOneTime) StartRoutine(AddNewHazardFruit());
     }
 
@@ -322,14 +328,7 @@ public class FruitManager : Behaviour, IManager
     {
         var pool = goldenFruitGamePool;
         if (pool == null) return;
-        int active = 0;
-        for (int i = 0; i < pool.Length; i++)
-        {
-            var fruit = pool[i];
-            if (fruit == null || !fruit.gameObject.activeSelf) continue;
-            fruit.UpdateManaged();
-            active++;
-        }
+        int active = UpdatePool(pool);
         if (active >= data.totalGoldenFruitsAllowedOutAtOneTime) return;
         currentGoldenSpawnTime += dt;
         if (currentGoldenSpawnTime < timeToRollTheDiceOnGoldenFruit) return;
@@ -390,16 +389,12 @@ public class FruitManager : Behaviour, IManager
             isAddingNewFruit = false;
             yield break;
         }
-        var fruit = GrabAnInactiveFruit();
+        var fruit = TakeInactive(fruitGamePool, ref reportedNoInactiveFruit, NO_INACTIVE_FRUIT_MESSAGE);
         if (fruit == null)
         {
-            if (!reportedNoInactiveFruit) Log.Info(NO_INACTIVE_FRUIT_MESSAGE);
-            reportedNoInactiveFruit = true;
             isAddingNewFruit = false;
             yield break;
         }
-        reportedNoInactiveFruit = false;
-        ZeroVelocity(fruit);
         var position = GetRandomValidPosition();
         while (IsTooCloseToPlayer(position))
         {
@@ -420,16 +415,12 @@ public class FruitManager : Behaviour, IManager
             isAddingNewHazardFruit = false;
             yield break;
         }
-        var fruit = GrabAnInactiveHazardFruit();
+        var fruit = TakeInactive(hazardFruitGamePool, ref reportedNoInactiveHazardFruit, NO_INACTIVE_HAZARD_FRUIT_MESSAGE);
         if (fruit == null)
         {
-            if (!reportedNoInactiveHazardFruit) Log.Info(NO_INACTIVE_HAZARD_FRUIT_MESSAGE);
-            reportedNoInactiveHazardFruit = true;
             isAddingNewHazardFruit = false;
             yield break;
         }
-        reportedNoInactiveHazardFruit = false;
-        ZeroVelocity(fruit);
         var position = GetRandomValidPosition();
         while (IsTooCloseToPlayer(position))
         {
@@ -440,9 +431,19 @@ public class FruitManager : Behaviour, IManager
         isAddingNewHazardFruit = false;
     }
 
-    private static void ZeroVelocity(Fruit fruit)
+    /// <summary>The pool's first inactive copy, at rest, ready to come out; a dry pool is reported once until it has one again.</summary>
+    private static Fruit? TakeInactive(Fruit?[] pool, ref bool reportedDry, string dryMessage)
     {
+        var fruit = FirstInactive(pool);
+        if (fruit == null)
+        {
+            if (!reportedDry) Log.Info(dryMessage);
+            reportedDry = true;
+            return null;
+        }
+        reportedDry = false;
         if (fruit.ThisRigidbody != null) fruit.ThisRigidbody.velocity = Vector3.Zero;
+        return fruit;
     }
 
     /// <summary>Closer than <see cref="MIN_SPAWN_DISTANCE"/> to the controlled snake, or without one, to the active launcher.</summary>
@@ -476,9 +477,8 @@ public class FruitManager : Behaviour, IManager
     /// <summary>Freezes every active fruit on the table (not those on the skewer) for at least the duration.</summary>
     public void FreezeAllFruit(float freezeDuration)
     {
-        Freeze(fruitGamePool, freezeDuration);
-        if (goldenFruitGamePool != null) Freeze(goldenFruitGamePool, freezeDuration);
-        Freeze(hazardFruitGamePool, freezeDuration);
+        for (int g = 0; g < GROUP_COUNT; g++)
+            if (Pool(g) is { } pool) Freeze(pool, freezeDuration);
     }
 
     private static void Freeze(Fruit?[] pool, float duration)
@@ -552,9 +552,8 @@ public class FruitManager : Behaviour, IManager
 
     private void ScaleSpeed(float factor)
     {
-        ScaleSpeed(fruitGamePool, factor);
-        if (goldenFruitGamePool != null) ScaleSpeed(goldenFruitGamePool, factor);
-        ScaleSpeed(hazardFruitGamePool, factor);
+        for (int g = 0; g < GROUP_COUNT; g++)
+            if (Pool(g) is { } pool) ScaleSpeed(pool, factor);
     }
 
     private static void ScaleSpeed(Fruit?[] pool, float factor)
