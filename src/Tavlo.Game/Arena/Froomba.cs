@@ -204,7 +204,7 @@ public class Froomba : Basket, IFruitTaker
 
     protected override void Update()
     {
-        snakeToWatch ??= ControlledSnake.Current;
+        if (snakeToWatch == null) snakeToWatch = ControlledSnake.Current;
         var watched = snakeToWatch;
         if (watched == null) return;
         bool hasFruit = watched.fruitsSkewered.Count > 0;

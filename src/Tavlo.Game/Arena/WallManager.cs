@@ -374,7 +374,7 @@ public class WallManager : Behaviour, IManager
             }
             else
             {
-                fallingWallSounds[k] ??= PlayFallingSound(wall);
+                if (fallingWallSounds[k] == null) fallingWallSounds[k] = PlayFallingSound(wall);
                 float step = Entry(wallMoveSpeeds, g, 0f) * dt;
                 t.localScale = Vec3.Lerp(t.localScale, Vector3.One, step);
                 t.position = Vec3.Lerp(position, target, step);

@@ -92,16 +92,23 @@ public sealed class GameGod : Behaviour
         mPointSystem = null; mSkewer = null; mSnakePart = null; mUser = null; mSplatter = null;
 
         // Each AwakeManaged stores its manager in its slot.
-        FindObjectOfType<EnvironmentManager>()?.AwakeManaged();
-        FindObjectOfType<GameModeManager>()?.AwakeManaged();
-        FindObjectOfType<WallManager>()?.AwakeManaged();
-        FindObjectOfType<FruitManager>()?.AwakeManaged();
-        FindObjectOfType<OriginatorManager>()?.AwakeManaged();
-        FindObjectOfType<PointSystemManager>()?.AwakeManaged();
-        FindObjectOfType<SkewerManager>()?.AwakeManaged();
-        FindObjectOfType<SnakePartManager>()?.AwakeManaged();
-        FindObjectOfType<UserManager>()?.AwakeManaged();
-        FindObjectOfType<SplatterManager>()?.AwakeManaged();
+        Wake<EnvironmentManager>();
+        Wake<GameModeManager>();
+        Wake<WallManager>();
+        Wake<FruitManager>();
+        Wake<OriginatorManager>();
+        Wake<PointSystemManager>();
+        Wake<SkewerManager>();
+        var parts = FindObjectOfType<SnakePartManager>();
+        if (parts != null) parts.AwakeManaged();
+        Wake<UserManager>();
+        Wake<SplatterManager>();
+    }
+
+    private static void Wake<T>() where T : Behaviour, IManager
+    {
+        var manager = FindObjectOfType<T>();
+        if (manager != null) manager.AwakeManaged();
     }
 
     protected override void OnDestroy()

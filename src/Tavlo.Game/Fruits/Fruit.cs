@@ -206,7 +206,9 @@ public class Fruit : Behaviour
         if (thisRigidbody != null) startingRBConstraints = thisRigidbody.constraints;
         savedNormalScale = transform.localScale;
         if (thisFacialSpriteRenderer != null) originalFaceScale = thisFacialSpriteRenderer.transform.localScale.X;
-        collisionBody = transform.GetChild(0)?.GetChild(0)?.gameObject;
+        var body = transform.GetChild(0);
+        var collider = body != null ? body.GetChild(0) : null;
+        collisionBody = collider != null ? collider.gameObject : null;
         if (skinsParent != null) skinRenderers = skinsParent.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         if (frozenEffect != null) frozenEffectRenderer = frozenEffect.GetComponent<SpriteRenderer>();
         onFaceSequenceEnded = ForgetFaceSequence;

@@ -617,5 +617,5 @@ public class FruitManager : Behaviour, IManager
 
     private static bool IsActive(Fruit? fruit) => fruit != null && fruit.gameObject.activeSelf;
 
-    private static bool OnTable(Fruit fruit) => fruit.ThisNavAgent is { } agent && agent.isOnNavMesh;
+    private static bool OnTable(Fruit fruit) => fruit.ThisNavAgent != null && fruit.ThisNavAgent.isOnNavMesh;
 }

@@ -126,7 +126,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
 
     /// <summary>The first basket, or null without baskets.</summary>
     public Froomba? FirstBasket => baskets.Length > 0 ? baskets[0] : null;
-    public Transform? FirstBasketTransform => FirstBasket is { } b ? b.transform : null;
+    public Transform? FirstBasketTransform => FirstBasket != null ? FirstBasket.transform : null;
     public IFruitTaker? FirstFruitTaker => FirstBasket;
 
     // ----- the settled run, for the results screen -----
@@ -600,7 +600,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     protected static int CurrentScore => GameGod.mPointSystem != null ? GameGod.mPointSystem.CurrentGameScore : 0;
 
     protected static int[] Thresholds
-        => GameGod.mPointSystem is { } p && p.CurrentPointSystemData != null ? p.PointPerformanceThresholds
+        => GameGod.mPointSystem != null && GameGod.mPointSystem.CurrentPointSystemData != null ? GameGod.mPointSystem.PointPerformanceThresholds
             : GameGod.currentLevelSO?.pointSystem?.pointPerformanceThresholds ?? Array.Empty<int>();
 
     /// <summary>The score has reached the third threshold (never without three thresholds).</summary>

@@ -22,6 +22,7 @@ public class ScoreText : InfoPopup
     protected override void AnimationEnded()
     {
         gameObject.SetActive(false);
-        GameGod.mPointSystem?.ScoreTextPool?.Put(this);
+        var points = GameGod.mPointSystem;
+        if (points != null) points.ScoreTextPool?.Put(this);
     }
 }

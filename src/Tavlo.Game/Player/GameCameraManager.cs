@@ -33,7 +33,10 @@ public class GameCameraManager : Behaviour
         set => moveSpeed = value;
     }
 
-    protected override void Awake() => cam ??= GetComponent<Camera>();
+    protected override void Awake()
+    {
+        if (cam == null) cam = GetComponent<Camera>();
+    }
 
     /// <summary>The camera works in its own frame callbacks.</summary>
     public virtual void UpdateManaged()

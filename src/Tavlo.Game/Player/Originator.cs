@@ -45,5 +45,5 @@ public class Originator : Behaviour
 
     private static bool Overlaps(Collider other)
         => other.CompareTag(Tags.WALL_HAZARD) || other.CompareTag(Tags.WALL_DESTRUCTO) || other.CompareTag(Tags.ORIGINATOR) || other.CompareTag(Tags.BASKET)
-           || (other.transform.parent is { } p && p.CompareTag(Tags.ORIGINATOR));
+           || (other.transform.parent != null && other.transform.parent.CompareTag(Tags.ORIGINATOR));
 }

@@ -64,7 +64,8 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
             launcher.originatorID = i;
             copy.transform.position = SetRandomPosition(i);
             copy.transform.eulerAngles = new Vector3(0f, DetermineRandomYRotValueBasedOnCounterLimits(Slot(set.originatorStartingYRotationLimitations, i, Vector2.Zero)), 0f);
-            launcher.selectionChildGameObject = copy.transform.GetChild(Originator.SELECTION_CHILD_INDEX)?.gameObject;
+            var selection = copy.transform.GetChild(Originator.SELECTION_CHILD_INDEX);
+            launcher.selectionChildGameObject = selection != null ? selection.gameObject : null;
             var skewers = GameGod.mSkewer;
             launcher.currentSkewer = skewers != null ? skewers.GetSkewer(i, copy.transform) : null;
             if (launcher.currentSkewer != null) launcher.currentSkewer.originator = launcher;
@@ -102,7 +103,7 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
     /// <summary>The launcher under a screen point (its collider's parent is tagged "Originator"), or null.</summary>
     public Originator? LauncherAt(Vector2 screenPoint)
     {
-        var cam = UserManager.sUserCamera ?? Camera.main;
+        var cam = UserManager.sUserCamera != null ? UserManager.sUserCamera : Camera.main;
         if (cam == null) return null;
         var ground = cam.ScreenToWorldPoint(screenPoint);
         int n = Physics.RaycastNonAlloc(new Vector3(ground.X, TAP_RAY_HEIGHT, ground.Z), -Vector3.UnitY, hits,

@@ -28,7 +28,7 @@ public class OriginatorSnake : Originator
         skewer.transform.eulerAngles = swipeRotation;
         skewer.currentSkewerState = Skewer.SkewerState.FIRED;
         skewer.hasSkewerBeenFired = true;
-        var body = skewer.rigidBody ?? skewer.GetComponent<Rigidbody>();
+        var body = skewer.rigidBody != null ? skewer.rigidBody : skewer.GetComponent<Rigidbody>();
         if (body != null)
         {
             body.isKinematic = false;

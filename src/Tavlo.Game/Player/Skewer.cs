@@ -63,12 +63,15 @@ public class Skewer : Behaviour
     public bool HasWallInvincibility { get => hasInvincibility; set => hasInvincibility = value; }
     public SkewerState CurrentSkewerState { get => currentSkewerState; set => currentSkewerState = value; }
 
-    protected override void Awake() => rigidBody ??= GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        if (rigidBody == null) rigidBody = GetComponent<Rigidbody>();
+    }
 
     /// <summary>Once per attempt, when the skewer pool is built: the head skin, its death effect and the level's speed.</summary>
     public virtual void Inititalize()
     {
-        rigidBody ??= GetComponent<Rigidbody>();
+        if (rigidBody == null) rigidBody = GetComponent<Rigidbody>();
         var (skin, skinIndex) = GameGod.currentUser != null ? GameGod.currentUser.GetEquippedSkin(HEAD_SKIN_CLASS) : (new TavloStoreItem(), -1);
         bool skinned = !string.IsNullOrEmpty(skin.ItemID);
         if (snakeHeadSR != null)
@@ -173,7 +176,8 @@ public class Skewer : Behaviour
         speedIncreaseVFXGO.SetActive(isActive);
         if (boostSoundEffect == null) return;
         boostSoundEffect.Stop();
-        boostSoundEffect.outputAudioMixerGroup ??= AudioManager.Instance?.soundMixer?.masterGroup;
+        var audio = AudioManager.Instance;
+        if (boostSoundEffect.outputAudioMixerGroup == null && audio != null) boostSoundEffect.outputAudioMixerGroup = audio.soundMixer?.masterGroup;
         if (isActive && boostSoundEffect.isActiveAndEnabled && AudioManager.SoundOn) boostSoundEffect.Play();
     }
 

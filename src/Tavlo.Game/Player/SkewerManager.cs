@@ -90,7 +90,7 @@ public class SkewerManager : Behaviour, IManager
         t.SetParent(transform, false);
         t.position = originatorTransform.position;
         t.eulerAngles = originatorTransform.eulerAngles;
-        var body = skewer.rigidBody ?? skewer.GetComponent<Rigidbody>();
+        var body = skewer.rigidBody != null ? skewer.rigidBody : skewer.GetComponent<Rigidbody>();
         if (body != null)
         {
             body.isKinematic = false;

@@ -178,7 +178,8 @@ public partial class SkewerSnake
     {
         var points = GameGod.mPointSystem;
         if (points != null) points.ScoreFruit(fruit, PointSystemManager.ScoreSource.Snake);
-        var endless = GameGod.currentLevelSO?.gameMode?.template?.GetComponent<EndlessMode>();
+        var modeTemplate = GameGod.currentLevelSO?.gameMode?.template;
+        var endless = modeTemplate != null ? modeTemplate.GetComponent<EndlessMode>() : null;
         if (endless == null || endless.numberOfFruitsToIncreaseSpeed <= 0)
         {
             Log.Warning(ENDLESS_WARNING);
@@ -248,7 +249,8 @@ public partial class SkewerSnake
         var order = new Color[numberOfSnakeParts];
         for (int i = 0; i < order.Length && kinds.Length > 0; i++)
         {
-            var kind = kinds[i % kinds.Length]?.template?.GetComponent<Fruit>();
+            var template = kinds[i % kinds.Length]?.template;
+            var kind = template != null ? template.GetComponent<Fruit>() : null;
             order[i] = kind != null ? kind.AssignedColor : Color.White;
         }
         for (int i = 0; i < order.Length; i++)
@@ -447,5 +449,5 @@ public partial class SkewerSnake
 
     private static GameMode? CurrentMode => GameGod.mGameMode != null ? GameGod.mGameMode.CurrentGameMode : null;
 
-    private static Froomba? FirstBasket => CurrentMode is { } mode ? mode.FirstBasket : null;
+    private static Froomba? FirstBasket => CurrentMode != null ? CurrentMode.FirstBasket : null;
 }

@@ -19,8 +19,8 @@ public class SnakePart : Behaviour
 
     protected override void Awake()
     {
-        spriteRenderer ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        theRigidbody ??= GetComponent<Rigidbody>();
+        if (spriteRenderer == null) spriteRenderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (theRigidbody == null) theRigidbody = GetComponent<Rigidbody>();
     }
 
     public void DisableSnakePart()

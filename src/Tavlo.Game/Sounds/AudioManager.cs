@@ -87,7 +87,7 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         // Music and menu sounds go on over a paused game.
         musicSource.ignoreListenerPause = true;
 
-        soundEffectPrefab ??= BuildPlayerTemplate();
+        if (soundEffectPrefab == null) soundEffectPrefab = BuildPlayerTemplate();
         SoundPool = new GameObjectPool<SoundEffectPlayer>(soundEffectPrefab, transform);
 
         Preload();
@@ -380,7 +380,7 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         Prefs.SetFloat(SOUND_VOLUME, manager.soundEffectVolume);
     }
 
-    public static float GetMusicVolume() => Instance?.musicVolume ?? VOLUME_DEFAULT;
+    public static float GetMusicVolume() => Instance != null ? Instance.musicVolume : VOLUME_DEFAULT;
 
-    public static float GetSoundVolume() => Instance?.soundEffectVolume ?? VOLUME_DEFAULT;
+    public static float GetSoundVolume() => Instance != null ? Instance.soundEffectVolume : VOLUME_DEFAULT;
 }

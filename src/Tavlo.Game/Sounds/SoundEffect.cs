@@ -25,10 +25,18 @@ public readonly struct SoundEffect : IEquatable<SoundEffect>, IFadingSound
     public bool IsValid => Player != null;
 
     /// <summary>Ends the sound now and gives its player back to the pool.</summary>
-    public void Stop() => Player?.Stop();
+    public void Stop()
+    {
+        var player = Player;
+        if (player != null) player.Stop();
+    }
 
     /// <summary>Lowers the volume to 0 over <paramref name="time"/> real seconds (so also while paused), then stops.</summary>
-    public void FadeOut(float time) => Player?.FadeOut(time);
+    public void FadeOut(float time)
+    {
+        var player = Player;
+        if (player != null) player.FadeOut(time);
+    }
 
     public bool Equals(SoundEffect other) => ReferenceEquals(player, other.player) && generation == other.generation;
     public override bool Equals(object? obj) => obj is SoundEffect s && Equals(s);

@@ -25,12 +25,15 @@ public sealed class SoundEffectPlayer : Behaviour
     /// <summary>Whether the player is fading its sound out.</summary>
     public bool IsFading => inUse && fading;
 
-    protected override void Awake() => source ??= GetComponent<AudioSource>();
+    protected override void Awake()
+    {
+        if (source == null) source = GetComponent<AudioSource>();
+    }
 
     /// <summary>Starts a clip once; false (with an error) when the template has no audio source.</summary>
     internal bool Play(AudioClip clip, float pitchOffset, float volume, AudioMixerGroup? group)
     {
-        source ??= GetComponent<AudioSource>();
+        if (source == null) source = GetComponent<AudioSource>();
         if (source == null)
         {
             Log.Error("[SoundEffect] ERROR: No AudioSource component was found!");

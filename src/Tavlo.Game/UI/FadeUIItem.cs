@@ -26,8 +26,8 @@ public class FadeUIItem : Behaviour
     {
         get
         {
-            image ??= GetComponent<Image>();
-            text ??= GetComponent<Text>();
+            if (image == null) image = GetComponent<Image>();
+            if (text == null) text = GetComponent<Text>();
             return image != null || text != null;
         }
     }

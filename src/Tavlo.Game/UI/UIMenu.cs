@@ -146,11 +146,15 @@ public abstract class UIMenu : Behaviour
 
     // A menu drawn with the interface toolkit is shown by enabling its canvas; a bare object by activating it.
     protected virtual bool IsCanvasEnabled(GameObject canvasObject)
-        => canvasObject.GetComponent<Canvas>() is { } c ? c.enabled && canvasObject.activeSelf : canvasObject.activeSelf;
+    {
+        var c = canvasObject.GetComponent<Canvas>();
+        return c != null ? c.enabled && canvasObject.activeSelf : canvasObject.activeSelf;
+    }
 
     protected virtual void SetCanvasEnabled(GameObject canvasObject, bool enabledNow)
     {
-        if (canvasObject.GetComponent<Canvas>() is { } c)
+        var c = canvasObject.GetComponent<Canvas>();
+        if (c != null)
         {
             c.enabled = enabledNow;
             if (enabledNow && !canvasObject.activeSelf) canvasObject.SetActive(true);

@@ -21,7 +21,7 @@ public sealed class ParticleSystemScaler : Behaviour
 
     protected override void Awake()
     {
-        system ??= GetComponent<ParticleSystem>();
+        if (system == null) system = GetComponent<ParticleSystem>();
         originalTransformScale = transform.localScale;
         originalSystemRate = system != null ? system.emissionRate : 0f;
     }

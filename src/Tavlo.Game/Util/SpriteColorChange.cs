@@ -7,7 +7,10 @@ public sealed class SpriteColorChange : Behaviour
 {
     public SpriteRenderer? sprite;
 
-    protected override void Awake() => sprite ??= GetComponent<SpriteRenderer>();
+    protected override void Awake()
+    {
+        if (sprite == null) sprite = GetComponent<SpriteRenderer>();
+    }
 
     public void SetColor(Color color)
     {

@@ -10,7 +10,10 @@ public sealed class SpriteSorter : Behaviour
     public int offset;
     public SpriteRenderer? rend;
 
-    protected override void Awake() => rend ??= GetComponent<SpriteRenderer>();
+    protected override void Awake()
+    {
+        if (rend == null) rend = GetComponent<SpriteRenderer>();
+    }
 
     protected override void Update()
     {

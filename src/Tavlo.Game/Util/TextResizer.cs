@@ -13,7 +13,10 @@ public sealed class TextResizer : Behaviour
     public float maxScale = 1f;
     public Text? target;
 
-    protected override void Awake() => target ??= GetComponent<Text>();
+    protected override void Awake()
+    {
+        if (target == null) target = GetComponent<Text>();
+    }
 
     // After the frame's updates, so a reference that resized itself this frame is followed at once.
     protected override void LateUpdate()

@@ -139,7 +139,8 @@ public static class GameLook
     /// <summary>Fixes a row's height inside a layout group.</summary>
     public static void Height(Component row, float height)
     {
-        var element = row.gameObject.GetComponent<LayoutElement>() ?? row.gameObject.AddComponent<LayoutElement>();
+        var element = row.gameObject.GetComponent<LayoutElement>();
+        if (element == null) element = row.gameObject.AddComponent<LayoutElement>();
         element.preferredHeight = height;
         element.minHeight = height;
         element.flexibleHeight = 0f;

@@ -27,7 +27,7 @@ public sealed class GameRunReadout : IRunReadout
         }
     }
 
-    public int Score => Points?.CurrentGameScore ?? 0;
+    public int Score => Points != null ? Points.CurrentGameScore : 0;
 
     /// <summary>The point system's thresholds; before it has read the level (or without one), the level's own.</summary>
     public IReadOnlyList<int> Thresholds
@@ -48,7 +48,7 @@ public sealed class GameRunReadout : IRunReadout
     }
 
     // Before the mode has counted anything (the pregame screen) the level's full allowance is shown.
-    public int SkewersRemaining => CurrentMode is { } mode ? Math.Max(0, mode.SkewersRemaining) : GameGod.currentLevelSO?.skewer?.totalSkewerShotsAllowed ?? 0;
+    public int SkewersRemaining => CurrentMode != null ? Math.Max(0, CurrentMode.SkewersRemaining) : GameGod.currentLevelSO?.skewer?.totalSkewerShotsAllowed ?? 0;
 
     public bool IsTimed => CurrentMode is AssassinationMode;
 

@@ -42,7 +42,14 @@ public sealed class TickerText : Behaviour
     // Labels with a prefix or suffix keep their own texts, so rolling through numbers already shown builds nothing.
     [NotCloned] private Dictionary<int, string>? framed;
 
-    public Text? Text => label ??= GetComponent<Text>();
+    public Text? Text
+    {
+        get
+        {
+            if (label == null) label = GetComponent<Text>();
+            return label;
+        }
+    }
 
     /// <summary>The number on the label now.</summary>
     public int ShownAmount => currentAmountShown;
@@ -103,7 +110,7 @@ public sealed class TickerText : Behaviour
         if (swell.IsActive) swell.Kill();
         transform.localScale = Vector3.One;
         if (flash.IsActive) flash.Kill();
-        if (hasOriginalColor && Text is { } text) text.color = originalTextColor;
+        if (hasOriginalColor && Text != null) Text.color = originalTextColor;
     }
 
     protected override void Update()

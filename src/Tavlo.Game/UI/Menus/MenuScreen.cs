@@ -56,7 +56,8 @@ public static class MenuScreen
     /// <summary>Gives a panel row a fixed height.</summary>
     public static void Height(Component row, float height)
     {
-        var element = row.gameObject.GetComponent<LayoutElement>() ?? row.gameObject.AddComponent<LayoutElement>();
+        var element = row.gameObject.GetComponent<LayoutElement>();
+        if (element == null) element = row.gameObject.AddComponent<LayoutElement>();
         element.preferredHeight = height;
         element.minHeight = height;
         element.flexibleHeight = 0f;

@@ -75,7 +75,7 @@ public sealed class PauseMenu : UIMenu
 
     public override void ResetMenu()
     {
-        fadeBackground?.Fade(false, 0f);
+        if (fadeBackground != null) fadeBackground.Fade(false, 0f);
         if (menuHolder != null)
         {
             menuHolder.transform.KillTweens();
@@ -88,7 +88,7 @@ public sealed class PauseMenu : UIMenu
 
     public override IEnumerator AnimateMenuIn()
     {
-        fadeBackground?.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
+        if (fadeBackground != null) fadeBackground.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
         if (menuHolder != null)
             AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(Vector3.One, POP_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
         yield return new WaitForSecondsRealtime(POP_SECONDS);
@@ -98,7 +98,7 @@ public sealed class PauseMenu : UIMenu
     public override IEnumerator AnimateMenuOut()
     {
         SetButtons(false);
-        fadeBackground?.Fade(false, CLOSE_SECONDS);
+        if (fadeBackground != null) fadeBackground.Fade(false, CLOSE_SECONDS);
         if (menuHolder != null)
         {
             menuHolder.transform.KillTweens();

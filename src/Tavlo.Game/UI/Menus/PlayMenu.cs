@@ -119,7 +119,14 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         return label.gameObject.AddComponent<TickerText>();
     }
 
-    private float ScreenHeight => canvasComponent?.rectTransform?.rect.height is > 0f and var h ? h : CanvasScaler.DefaultReferenceResolution.Y;
+    private float ScreenHeight
+    {
+        get
+        {
+            var rect = canvasComponent != null ? canvasComponent.rectTransform : null;
+            return rect != null && rect.rect.height > 0f ? rect.rect.height : CanvasScaler.DefaultReferenceResolution.Y;
+        }
+    }
 
     public override void ResetMenu()
     {
@@ -133,7 +140,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     public override IEnumerator AnimateMenuIn()
     {
         var run = RunReadout.Current;
-        seedsText?.SetAmountImmediately(run.Score);
+        if (seedsText != null) seedsText.SetAmountImmediately(run.Score);
         previousScore = run.Score;
         timed = run.IsTimed;
         if (starsObj != null) starsObj.SetActive(!timed);
@@ -144,7 +151,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         {
             if (timeLeftText != null) timeLeftText.text = run.TimeLeftText;
         }
-        else tavloCountText?.SetAmountImmediately(run.SkewersRemaining);
+        else if (tavloCountText != null) tavloCountText.SetAmountImmediately(run.SkewersRemaining);
         if (topPanel != null)
             AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(REST_Y, SLIDE_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
         yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
@@ -164,7 +171,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         if (!IsDisplayed) return;
         var run = RunReadout.Current;
         int score = run.Score;
-        seedsText?.SetAmount(score);
+        if (seedsText != null) seedsText.SetAmount(score);
         previousScore = score;
         if (timed)
         {
@@ -175,7 +182,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
             }
             return;
         }
-        tavloCountText?.SetAmount(run.SkewersRemaining);
+        if (tavloCountText != null) tavloCountText.SetAmount(run.SkewersRemaining);
         StarProgress.FillTargets(score, run.Thresholds, fillTargets);
         float step = Time.unscaledDeltaTime * STAR_FILL_SPEED;
         for (int i = 0; i < starFillImages.Count && i < fillTargets.Length; i++)
@@ -189,7 +196,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     /// <summary>Shows or hides the pause button (hidden while a run winds up); shown, it can be pressed.</summary>
     public static void SetPauseButtonActive(bool isActive)
     {
-        var button = Instance?.pauseButton;
+        var button = Instance != null ? Instance.pauseButton : null;
         if (button == null) return;
         button.gameObject.SetActive(isActive);
         button.interactable = isActive;
@@ -197,7 +204,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
 
     public static bool GetPauseButtonActive()
     {
-        var button = Instance?.pauseButton;
+        var button = Instance != null ? Instance.pauseButton : null;
         return button != null && button.gameObject.activeSelf;
     }
 

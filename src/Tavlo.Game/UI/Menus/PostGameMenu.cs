@@ -170,7 +170,14 @@ public sealed class PostGameMenu : UIMenu
         keys = MenuScreen.AddKeys(canvasComponent, replayButton, MenuButtonPressed);
     }
 
-    private float ScreenHeight => canvasComponent?.rectTransform?.rect.height is > 0f and var h ? h : CanvasScaler.DefaultReferenceResolution.Y;
+    private float ScreenHeight
+    {
+        get
+        {
+            var rect = canvasComponent != null ? canvasComponent.rectTransform : null;
+            return rect != null && rect.rect.height > 0f ? rect.rect.height : CanvasScaler.DefaultReferenceResolution.Y;
+        }
+    }
 
     private void SetButtons(bool menu, bool replay, bool next)
     {
@@ -181,7 +188,7 @@ public sealed class PostGameMenu : UIMenu
 
     private void ShowContinue(bool active)
     {
-        if (continueButton?.targetGraphic is Image image) image.spriteName = GameLook.ButtonPicture(active ? GameLook.GREEN : GameLook.GREY);
+        if (continueButton != null && continueButton.targetGraphic is Image image) image.spriteName = GameLook.ButtonPicture(active ? GameLook.GREEN : GameLook.GREY);
     }
 
     public override void ResetMenu()
@@ -201,15 +208,15 @@ public sealed class PostGameMenu : UIMenu
             titleBanner.transform.localScale = Vector3.One;
             titleBanner.anchoredPosition = BannerRest - new Vector2(0f, BANNER_START_DROP * h);
         }
-        backdrop?.Fade(false, 0f);
+        if (backdrop != null) backdrop.Fade(false, 0f);
         for (int i = 0; i < starImages.Count; i++)
         {
             starImages[i].transform.KillTweens();
             starImages[i].transform.localScale = new Vector3(0f, 0f, 1f);
         }
         for (int i = 0; i < fruitPanels.Count; i++) fruitPanels[i].gameObject.SetActive(false);
-        noFruitText?.gameObject.SetActive(false);
-        noHeartsText?.gameObject.SetActive(false);
+        if (noFruitText != null) noFruitText.gameObject.SetActive(false);
+        if (noHeartsText != null) noHeartsText.gameObject.SetActive(false);
         SetButtons(false, false, false);
         ShowContinue(false);
     }
@@ -237,7 +244,7 @@ public sealed class PostGameMenu : UIMenu
         ShowTally(run);
 
         float h = ScreenHeight;
-        backdrop?.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
+        if (backdrop != null) backdrop.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
         if (menuHolder != null)
         {
             AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(Vector3.One, PANEL_POP_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
@@ -310,14 +317,14 @@ public sealed class PostGameMenu : UIMenu
             panel.Setup(tally[i].icon, tally[i].count);
         }
         for (int i = tally.Count; i < fruitPanels.Count; i++) fruitPanels[i].gameObject.SetActive(false);
-        noFruitText?.gameObject.SetActive(tally.Count == 0);
+        if (noFruitText != null) noFruitText.gameObject.SetActive(tally.Count == 0);
     }
 
     public override IEnumerator AnimateMenuOut()
     {
         SetButtons(false, false, false);
         if (bob.IsActive) bob.Kill();
-        backdrop?.Fade(false, EXIT_BACKDROP_SECONDS);
+        if (backdrop != null) backdrop.Fade(false, EXIT_BACKDROP_SECONDS);
         if (menuHolder != null)
         {
             menuHolder.KillTweens();
@@ -333,7 +340,7 @@ public sealed class PostGameMenu : UIMenu
     {
         if (!Here || menuButton == null || !menuButton.interactable) return;
         AudioManager.PlayClickSound();
-        GameGod.Instance?.ResetTimeScaleToNormal();
+        if (GameGod.Instance != null) GameGod.Instance.ResetTimeScaleToNormal();
         GameGod.EndGame();
         UIManager.SetState(UIManager.State.LevelSelect);
     }
@@ -347,10 +354,10 @@ public sealed class PostGameMenu : UIMenu
         if (user == null || user.TotalHeartCount <= 0)
         {
             if (user != null) user.TotalHeartCount = 0;
-            noHeartsText?.gameObject.SetActive(true);
+            if (noHeartsText != null) noHeartsText.gameObject.SetActive(true);
             return;
         }
-        GameGod.Instance?.ResetTimeScaleToNormal();
+        if (GameGod.Instance != null) GameGod.Instance.ResetTimeScaleToNormal();
         GameGod.RestartGame();
     }
 

@@ -90,12 +90,12 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         if (!HasTreasure)
         {
             // Nothing to show: pass on to the results, from the next frame rather than from inside this screen change.
-            holder?.gameObject.SetActive(false);
+            if (holder != null) holder.gameObject.SetActive(false);
             yield return null;
             if (UIManager.CurrentState == UIManager.State.Treasure) UIManager.SetState(UIManager.State.PostGame);
             yield break;
         }
-        holder?.gameObject.SetActive(true);
+        if (holder != null) holder.gameObject.SetActive(true);
         if (itemText != null) itemText.text = string.Format(CultureInfo.InvariantCulture, ITEM_FORMAT, PrintName(treasureType), treasureQuantity);
         if (itemImage != null) itemImage.sprite = treasureIcon;
         if (holder != null)

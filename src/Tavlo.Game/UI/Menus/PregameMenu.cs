@@ -76,7 +76,7 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
 
     public override void ResetMenu()
     {
-        Board?.Show();
+        if (Board != null) Board.Show();
         Update();
     }
 
@@ -92,7 +92,7 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
 
     public override IEnumerator AnimateMenuOut()
     {
-        Board?.Hide();
+        if (Board != null) Board.Hide();
         FadeTransition.Fade(false, 0f);
         yield break;
     }
