@@ -69,7 +69,7 @@ public sealed class PreferencesStore
     {
         if (!entries.TryGetValue(key, out var e)) return defaultValue;
         if (e.Kind == Kind.Int) return e.Int;
-        WarnOnce(key, $"'{key}' holds {KindName(e.Kind)}, not an int; its default ({defaultValue}) is used");
+        if (FirstWarning(key)) Warn($"'{key}' holds {KindName(e.Kind)}, not an int; its default ({defaultValue}) is used");
         return defaultValue;
     }
 
@@ -78,7 +78,7 @@ public sealed class PreferencesStore
     {
         if (!entries.TryGetValue(key, out var e)) return defaultValue;
         if (e.Kind == Kind.Float) return (float)e.Float;
-        WarnOnce(key, $"'{key}' holds {KindName(e.Kind)}, not a float; its default ({defaultValue.ToString(CultureInfo.InvariantCulture)}) is used");
+        if (FirstWarning(key)) Warn($"'{key}' holds {KindName(e.Kind)}, not a float; its default ({defaultValue.ToString(CultureInfo.InvariantCulture)}) is used");
         return defaultValue;
     }
 
@@ -87,7 +87,7 @@ public sealed class PreferencesStore
     {
         if (!entries.TryGetValue(key, out var e)) return defaultValue;
         if (e.Kind == Kind.String) return e.Text ?? defaultValue;
-        WarnOnce(key, $"'{key}' holds {KindName(e.Kind)}, not a string; its default is used");
+        if (FirstWarning(key)) Warn($"'{key}' holds {KindName(e.Kind)}, not a string; its default is used");
         return defaultValue;
     }
 
@@ -99,7 +99,7 @@ public sealed class PreferencesStore
     {
         if (!float.IsFinite(value))
         {
-            WarnOnce(key, $"'{key}' cannot keep {value.ToString(CultureInfo.InvariantCulture)}; it keeps its previous value");
+            if (FirstWarning(key)) Warn($"'{key}' cannot keep {value.ToString(CultureInfo.InvariantCulture)}; it keeps its previous value");
             return;
         }
         Set(key, new Entry(Kind.Float, 0, value, null));
@@ -115,10 +115,10 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
-    private void WarnOnce(string key, string message)
-    {
-        if (warnedKeys.Add(key)) Log.Warning("[Preferences] " + message + ".");
-    }
+    // Asked before the message is built, so a value read every frame costs nothing after its one warning.
+    private bool FirstWarning(string key) => warnedKeys.Add(key);
+
+    private static void Warn(string message) => Log.Warning("[Preferences] " + message + ".");
 
     private static string KindName(Kind kind) => kind switch { Kind.Int => "an int", Kind.Float => "a float", _ => "a string" };
 

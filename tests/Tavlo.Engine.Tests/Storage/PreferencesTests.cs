@@ -159,7 +159,13 @@ public sealed class PreferencesTests : IDisposable
         using var capture = Log.Capture();
         var store = new PreferencesStore(FilePath);
         Assert.Equal(1, store.GetInt("MusicOn", 1));
-        Assert.Equal(1, store.GetInt("MusicOn", 1));
+        // Read every frame after its warning, the entry costs nothing.
+        int sum = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++) sum += store.GetInt("MusicOn", 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(60, sum);
+        Assert.Equal(0, allocated);
         var warning = Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains("'MusicOn'", warning.Text);
     }
