@@ -33,19 +33,18 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
-        string dataPath;
-        try
+        // Held to the very end: the folder lock, the demo's throwaway folder and the close signals.
+        using var session = DesktopSession.Open(options, out string? sessionProblem);
+        if (session == null)
         {
-            dataPath = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+            Console.Error.WriteLine(sessionProblem);
             return ExitCodes.BadOptions;
         }
+        string dataPath = session.DataPath;
         Log.OpenFile(Path.Combine(dataPath, LogFileName));
         int seed = options.Seed ?? unchecked((int)DateTime.Now.Ticks);
         Log.Info($"[Tavlo] Starting (data folder {dataPath}, seed {seed}).");
+        if (session.IsThrowaway) Log.Info($"[Tavlo] The demo plays on a throwaway profile in {dataPath}, deleted at exit (--data-dir DIR keeps it).");
 
         var hostOptions = new HostOptions { Seed = seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height };
         var windowOptions = new WindowOptions
@@ -90,7 +89,8 @@ public static class DesktopApp
         }
 
         var host = new WindowHost(hostOptions, windowOptions);
-        int code;
+        session.Signals.CloseOnSignal(host);
+        int code = ExitCodes.Failure;
         try
         {
             GameSounds.RegisterAll();
@@ -120,10 +120,34 @@ public static class DesktopApp
         }
         finally
         {
-            host.Close();
-            Log.Info("[Tavlo] Closed.");
-            Log.CloseFile();
+            code = Close(host, code, options);
         }
+        return code;
+    }
+
+    /// <summary>
+    /// The exit path, for a closed window, a signal, the end of <c>--frames</c> or an error alike: the game hears it goes
+    /// to the background, the scene is torn down, and nothing on the way (a full disk included) may crash the program.
+    /// </summary>
+    private static int Close(WindowHost host, int code, DesktopOptions options)
+    {
+        try
+        {
+            host.Close();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Tavlo] Closing the window failed", e);
+            if (code == ExitCodes.Ok) code = ExitCodes.Failure;
+        }
+        // An automated run must not pass when the frame went on past caught errors.
+        if (options.Frames != null && host.ErrorCount > 0 && code == ExitCodes.Ok)
+        {
+            Log.Warning($"[Tavlo] {host.ErrorCount} errors were caught during the run (the lines starting with \"error:\"); exit code {ExitCodes.GameErrors}.");
+            code = ExitCodes.GameErrors;
+        }
+        Log.Info("[Tavlo] Closed.");
+        Log.CloseFile();
         return code;
     }
 }

@@ -5,11 +5,15 @@ namespace Tavlo.Desktop;
 /// <summary>The command-line options of the game.</summary>
 public sealed record DesktopOptions
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     public string? DataDir { get; init; }
+    /// <summary>Parsed and not read yet: the game talks to its embedded backend.</summary>
     public string? BackendUrl { get; init; }
     public int? Seed { get; init; }
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }

@@ -77,6 +77,8 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Pregame -> Play", result.Output);
         Assert.Contains("Play -> PostGame", result.Output);
         Assert.Contains("PostGame -> Pregame", result.Output);
+        // With --data-dir the demo keeps to the folder it was given.
+        Assert.True(File.Exists(Path.Combine(folder, "data", DesktopApp.LogFileName)));
     }
 
     [WindowFact]
@@ -123,14 +125,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--window", "big")]
-    [InlineData("--window", "10x10")]
-    [InlineData("--frames", "0")]
-    [InlineData("--screenshot", "x.png")]
-    public void Bad_options_are_refused_with_a_message(string option, string value)
+    [InlineData("expected WIDTHxHEIGHT", "--window", "big")]
+    [InlineData("between 160 and 16384 pixels", "--window", "10x10")]
+    [InlineData("--frames 0: expected a positive whole number", "--frames", "0")]
+    [InlineData("--frames abc: expected a positive whole number", "--frames", "abc")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames is given more than once", "--frames", "5", "--frames", "6")]
+    [InlineData("--seed 2147483648: expected a whole number from -2147483648 to 2147483647", "--seed", "2147483648")]
+    [InlineData("--frobnicate: there is no such option", "--frobnicate")]
+    [InlineData("'maybe': unexpected here", "--fullscreen", "maybe")]
+    [InlineData("--data-dir needs the name of a folder", "--data-dir", "")]
+    [InlineData("'5' is not a key name", "--keys", "30:5")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
+    [InlineData("cannot be written", "--frames", "5", "--screenshot", "{file}/shot.png")]
+    public void Bad_options_are_refused_with_a_message(string reason, params string[] args)
     {
-        var result = GameProcess.Run(Timeout, option, value);
-        Assert.NotEqual(0, result.ExitCode);
-        Assert.False(string.IsNullOrWhiteSpace(result.Errors), "a reason should be printed");
+        // A file where the screenshot's folder should be: the picture could never be written.
+        string file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        var result = GameProcess.Run(Timeout, args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal)).ToArray());
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(reason, result.Errors);
+        Assert.DoesNotContain("System.", result.Errors);
+        // Refused before anything started: no data folder was opened, no frame was run.
+        Assert.DoesNotContain("[Tavlo] Starting", result.Output);
     }
 }

@@ -12,6 +12,7 @@ public abstract class EngineHost : IDisposable
 
     private readonly List<Action> frameCallbacks = new();
     private bool disposed;
+    private int errorCount;
 
     protected EngineHost(HostOptions options)
     {
@@ -52,6 +53,14 @@ public abstract class EngineHost : IDisposable
     public bool IsFocused { get; private set; } = true;
     public bool IsInBackground { get; private set; }
     public abstract bool IsHeadless { get; }
+
+    /// <summary>
+    /// Exceptions caught and logged (<see cref="Log.Error(string, Exception)"/>) while this host ran on its thread: a
+    /// failing callback, routine, tween, animator or contact handler. The frame goes on, but an automated run can fail.
+    /// </summary>
+    public int ErrorCount => Volatile.Read(ref errorCount);
+
+    internal void CountError() => Interlocked.Increment(ref errorCount);
 
     /// <summary>Set by <see cref="Application.Quit"/>; the host's loop ends after the frame.</summary>
     public bool QuitRequested { get; set; }

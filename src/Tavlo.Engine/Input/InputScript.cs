@@ -69,6 +69,8 @@ public sealed class InputScript
             steps.Add(new Step(frame + frames + 1, s => s.PointerUp(0, to)));
             return true;
         }
+        // Enum parsing also takes numbers ("5" would press whatever key has that value): only names are keys.
+        if (action.Length == 0 || !char.IsLetter(action[0])) return false;
         if (!Enum.TryParse(action, ignoreCase: true, out Key key) || key == Key.None) return false;
         steps.Add(new Step(frame, s => s.KeyDown(key)));
         steps.Add(new Step(frame + 1, s => s.KeyUp(key)));

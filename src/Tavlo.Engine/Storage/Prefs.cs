@@ -16,4 +16,5 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool Save() => Store.Save();
+    public static bool Save(out string? error) => Store.Save(out error);
 }

@@ -1,0 +1,194 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Tavlo.Engine;
+
+namespace Tavlo.Desktop;
+
+/// <summary>
+/// The program's options: read, checked and explained in the game's own words. Every bad option is refused before
+/// anything starts, with exit code <see cref="ExitCodes.BadOptions"/>.
+/// </summary>
+public sealed class DesktopCommandLine
+{
+    private const string HelpHint = "Run with --help to see every option.";
+
+    // The messages the options' own parsers gave, to tell them from the parser library's.
+    private readonly HashSet<string> ownMessages = new(StringComparer.Ordinal);
+    private readonly RootCommand root = new("Tavlo: skewer the fruit, feed the blender.");
+    private readonly Option<string?> dataDir;
+    private readonly Option<string?> backendUrl;
+    private readonly Option<int?> seed;
+    private readonly Option<(int Width, int Height)?> window;
+    private readonly Option<bool> fullscreen;
+    private readonly Option<int?> frames;
+    private readonly Option<string?> screenshot;
+    private readonly Option<bool> demoUi;
+    private readonly Option<string?> level;
+    private readonly Option<bool> autoplay;
+    private readonly Option<bool> fixedStep;
+    private readonly Option<InputScript?> keys;
+    private readonly Option<bool> benchDraw;
+
+    public DesktopCommandLine()
+    {
+        dataDir = new("--data-dir") { HelpName = "DIR", Description = "Folder for player data (default: $XDG_DATA_HOME/tavlo or ~/.local/share/tavlo)", CustomParser = ParseFolder };
+        // Read by nothing yet: kept so scripts that pass it keep working, and out of the help until the backend exists.
+        backendUrl = new("--backend-url") { HelpName = "URL", Description = "Use the backend server at this address instead of the embedded one", Hidden = true };
+        seed = new("--seed") { HelpName = "N", Description = "Seed of the gameplay random generator", CustomParser = ParseSeed };
+        window = new("--window") { HelpName = "WxH", Description = "Window size, WIDTHxHEIGHT (default 540x960)", CustomParser = ParseWindow };
+        fullscreen = new("--fullscreen") { Description = "Start in full screen" };
+        frames = new("--frames") { HelpName = "N", Description = "Run this many frames, then exit", CustomParser = ParseFrames };
+        screenshot = new("--screenshot") { HelpName = "FILE", Description = "With --frames: save the last frame as this PNG file", CustomParser = ParseScreenshot };
+        demoUi = new("--demo-ui") { Description = "Show every widget of the user-interface toolkit" };
+        level = new("--level") { HelpName = "W-L", Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3), or WORLD-assassin / WORLD-endless" };
+        autoplay = new("--autoplay") { Description = "Let the demo bot play the chosen level (or 1-1) and go on from level to level; without --data-dir on a throwaway profile" };
+        fixedStep = new("--fixed-step") { Description = "Advance exactly 1/60 s a frame (with --seed and --keys a run replays the same)" };
+        keys = new("--keys") { HelpName = "SCRIPT", Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300", CustomParser = ParseKeys };
+        benchDraw = new("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
+        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep })
+            root.Options.Add(o);
+    }
+
+    /// <summary>Reads the options and runs <paramref name="run"/> with them; prints help, or the reasons they are refused.</summary>
+    public int Run(string[] args, Func<DesktopOptions, int> run)
+    {
+        var parsed = root.Parse(args);
+        // --help and --version answer by themselves; the root command has no action of its own.
+        if (parsed.Action is { } answer and not ParseErrorAction) return parsed.Invoke();
+        var options = Read(parsed, out var problems);
+        if (options == null)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(HelpHint);
+            return ExitCodes.BadOptions;
+        }
+        return run(options);
+    }
+
+    /// <summary>The options, or null and every reason they are refused.</summary>
+    public DesktopOptions? Read(string[] args, out IReadOnlyList<string> problems) => Read(root.Parse(args), out problems);
+
+    private DesktopOptions? Read(ParseResult parsed, out IReadOnlyList<string> problems)
+    {
+        var found = new List<string>();
+        problems = found;
+        foreach (var token in parsed.UnmatchedTokens)
+            found.Add(token.StartsWith('-') ? $"{token}: there is no such option" : $"'{token}': unexpected here (switches such as --fullscreen take no value)");
+        foreach (var error in parsed.Errors)
+            if (error.SymbolResult is OptionResult option) found.Add(Explain(option, error.Message));
+        // Anything else the parser found wrong is refused too, in its own words.
+        if (found.Count == 0) found.AddRange(parsed.Errors.Select(e => e.Message));
+        if (found.Count > 0) return null;
+
+        var size = parsed.GetValue(window);
+        var options = new DesktopOptions
+        {
+            DataDir = parsed.GetValue(dataDir),
+            BackendUrl = parsed.GetValue(backendUrl),
+            Seed = parsed.GetValue(seed),
+            Width = size?.Width ?? DesktopOptions.DefaultWidth,
+            Height = size?.Height ?? DesktopOptions.DefaultHeight,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Frames = parsed.GetValue(frames),
+            Screenshot = parsed.GetValue(screenshot),
+            DemoUi = parsed.GetValue(demoUi),
+            Level = parsed.GetValue(level),
+            Autoplay = parsed.GetValue(autoplay),
+            FixedStep = parsed.GetValue(fixedStep),
+            Keys = parsed.GetValue(keys),
+            BenchDraw = parsed.GetValue(benchDraw),
+        };
+        if (options.Screenshot != null)
+        {
+            if (options.Frames == null) found.Add("--screenshot needs --frames N (the frame to save)");
+            else if (WhyNotWritable(options.Screenshot) is { } why) found.Add($"--screenshot {options.Screenshot}: {why}");
+        }
+        return found.Count > 0 ? null : options;
+    }
+
+    private string Explain(OptionResult option, string message)
+    {
+        if (ownMessages.Contains(message)) return message;
+        string name = option.Option.Name;
+        if (option.Tokens.Count == 0) return $"{name} needs a value";
+        if (option.Tokens.Count > 1) return $"{name} is given more than once";
+        return $"{name} {option.Tokens[0].Value}: not a value it takes";
+    }
+
+    private void Refuse(ArgumentResult result, string message)
+    {
+        ownMessages.Add(message);
+        result.AddError(message);
+    }
+
+    private static string Value(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+
+    private string? ParseFolder(ArgumentResult result)
+    {
+        string value = Value(result);
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        Refuse(result, "--data-dir needs the name of a folder");
+        return null;
+    }
+
+    private int? ParseSeed(ArgumentResult result)
+    {
+        string value = Value(result);
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        Refuse(result, $"--seed {value}: expected a whole number from {int.MinValue} to {int.MaxValue}");
+        return null;
+    }
+
+    private int? ParseFrames(ArgumentResult result)
+    {
+        string value = Value(result);
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+        Refuse(result, $"--frames {value}: expected a positive whole number of frames, for example 300");
+        return null;
+    }
+
+    private (int Width, int Height)? ParseWindow(ArgumentResult result)
+    {
+        var size = DesktopOptions.ParseWindowSize(Value(result), out string? error);
+        if (size == null) Refuse(result, error!);
+        return size;
+    }
+
+    private string? ParseScreenshot(ArgumentResult result)
+    {
+        string value = Value(result);
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        Refuse(result, "--screenshot needs the name of a PNG file");
+        return null;
+    }
+
+    private InputScript? ParseKeys(ArgumentResult result)
+    {
+        var script = InputScript.Parse(Value(result), out string? error);
+        if (script == null) Refuse(result, $"--keys: {error}");
+        return script;
+    }
+
+    /// <summary>Null when a file can be written at <paramref name="path"/> (its folder is made), else why not.</summary>
+    private static string? WhyNotWritable(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "that is a folder";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be written ({e.Message})";
+        }
+    }
+}
