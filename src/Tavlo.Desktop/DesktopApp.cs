@@ -26,7 +26,7 @@ public static class DesktopApp
         var table = new GameObject("Table");
         table.transform.position = new Vector3(ObjectPlacement.SCREEN_SIZE.X * 0.5f, 0f, ObjectPlacement.SCREEN_SIZE.Y * 0.5f);
         var sprite = table.AddComponent<SpriteRenderer>();
-        sprite.spriteName = "table/top";
+        sprite.spriteName = PictureNames.Table.TOP;
         sprite.sortingLayerName = SortingLayer.Background;
         Tavlo.Engine.UI.UiDemo.Build();
     }
