@@ -120,7 +120,7 @@ public sealed class GameScene
         ui.postGameMenu = PostGameMenu.Create(root.transform);
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
-        var backCanvas = MenuScreen.CreateCanvas(background, sortingOrder: 0);
+        var backCanvas = GameLook.CreateCanvas(background, sortingOrder: 0);
         var kitchen = UIFactory.CreateImage("Kitchen", backCanvas, PictureNames.Table.CLOTH);
         kitchen.rectTransform!.Stretch();
         kitchen.raycastTarget = false;

@@ -4,10 +4,8 @@ using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
-using Tavlo.Game.Fruits;
 using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Modes;
-using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Autoplay;
 

@@ -70,29 +70,13 @@ internal sealed class FieldReader
     /// parallel lists stay aligned while the problem is reported. Absent gives an empty array.
     /// </summary>
     public T[] Array<T>(string name, Func<JsonElement, string, T?> read, T fallback, bool required = false) where T : class
-    {
-        if (!Get(name, required, out var e)) return System.Array.Empty<T>();
-        string path = At(name);
-        if (e.ValueKind != JsonValueKind.Array)
-        {
-            Sink.Add(path, "must be a list");
-            return System.Array.Empty<T>();
-        }
-        var result = new T[e.GetArrayLength()];
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            result[i] = read(item, ProblemSink.Index(path, i)) ?? fallback;
-            i++;
-        }
-        return result;
-    }
+        => List(name, required, (e, p) => read(e, p) ?? fallback);
 
-    /// <summary>
-    /// A list of values read one by one. A bad entry keeps its place (with <paramref name="fallback"/>), so
-    /// parallel lists stay aligned while the problem is reported. Absent gives an empty array.
-    /// </summary>
+    /// <summary>The same for a list of values.</summary>
     public T[] Values<T>(string name, Func<JsonElement, string, T?> read, T fallback, bool required = false) where T : struct
+        => List(name, required, (e, p) => read(e, p) ?? fallback);
+
+    private T[] List<T>(string name, bool required, Func<JsonElement, string, T> read)
     {
         if (!Get(name, required, out var e)) return System.Array.Empty<T>();
         string path = At(name);
@@ -105,7 +89,7 @@ internal sealed class FieldReader
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            result[i] = read(item, ProblemSink.Index(path, i)) ?? fallback;
+            result[i] = read(item, ProblemSink.Index(path, i));
             i++;
         }
         return result;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
-using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -15,7 +14,7 @@ public sealed class LevelSelectMenu : SimpleMenu
     protected override void BuildContent(Canvas canvas, RectTransform panel)
     {
         var grid = UIFactory.CreateRect("Levels", panel);
-        MenuScreen.Height(grid, 560);
+        GameLook.Height(grid, 560);
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(200, 160);
         layout.spacing = new Vector2(24, 24);
@@ -28,8 +27,8 @@ public sealed class LevelSelectMenu : SimpleMenu
             var button = UIFactory.CreateButton($"Level{i + 1}", grid, $"1-{i + 1}", () => Play(index), PictureNames.Button(GameLook.ORANGE), 52f);
             levelButtons.Add((button, index));
         }
-        var back = MenuScreen.AddButton(panel, "BACK", () => UIManager.SetState(UIManager.State.Title), PictureNames.Button(GameLook.GREY));
-        MenuScreen.AddKeys(canvas, levelButtons.Count > 0 ? levelButtons[0].Button : null, () => UIManager.SetState(UIManager.State.Title));
+        var back = GameLook.ColumnButton(panel, "BACK", () => UIManager.SetState(UIManager.State.Title), PictureNames.Button(GameLook.GREY));
+        GameLook.AddKeys(canvas, levelButtons.Count > 0 ? levelButtons[0].Button : null, () => UIManager.SetState(UIManager.State.Title));
         _ = back;
     }
 

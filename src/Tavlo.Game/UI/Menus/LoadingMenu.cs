@@ -7,7 +7,7 @@ public sealed class LoadingMenu : SimpleMenu
 {
     protected override void BuildContent(Canvas canvas, RectTransform panel)
     {
-        var text = UIFactory.CreateText("Status", panel, "Getting the table ready…", 48, MenuScreen.TitleColor);
-        MenuScreen.Height(text, 100);
+        var text = UIFactory.CreateText("Status", panel, "Getting the table ready…", 48, GameLook.Ink);
+        GameLook.Height(text, 100);
     }
 }

@@ -36,7 +36,7 @@ public sealed class PauseMenu : UIMenu
 
     private void Build()
     {
-        var canvas = MenuScreen.CreateCanvas(this);
+        var canvas = GameLook.CreateCanvas(this);
         fadeBackground = GameLook.Dimmer(canvas);
 
         var fit = UIFactory.CreateRect("Fit", canvas);
@@ -60,7 +60,7 @@ public sealed class PauseMenu : UIMenu
         levelsButton = GameLook.Button("Levels", menuHolder, GameLook.GREY, "LEVELS", PictureNames.Icons.HOME, size, LevelsButtonPressed);
         levelsButton.rectTransform!.Place(top, new Vector2(0f, -650f), size, top);
 
-        MenuScreen.AddKeys(canvas, resumeButton, BackPressed);
+        GameLook.AddKeys(canvas, resumeButton, BackPressed);
     }
 
     private void SetButtons(bool interactable)

@@ -52,7 +52,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
 
     private void Build()
     {
-        canvasComponent = MenuScreen.CreateCanvas(this);
+        canvasComponent = GameLook.CreateCanvas(this);
         var top = new Vector2(0.5f, 1f);
         topPanel = UIFactory.CreateRect("TopPanel", canvasComponent);
         topPanel.Place(top, Vector2.Zero, BarSize, top);
@@ -109,7 +109,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         timeLeftText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 4f), new Vector2(180f, 100f));
         timeLeftObj.SetActive(false);
 
-        MenuScreen.AddKeys(canvasComponent, null, PauseButtonPressed);
+        GameLook.AddKeys(canvasComponent, null, PauseButtonPressed);
     }
 
     private static TickerText NumberLabel(string name, Component parent, float size, Vector2 position, Vector2 box, TextAnchor alignment)

@@ -99,7 +99,7 @@ public sealed class PostGameMenu : UIMenu
 
     private void Build()
     {
-        canvasComponent = MenuScreen.CreateCanvas(this);
+        canvasComponent = GameLook.CreateCanvas(this);
         backdrop = GameLook.Dimmer(canvasComponent);
 
         var fit = UIFactory.CreateRect("Fit", canvasComponent);
@@ -167,7 +167,7 @@ public sealed class PostGameMenu : UIMenu
         continueButton = GameLook.Button("Continue", menuHolder, GameLook.GREEN, "NEXT", PictureNames.Icons.PLAY, wide, ContinueButtonPressed, 64f);
         continueButton.rectTransform!.Place(bottom, new Vector2(180f, 60f), wide, bottom);
 
-        keys = MenuScreen.AddKeys(canvasComponent, replayButton, MenuButtonPressed);
+        keys = GameLook.AddKeys(canvasComponent, replayButton, MenuButtonPressed);
     }
 
     private float ScreenHeight

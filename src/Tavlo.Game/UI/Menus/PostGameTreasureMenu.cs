@@ -67,7 +67,7 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
 
     private void Build()
     {
-        var canvas = MenuScreen.CreateCanvas(this);
+        var canvas = GameLook.CreateCanvas(this);
         var fit = UIFactory.CreateRect("Fit", canvas);
         fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
         fit.gameObject.AddComponent<ScreenFit>().designSize = HolderSize + new Vector2(0f, 120f);
@@ -82,7 +82,7 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         var bottom = new Vector2(0.5f, 0f);
         closeButton = GameLook.Button("Close", holder, GameLook.GREEN, "CONTINUE", PictureNames.Icons.PLAY, new Vector2(520f, 160f), CloseButtonPressed);
         closeButton.rectTransform!.Place(bottom, new Vector2(0f, 60f), new Vector2(520f, 160f), bottom);
-        MenuScreen.AddKeys(canvas, closeButton, CloseButtonPressed);
+        GameLook.AddKeys(canvas, closeButton, CloseButtonPressed);
     }
 
     public override IEnumerator AnimateMenuIn()

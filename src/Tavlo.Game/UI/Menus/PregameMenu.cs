@@ -38,7 +38,7 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
 
     private void Build()
     {
-        canvasComponent = MenuScreen.CreateCanvas(this);
+        canvasComponent = GameLook.CreateCanvas(this);
         var topLeft = new Vector2(0f, 1f);
         homeButton = GameLook.Button("Home", canvasComponent, GameLook.GREY, null, PictureNames.Icons.HOME, new Vector2(150f, 150f), BackButtonPressed);
         homeButton.rectTransform!.Place(topLeft, new Vector2(40f, -40f), new Vector2(150f, 150f), topLeft);
@@ -52,7 +52,7 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
         boostSlots.Place(bottom, new Vector2(0f, 40f), new Vector2(1000f, 220f), bottom);
         boostSlots.gameObject.SetActive(false);
 
-        keys = MenuScreen.AddKeys(canvasComponent, fallbackStartButton, BackButtonPressed);
+        keys = GameLook.AddKeys(canvasComponent, fallbackStartButton, BackButtonPressed);
     }
 
     /// <summary>The board on the table, when the level's environment has one.</summary>

@@ -20,8 +20,8 @@ public abstract class SimpleMenu : UIMenu
     /// <summary>Builds the menu's canvas, panel and title; derived menus add their buttons in <see cref="BuildContent"/>.</summary>
     public void Build(string title)
     {
-        canvasComponent = MenuScreen.CreateCanvas(this);
-        panel = MenuScreen.CreatePanel(canvasComponent, title, PanelSize);
+        canvasComponent = GameLook.CreateCanvas(this);
+        panel = GameLook.TitledPanel(canvasComponent, title, PanelSize);
         BuildContent(canvasComponent, panel);
     }
 

@@ -1,6 +1,5 @@
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
-using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -9,8 +8,8 @@ public sealed class TitleMenu : SimpleMenu
 {
     protected override void BuildContent(Canvas canvas, RectTransform panel)
     {
-        var play = MenuScreen.AddButton(panel, "PLAY", () => UIManager.SetState(UIManager.State.LevelSelect), PictureNames.Button(GameLook.GREEN));
-        MenuScreen.AddButton(panel, "QUIT", Tavlo.Engine.Application.Quit, PictureNames.Button(GameLook.GREY));
-        MenuScreen.AddKeys(canvas, play);
+        var play = GameLook.ColumnButton(panel, "PLAY", () => UIManager.SetState(UIManager.State.LevelSelect), PictureNames.Button(GameLook.GREEN));
+        GameLook.ColumnButton(panel, "QUIT", Tavlo.Engine.Application.Quit, PictureNames.Button(GameLook.GREY));
+        GameLook.AddKeys(canvas, play);
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
-using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI.Results;
 

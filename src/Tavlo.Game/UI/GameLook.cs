@@ -3,11 +3,12 @@ using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
 
-namespace Tavlo.Game.UI.InRun;
+namespace Tavlo.Game.UI;
 
 /// <summary>
-/// The look of the run's screens: chunky buttons with white shadowed labels and icons, paper panels, ribbons for
-/// titles, and the colours they share. Every part is an ordinary interface object placed by its menu.
+/// The game's style kit for every screen: menu canvases, chunky buttons with white shadowed labels and icons, paper
+/// panels, titled panels with a column of buttons, ribbons for titles, and the colours they share. Every part is an
+/// ordinary interface object placed by its menu.
 /// </summary>
 public static class GameLook
 {
@@ -26,7 +27,57 @@ public static class GameLook
     public const string BLUE = "blue";
     public const string GREY = "grey";
 
+    public const int DEFAULT_SORTING_ORDER = 10;
+
     public static string ButtonPicture(string colour) => PictureNames.Button(colour);
+
+    /// <summary>The canvas of a menu, under the menu's object, hidden.</summary>
+    public static Canvas CreateCanvas(UIMenu menu, int sortingOrder = DEFAULT_SORTING_ORDER)
+    {
+        var canvas = UIFactory.CreateCanvas(UIMenu.CANVAS_NAME, sortingOrder);
+        canvas.transform.SetParent(menu.transform, worldPositionStays: false);
+        canvas.enabled = false;
+        return canvas;
+    }
+
+    /// <summary>A centred panel with a title, ready for buttons (a vertical layout).</summary>
+    public static RectTransform TitledPanel(Canvas canvas, string title, Vector2 size)
+    {
+        var panel = UIFactory.CreateImage("Panel", canvas, PictureNames.Interface.PANEL);
+        panel.type = ImageType.Sliced;
+        var rect = panel.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var layout = panel.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.padding = new RectOffset(60, 60, 70, 70);
+        layout.spacing = 36;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.childControlWidth = true;
+        layout.childControlHeight = true;
+        layout.childForceExpandWidth = true;
+        layout.childForceExpandHeight = false;
+        var text = UIFactory.CreateText("Title", rect, title, 84);
+        text.alignment = TextAnchor.MiddleCenter;
+        text.fontStyle = FontStyle.Bold;
+        text.color = Ink;
+        Height(text, 130);
+        return rect;
+    }
+
+    /// <summary>A plain wooden button in a titled panel's column.</summary>
+    public static Button ColumnButton(RectTransform parent, string label, Action onClick, string picture = PictureNames.Interface.BUTTON)
+    {
+        var button = UIFactory.CreateButton(label.Replace(' ', '_'), parent, label, onClick, picture, 56f);
+        Height(button, 150);
+        return button;
+    }
+
+    /// <summary>Enter presses <paramref name="defaultButton"/>; Escape runs <paramref name="onBack"/> when given.</summary>
+    public static UIScreenKeys AddKeys(Canvas canvas, Button? defaultButton, Action? onBack = null)
+    {
+        var keys = canvas.gameObject.AddComponent<UIScreenKeys>();
+        keys.defaultButton = defaultButton;
+        if (onBack != null) keys.onBack.AddListener(onBack);
+        return keys;
+    }
 
     /// <summary>A label with a soft drop shadow behind it; returns the label (the shadow follows it).</summary>
     public static Text ShadowedText(string name, Component parent, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)

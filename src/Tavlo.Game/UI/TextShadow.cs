@@ -1,7 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 
-namespace Tavlo.Game.UI.InRun;
+namespace Tavlo.Game.UI;
 
 /// <summary>Keeps a drop-shadow copy of a label (drawn behind it) showing the same words at the same size.</summary>
 public sealed class TextShadow : Behaviour
