@@ -3,6 +3,7 @@ using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Player;
+using Tavlo.Game.Services;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Data;
@@ -66,23 +67,19 @@ public sealed class GameScene
         var ui = BuildScreens();
         BuildManagers();
 
-        GameGod.currentUser ??= NewProfile(content.Store);
         var godObject = new GameObject("GameGod");
         godObject.SetActive(false);
         var god = godObject.AddComponent<GameGod>();
         god.seedRandomFromClock = options.SeedRandomFromClock;
         godObject.SetActive(true);
 
+        new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
         var flow = new GameObject("Startup").AddComponent<StartupFlow>();
         flow.startLevel = options.StartLevel;
         flow.startSpecialLevel = options.StartSpecialLevel;
         return new GameScene(content, templates, god, ui);
     }
 
-    /// <summary>A first-start profile: the defaults of an empty local save.</summary>
-    public static TavloUser NewProfile(StoreSO store) => new(store) { TotalHeartCount = FIRST_START_HEARTS, HighscoreData = new HighscoreData() };
-
-    public const int FIRST_START_HEARTS = 5;
 
     private static void BuildCamera()
     {

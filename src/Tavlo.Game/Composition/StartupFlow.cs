@@ -2,6 +2,7 @@ using System.Collections;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Services;
 using Tavlo.Game.UI;
 
 namespace Tavlo.Game.Composition;
@@ -22,6 +23,8 @@ public sealed class StartupFlow : Behaviour
 
     private IEnumerator Run()
     {
+        // Nothing is shown or played before the profile is loaded.
+        while (GameLoader.Instance == null || !GameLoader.Instance.IsDone) yield return null;
         if (startSpecialLevel is { } special)
         {
             LevelManager.PlaySpecialLevel(special.World, special.Mode);

@@ -99,8 +99,12 @@ public sealed class HighscoreData
     }
 
     /// <summary>Reads the text form; missing fields read as empty lists and zeros, text that is not valid JSON as empty highscores.</summary>
-    public static HighscoreData CreateFromJson(string text)
+    public static HighscoreData CreateFromJson(string text) => CreateFromJson(text, out _);
+
+    /// <summary>As <see cref="CreateFromJson(string)"/>; <paramref name="damaged"/> tells that the text could not be read.</summary>
+    public static HighscoreData CreateFromJson(string text, out bool damaged)
     {
+        damaged = false;
         var data = new HighscoreData();
         if (string.IsNullOrWhiteSpace(text)) return data;
         try
@@ -116,6 +120,7 @@ public sealed class HighscoreData
         }
         catch (JsonException e)
         {
+            damaged = true;
             Tavlo.Engine.Log.Warning($"[HighscoreData] The stored highscores are not valid JSON ({e.Message}); starting from empty highscores.");
         }
         return data;

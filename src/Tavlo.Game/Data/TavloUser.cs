@@ -48,6 +48,12 @@ public sealed class TavloUser
     /// <summary>The highscores; none until loaded.</summary>
     public HighscoreData? HighscoreData;
 
+    /// <summary>
+    /// The stored highscores could not be read and were replaced by empty ones: this record must never be sent over
+    /// the backend's copy (merging the backend's in is still right).
+    /// </summary>
+    public bool HighscoresLoadedDamaged { get; set; }
+
     /// <summary>A new profile shaped by the store configuration in use; with no store both collections stay empty.</summary>
     public TavloUser() : this(StoreManager.CurrentStoreData)
     {

@@ -8,6 +8,7 @@ using Tavlo.Game.Fruits;
 using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Tavlo.Game.Services;
 
 namespace Tavlo.Game.Tests;
 
@@ -61,6 +62,7 @@ internal sealed class FruitScene : IDisposable
         God.seedRandomFromClock = false;
         godObject.SetActive(true);
         GameGod.currentUser = new TavloUser(store: null) { TotalHeartCount = 10 };
+        GameLoader.MarkFinished();
     }
 
     /// <summary>Starts the level and runs until the attempt is live.</summary>

@@ -6,6 +6,7 @@ using Tavlo.Game.Data;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Tavlo.Game.Services;
 
 namespace Tavlo.Game.Tests.Player;
 
@@ -89,6 +90,7 @@ internal sealed class PlayerScene : IDisposable
         God.seedRandomFromClock = false;
         godObject.SetActive(true);
         GameGod.currentUser = new TavloUser { TotalHeartCount = 10, HighscoreData = new HighscoreData() };
+        GameLoader.MarkFinished();
     }
 
     public TemplateRef Ref(TemplateKind kind, string key) => new(kind, key, Catalog);

@@ -4,6 +4,7 @@ using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Data;
 using Tavlo.Game.Store;
 using Tavlo.Game.UI;
+using Tavlo.Game.Services;
 
 namespace Tavlo.Game.Tests;
 
@@ -74,6 +75,8 @@ internal sealed class SessionScene : IDisposable
         godObject.SetActive(true);
 
         GameGod.currentUser = new TavloUser { TotalHeartCount = hearts, HighscoreData = new HighscoreData() };
+
+        GameLoader.MarkFinished();
         AwakeCalls = Trace.Calls.ToArray();
         Trace.Calls.Clear();
     }

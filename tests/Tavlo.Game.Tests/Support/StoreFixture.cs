@@ -19,6 +19,7 @@ internal sealed class StoreFixture : IDisposable
         Store.defaultStore = TestContent.LoadReal().Store;
         User = new TavloUser { HighscoreData = new HighscoreData() };
         GameGod.currentUser = User;
+        GameLoader.MarkFinished();
     }
 
     public StoreSO Data => Store.defaultStore!;

@@ -58,7 +58,9 @@ internal sealed class InRunScene : IDisposable
         }
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         Assert.Empty(content.Problems);
-        GameGod.currentUser = new TavloUser(content.Store) { TotalHeartCount = hearts, TotalLevelTokenCount = levelTokens, HighscoreData = new HighscoreData() };
+        // The profile comes from the save, as in the game.
+        Prefs.SetInt(SaveLoad.cTotalHeartCount, hearts);
+        Prefs.SetInt(SaveLoad.cTotalLevelTokenCount, levelTokens);
         Scene = GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, level) });
         Host.Step(20);
         Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
