@@ -40,6 +40,9 @@ internal sealed class BotPlay : IDisposable
 
     public static bool Finished => GameGod.mGameMode?.CurrentGameMode is { IsRunFinished: true };
 
+    /// <summary>The score so far, which with the frame count tells two builds' runs apart.</summary>
+    public static int Score => GameGod.mGameMode?.CurrentGameMode is { IsRunFinished: true } mode ? mode.FinalScore : GameGod.mPointSystem?.CurrentGameScore ?? 0;
+
     public void Step()
     {
         host.MakeCurrent();
@@ -113,7 +116,7 @@ internal static class BotSuite
         Log.MinimumLevel = LogLevel.Warning;
         // One unmeasured run so that the measured ones start with compiled code.
         Play(BotPlay.Suite[0].Level, BotPlay.Suite[0].Special, Seeds[0]);
-        Console.WriteLine("level     frames   us/frame  x real   B/live frame  allocating");
+        Console.WriteLine("level     frames   us/frame  x real   B/live frame  allocating    score");
         for (int round = 0; round < rounds; round++)
         {
             var total = new Figures();
@@ -135,7 +138,7 @@ internal static class BotSuite
         double real = f.Frames / 60.0 / (f.Ticks / (double)Stopwatch.Frequency);
         double bytes = f.Bytes / (double)Math.Max(1, f.LiveFrames);
         double share = f.AllocatingFrames / (double)Math.Max(1, f.LiveFrames);
-        Console.WriteLine($"{name,-8} {f.Frames,8} {us,10:0.0} {real,7:0} {bytes,14:0.0} {share,10:P1}");
+        Console.WriteLine($"{name,-8} {f.Frames,8} {us,10:0.0} {real,7:0} {bytes,14:0.0} {share,10:P1} {f.Score,8}");
     }
 
     private static Figures Play(int level, GameMode.Type? special, int seed)
@@ -158,12 +161,13 @@ internal static class BotSuite
             f.Bytes += bytes;
             if (bytes > 0) f.AllocatingFrames++;
         }
+        f.Score = BotPlay.Score;
         return f;
     }
 
     private sealed class Figures
     {
-        public long Frames, Ticks, LiveFrames, Bytes, AllocatingFrames;
+        public long Frames, Ticks, LiveFrames, Bytes, AllocatingFrames, Score;
 
         public void Add(Figures other)
         {
@@ -172,6 +176,7 @@ internal static class BotSuite
             LiveFrames += other.LiveFrames;
             Bytes += other.Bytes;
             AllocatingFrames += other.AllocatingFrames;
+            Score += other.Score;
         }
     }
 }

@@ -73,6 +73,7 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            if (layerValue != value) transform.Touch();
             layerValue = value;
             LayerChanged?.Invoke(this);
         }

@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> colliders = new();
     private int nextSerial;
     private int appliedMatrixVersion = -1;
+    /// <summary>The change stamp everything registered had been synced to at the last sync.</summary>
+    private long syncedStamp = -1;
     private bool needsContactFlush;
 
     private PhysicsWorld()
@@ -82,14 +84,34 @@ public sealed partial class PhysicsWorld : SceneSystem
         RaiseContactEvents();
     }
 
-    /// <summary>Brings the simulation up to date with the transforms (also done before every query).</summary>
+    /// <summary>
+    /// Brings the simulation up to date with the transforms (also done before every query). Only bodies and
+    /// colliders whose transform, parent chain, layer or shape settings changed since they were last synced are
+    /// looked at again, so a query between steps costs little when little moved.
+    /// </summary>
     internal void Sync(PhysicsSettings settings)
     {
+        long now = Transform.LatestStamp;
         bool refilter = settings.MatrixVersion != appliedMatrixVersion;
+        if (!refilter && !needsContactFlush && now == syncedStamp) return;
         appliedMatrixVersion = settings.MatrixVersion;
         bool moved = needsContactFlush;
-        for (int i = 0; i < bodies.Count; i++) moved |= SyncBodyPose(bodies[i]);
-        for (int i = 0; i < colliders.Count; i++) moved |= SyncCollider(colliders[i], settings, refilter);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.poseValid && rb.syncedStamp >= ChangedAt(rb.transform)) continue;
+            moved |= SyncBodyPose(rb);
+            rb.syncedStamp = now;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.transform.ChainStamps(out long changed, out long reparented);
+            bool stale = c.body == null || c.syncedStamp < changed || c.syncedStamp < c.shapeStamp;
+            if (!stale && !refilter) continue;
+            moved |= SyncCollider(c, settings, refilter, findOwner: c.body == null || c.syncedStamp < reparented);
+            c.syncedStamp = now;
+        }
         if (moved)
         {
             // Setting any transform makes the solver look for pairs among everything that moved.
@@ -97,6 +119,13 @@ public sealed partial class PhysicsWorld : SceneSystem
             anchor.SetTransform(ref zero, 0f);
         }
         needsContactFlush = false;
+        syncedStamp = now;
+    }
+
+    private static long ChangedAt(Transform t)
+    {
+        t.ChainStamps(out long changed, out _);
+        return changed;
     }
 
     private static bool SyncBodyPose(Rigidbody rb)
@@ -309,13 +338,17 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.SleepingAllowed = false;
         rb.poseValid = false;
         SyncBodyPose(rb);
+        rb.syncedStamp = Transform.LatestStamp;
         rb.sweepFrom = rb.syncedPosition;
         rb.massDirty = true;
         rb.hasMoveTarget = rb.hasTurnTarget = false;
         rb.kinematicVelocity = Vector3.Zero;
         rb.pendingForce = Vector3.Zero;
         rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
-        // Colliders on this object or below that were static join the body at the next sync.
+        // Colliders on this object or below that were static (or moved with a body further up) join it at the next sync.
+        var t = rb.transform;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].transform.IsChildOf(t)) colliders[i].syncedStamp = -1;
         needsContactFlush = true;
     }
 
@@ -335,6 +368,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.poseValid = false;
         rb.pendingForce = Vector3.Zero;
         rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
+        // Its colliders stay behind as static ones (or join a body further up) at the next sync.
+        needsContactFlush = true;
     }
 
     internal void AddCollider(Collider c)
@@ -349,6 +384,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.body = null;
         c.fixtureCount = 0;
         c.staticPoseValid = false;
+        c.syncedStamp = -1;
         needsContactFlush = true;
     }
 
@@ -370,6 +406,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void Teleported(Rigidbody rb)
     {
         SyncBodyPose(rb);
+        rb.syncedStamp = Transform.LatestStamp;
         rb.sweepFrom = rb.syncedPosition;
         rb.hasMoveTarget = false;
         needsContactFlush = true;
@@ -377,10 +414,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     // ----- colliders and their shapes -----
 
-    private bool SyncCollider(Collider c, PhysicsSettings settings, bool refilter)
+    private bool SyncCollider(Collider c, PhysicsSettings settings, bool refilter, bool findOwner)
     {
         var t = c.transform;
-        var owner = FindOwner(t);
+        // The owner changes only with the parent chain or with rigid bodies joining or leaving, which resets it.
+        var owner = findOwner ? FindOwner(t) : c.owner;
         bool changed = false;
         if (owner != c.owner || c.body == null)
         {
@@ -505,6 +543,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.owner = null;
         c.body = null;
         c.proxyVersion = -1;
+        c.syncedStamp = -1;
     }
 
     private static void Rebuild(Collider c, ReadOnlySpan<ShapePiece> pieces)
