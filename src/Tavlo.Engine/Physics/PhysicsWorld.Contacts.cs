@@ -431,7 +431,12 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(Collider self, GameObject? ownerObject, Collider other, ContactEvent kind, Vector2 point, Vector2 normalTowardsSelf)
     {
-        var flag = kind == ContactEvent.CollisionEnter ? CallbackSet.Collision : CallbackSet.Trigger;
+        var flag = kind switch
+        {
+            ContactEvent.CollisionEnter => CallbackSet.Collision,
+            ContactEvent.TriggerStay => CallbackSet.TriggerStay,
+            _ => CallbackSet.Trigger,
+        };
         receivers.Clear();
         var go = self.gameObject;
         CollectReceivers(go, flag);
@@ -468,6 +473,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectReceivers(GameObject go, CallbackSet flag)
     {
+        if ((go.behaviourCallbacks & flag) == 0) return;
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && (b.callbacks & flag) != 0 && b.enabledCalled && !b.destroyed) receivers.Add(b);
