@@ -536,7 +536,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             for (int i = 0; i < c.fixtureCount; i++)
                 if (c.fixtures[i] is { } f && f.Body == b) b.Remove(f);
         }
-        for (int i = 0; i < c.fixtures.Length; i++) c.fixtures[i] = null;
+        // The fixtures stay with the collider, to be put back when it is switched on again.
         c.fixtureCount = 0;
         if (c.owner != null) c.owner.massDirty = true;
         if (c.staticBody is { World: not null } sb) world.Remove(sb);
@@ -551,23 +551,32 @@ public sealed partial class PhysicsWorld : SceneSystem
         var b = c.body!;
         for (int i = 0; i < c.fixtureCount; i++)
             if (c.fixtures[i] is { } old && old.Body == b) b.Remove(old);
+        float density = DensityOf(c);
         for (int i = 0; i < pieces.Length; i++)
         {
-            float density = DensityOf(c);
-            Shape shape = pieces[i].IsBox ? new PolygonShape(density) : new CircleShape(pieces[i].Radius, density);
-            WriteShape(shape, pieces[i], density);
-            var f = new Fixture(shape)
+            var f = c.fixtures[i];
+            if (f != null && f.Body == null && (f.Shape is PolygonShape) == pieces[i].IsBox)
             {
-                Tag = c,
-                IsSensor = c.isTrigger,
-                Friction = ContactFriction,
-                Restitution = 0f,
-            };
+                // A collider switched off and on again, or changed back, takes its own fixture back.
+                WriteShape(f.Shape, pieces[i], density);
+                f.IsSensor = c.isTrigger;
+            }
+            else
+            {
+                Shape shape = pieces[i].IsBox ? new PolygonShape(density) : new CircleShape(pieces[i].Radius, density);
+                WriteShape(shape, pieces[i], density);
+                f = new Fixture(shape)
+                {
+                    Tag = c,
+                    IsSensor = c.isTrigger,
+                    Friction = ContactFriction,
+                    Restitution = 0f,
+                };
+            }
             b.Add(f);
             c.fixtures[i] = f;
             c.pieces[i] = pieces[i];
         }
-        for (int i = pieces.Length; i < c.fixtures.Length; i++) c.fixtures[i] = null;
         c.fixtureCount = pieces.Length;
         c.builtTrigger = c.isTrigger;
         c.builtLayer = -1;
@@ -585,6 +594,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             circle.Radius = piece.Radius;
             circle.Position = PlaneMath.ToAether(piece.Center);
+            if (circle.Density != density) circle.Density = density;
             return;
         }
         var polygon = (PolygonShape)shape;
