@@ -31,7 +31,9 @@ public abstract class Collider : Component
     [NotCloned] internal int builtLayer = -1;
     [NotCloned] internal int builtMatrixVersion = -1;
     [NotCloned] internal readonly DistanceProxy[] proxies = new DistanceProxy[ShapePiece.MaxPerCollider];
-    [NotCloned] internal int proxyVersion = -1;
+    /// <summary>The piece each proxy was made for: a proxy is made again only when its piece changes.</summary>
+    [NotCloned] internal readonly ShapePiece[] proxyPieces = new ShapePiece[ShapePiece.MaxPerCollider];
+    [NotCloned] internal readonly bool[] proxyMade = new bool[ShapePiece.MaxPerCollider];
     [NotCloned] internal bool staticPoseValid;
     [NotCloned] internal Vector2 staticPosition;
     [NotCloned] internal float staticYaw;

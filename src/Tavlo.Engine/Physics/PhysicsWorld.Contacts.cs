@@ -338,12 +338,19 @@ public sealed partial class PhysicsWorld
         return -1;
     }
 
-    /// <summary>The distance proxies of a collider's shapes, made again only after the shapes changed.</summary>
+    /// <summary>
+    /// The distance proxies of a collider's shapes, made again only after a shape changed (each one allocates,
+    /// so a collider switched off and on again keeps those it had).
+    /// </summary>
     private static void EnsureProxies(Collider c)
     {
-        if (c.proxyVersion == 0) return;
-        for (int i = 0; i < c.fixtureCount; i++) c.proxies[i] = new DistanceProxy(c.fixtures[i]!.Shape, 0);
-        c.proxyVersion = 0;
+        for (int i = 0; i < c.fixtureCount; i++)
+        {
+            if (c.proxyMade[i] && c.proxyPieces[i].Identical(in c.pieces[i])) continue;
+            c.proxies[i] = new DistanceProxy(c.fixtures[i]!.Shape, 0);
+            c.proxyPieces[i] = c.pieces[i];
+            c.proxyMade[i] = true;
+        }
     }
 
     // ----- raising the events -----

@@ -66,6 +66,12 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Pairs of colliders found touching in the last step.</summary>
     public int ContactCount => previousCount;
 
+    /// <summary>
+    /// Contacts the solver holds now. It pools them, making a new one only when more are open at once than ever
+    /// before, so a frame that raises this to a new peak may allocate while the pool grows to the game's size.
+    /// </summary>
+    internal int SolverContactCount => world.ContactManager.ContactCount;
+
     private static bool SolidPairsOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     // ----- the step -----
@@ -475,7 +481,6 @@ public sealed partial class PhysicsWorld : SceneSystem
                 var b = c.body!;
                 var p = b.Position;
                 b.SetTransformIgnoreContacts(ref p, b.Rotation);
-                c.proxyVersion = -1;
                 if (c.owner != null) c.owner.massDirty = true;
                 changed = true;
             }
@@ -542,7 +547,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.staticBody is { World: not null } sb) world.Remove(sb);
         c.owner = null;
         c.body = null;
-        c.proxyVersion = -1;
         c.syncedStamp = -1;
     }
 
@@ -578,9 +582,10 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.pieces[i] = pieces[i];
         }
         c.fixtureCount = pieces.Length;
+        // Made here, with the fixtures, rather than by the first sweep that meets the collider.
+        EnsureProxies(c);
         c.builtTrigger = c.isTrigger;
         c.builtLayer = -1;
-        c.proxyVersion = -1;
         if (c.owner != null) c.owner.massDirty = true;
     }
 

@@ -101,4 +101,85 @@ public sealed class SyncTests : IDisposable
         Assert.True(HitAt(4f, 8f));
         Assert.False(HitAt(4f, z));
     }
+
+    [Theory]
+    [InlineData("box", "switch", false)]
+    [InlineData("box", "hide", true)]
+    [InlineData("ball", "switch", true)]
+    [InlineData("ball", "hide", false)]
+    [InlineData("capsule", "switch", false)]
+    [InlineData("capsule", "hide", true)]
+    public void A_collider_switched_off_and_on_again_keeps_its_footprint_layer_and_trigger_flag(string shape, string toggle, bool withBody)
+    {
+        const int layer = 12;
+        var go = new GameObject("blinker") { layer = layer };
+        go.transform.position = new Vector3(4f, 0f, 12f);
+        go.transform.yaw = 30f;
+        go.transform.localScale = new Vector3(1.5f, 1f, 0.8f);
+        Collider collider = shape switch
+        {
+            "box" => go.AddComponent<BoxCollider>(),
+            "ball" => go.AddComponent<SphereCollider>(),
+            _ => go.AddComponent<CapsuleCollider>(),
+        };
+        switch (collider)
+        {
+            case BoxCollider b: b.size = new Vector3(2f, 1f, 1f); b.center = new Vector3(0.5f, 0f, 0.3f); break;
+            case SphereCollider b: b.radius = 0.7f; b.center = new Vector3(-0.4f, 0f, 0.2f); break;
+            case CapsuleCollider b: b.direction = 0; b.radius = 0.4f; b.height = 2.5f; b.center = new Vector3(0f, 0f, 0.5f); break;
+        }
+        collider.isTrigger = true;
+        if (withBody) go.Body(kinematic: true);
+        host.Step();
+        string before = Footprint();
+        Assert.Contains("x", before);
+
+        for (int i = 0; i < 2; i++)
+        {
+            if (toggle == "switch") collider.enabled = false;
+            else go.SetActive(false);
+            host.Step();
+            Assert.DoesNotContain("x", Footprint());
+            if (toggle == "switch") collider.enabled = true;
+            else go.SetActive(true);
+            host.Step();
+            Assert.Equal(before, Footprint());
+        }
+        // Still on its layer and still a trigger.
+        Assert.Empty(PhysicsQueries.RaycastAll(new Vector3(4f, 10f, 12f), -Vector3.UnitY, 20f, ~(1 << layer), QueryTriggerInteraction.Collide));
+        Assert.Empty(PhysicsQueries.RaycastAll(new Vector3(4f, 10f, 12f), -Vector3.UnitY, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Ignore));
+    }
+
+    [Fact]
+    public void Changes_made_while_a_collider_is_switched_off_count_when_it_comes_back()
+    {
+        var collider = box.GetComponent<BoxCollider>()!;
+        collider.isTrigger = true;
+        host.Step();
+        collider.enabled = false;
+        collider.isTrigger = false;
+        collider.size = new Vector3(3f, 1f, 1f);
+        host.Step();
+        collider.enabled = true;
+        Assert.True(HitAt(5.2f, 8f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Ignore));
+
+        // Solid again for the solver too: a ball rolled at it stops in front of it.
+        var ball = Shapes.Ball("ball", new Vector3(4f, 0f, 5f), radius: 0.3f).Body();
+        ball.velocity = new Vector3(0f, 0f, 4f);
+        host.Step(90);
+        Assert.InRange(ball.transform.position.Z, 6.5f, 7.3f);
+    }
+
+    /// <summary>Which points of a grid around the blinker a ray straight down finds it at.</summary>
+    private static string Footprint()
+    {
+        var map = new System.Text.StringBuilder();
+        for (float z = 10f; z <= 14f; z += 0.25f)
+        {
+            for (float x = 2f; x <= 6f; x += 0.25f)
+                map.Append(PhysicsQueries.RaycastAll(new Vector3(x, 10f, z), -Vector3.UnitY, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide).Any(h => h.collider.name == "blinker") ? 'x' : '.');
+            map.Append('\n');
+        }
+        return map.ToString();
+    }
 }
