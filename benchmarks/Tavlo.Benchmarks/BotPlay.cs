@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
 using Tavlo.Game;
@@ -102,7 +104,8 @@ internal sealed class BotPlay : IDisposable
 /// <summary>
 /// The bot's suite in Release, outside BenchmarkDotNet: every level of <see cref="BotPlay.Suite"/> on two seeds,
 /// each played to its settled end. Prints the time per frame, the multiple of real time and what the live frames
-/// allocate. Run with <c>dotnet run -c Release --project benchmarks/Tavlo.Benchmarks -- --bot-suite [rounds]</c>.
+/// allocate. Run with <c>dotnet run -c Release --project benchmarks/Tavlo.Benchmarks -- --bot-suite [rounds] [--types]</c>;
+/// with --types it also names the types allocated in live frames.
 /// </summary>
 internal static class BotSuite
 {
@@ -111,8 +114,9 @@ internal static class BotSuite
     /// <summary>Live frames at the start of a run left out of the allocation count (the run setting itself up).</summary>
     private const int SettleFrames = 120;
 
-    public static void Run(int rounds)
+    public static void Run(int rounds, bool sampleTypes)
     {
+        using var sampler = sampleTypes ? new AllocationSampler() : null;
         Log.MinimumLevel = LogLevel.Warning;
         // One unmeasured run so that the measured ones start with compiled code.
         Play(BotPlay.Suite[0].Level, BotPlay.Suite[0].Special, Seeds[0]);
@@ -130,6 +134,7 @@ internal static class BotSuite
             Print("all", total);
             Console.WriteLine();
         }
+        sampler?.Print();
     }
 
     private static void Print(string name, Figures f)
@@ -157,10 +162,12 @@ internal static class BotSuite
             f.Ticks += ticks;
             if (BotPlay.Finished) break;
             if (!BotPlay.Live || ++live <= SettleFrames) continue;
+            AllocationSampler.Open();
             f.LiveFrames++;
             f.Bytes += bytes;
             if (bytes > 0) f.AllocatingFrames++;
         }
+        AllocationSampler.Close();
         f.Score = BotPlay.Score;
         return f;
     }
@@ -178,6 +185,60 @@ internal static class BotSuite
             AllocatingFrames += other.AllocatingFrames;
             Score += other.Score;
         }
+    }
+}
+
+/// <summary>
+/// Names the types allocated in live frames: the runtime reports the type of the object that crosses each 100 KB of
+/// allocation, so over a few rounds of the suite the common ones show with their share.
+/// </summary>
+internal sealed class AllocationSampler : EventListener
+{
+    private static readonly List<(DateTime From, DateTime To)> windows = new();
+    private static DateTime openedAt;
+    private static bool open;
+
+    private readonly ConcurrentQueue<(DateTime At, string Type)> ticks = new();
+
+    /// <summary>Allocations between this and <see cref="Close"/> count; events arrive late, so they are sorted out by time.</summary>
+    public static void Open()
+    {
+        if (open) return;
+        open = true;
+        openedAt = DateTime.UtcNow;
+    }
+
+    public static void Close()
+    {
+        if (!open) return;
+        open = false;
+        windows.Add((openedAt, DateTime.UtcNow));
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        // The runtime's GC keyword at verbose level carries the allocation ticks.
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;
+        int index = e.PayloadNames.IndexOf("TypeName");
+        if (index >= 0 && e.Payload![index] is string type) ticks.Enqueue((e.TimeStamp.ToUniversalTime(), type));
+    }
+
+    public void Print()
+    {
+        Thread.Sleep(500);
+        var counts = new Dictionary<string, int>();
+        foreach (var (at, type) in ticks)
+        {
+            if (!windows.Exists(w => at >= w.From && at <= w.To)) continue;
+            counts[type] = counts.GetValueOrDefault(type) + 1;
+        }
+        Console.WriteLine($"types allocated in live frames ({counts.Values.Sum()} samples of 100 KB):");
+        foreach (var (type, n) in counts.OrderByDescending(p => p.Value).Take(25)) Console.WriteLine($"{n,6}  {type}");
     }
 }
 

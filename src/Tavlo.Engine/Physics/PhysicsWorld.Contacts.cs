@@ -12,11 +12,12 @@ namespace Tavlo.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private ContactPair[] current = new ContactPair[64];
+    // Sized for a busy table from the start, so a run does not grow them while it plays.
+    private ContactPair[] current = new ContactPair[256];
     private int currentCount;
-    private ContactPair[] previous = new ContactPair[64];
+    private ContactPair[] previous = new ContactPair[256];
     private int previousCount;
-    private ContactPair[] ended = new ContactPair[16];
+    private ContactPair[] ended = new ContactPair[64];
     private int endedCount;
     private readonly List<Behaviour> receivers = new();
     private readonly Collision collisionReport = new();

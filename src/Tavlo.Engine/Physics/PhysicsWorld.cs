@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], deltaTime);
         world.Step(deltaTime);
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i], deltaTime, settings.Gravity.Y);
+        KeepWrittenBackInSync();
         FindContacts(settings);
         RaiseContactEvents();
     }
@@ -126,6 +127,22 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         needsContactFlush = false;
         syncedStamp = now;
+    }
+
+    /// <summary>
+    /// Writing the bodies back moved their transforms, but not away from the simulation: the bodies read their
+    /// poses back as they wrote them, and colliders on a body's own object have footprints that do not depend on
+    /// where it stands. Those need no sync for that move.
+    /// </summary>
+    private void KeepWrittenBackInSync()
+    {
+        // Everything was in sync after the step's own sync, and nothing but the write-back has run since.
+        long now = Transform.LatestStamp;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.owner is { } owner && c.syncedStamp >= 0 && ReferenceEquals(c.transform, owner.transform)) c.syncedStamp = now;
+        }
     }
 
     private static long ChangedAt(Transform t)
@@ -270,6 +287,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (position != previous || height != rb.syncedHeight) t.position = new Vector3(position.X, height, position.Y);
             if (!b.FixedRotation && b.Rotation != rb.stepStartAngle) PlaneMath.SetYaw(t, PlaneMath.AngleToYaw(b.Rotation));
             PlaneMath.ReadPose(t, out rb.syncedPosition, out rb.syncedHeight, out rb.syncedYaw);
+            // Read back after its own write; a body further up written later still counts as a change.
+            rb.syncedStamp = Transform.LatestStamp;
         }
         if (rb.collisionDetectionMode != CollisionDetectionMode.Discrete) SweepBody(rb);
         rb.sweepFrom = rb.syncedPosition;
@@ -292,6 +311,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         PlaneMath.ReadPose(t, out rb.syncedPosition, out rb.syncedHeight, out rb.syncedYaw);
         var p = PlaneMath.ToAether(rb.syncedPosition);
         b.SetTransformIgnoreContacts(ref p, PlaneMath.YawToAngle(rb.syncedYaw));
+        rb.syncedStamp = Transform.LatestStamp;
         // Whatever moved it since the last step, a move target or its transform, counts as its speed.
         rb.kinematicVelocity = PlaneMath.World(rb.syncedPosition - rb.sweepFrom) / dt;
     }
