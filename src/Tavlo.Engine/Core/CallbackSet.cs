@@ -17,8 +17,11 @@ internal enum CallbackSet
     OnDestroy = 1 << 6,
     Focus = 1 << 7,
     Pause = 1 << 8,
+    /// <summary>Trigger enter or exit.</summary>
     Trigger = 1 << 9,
     Collision = 1 << 10,
+    /// <summary>Apart from enter and exit: stays come every step, so only behaviours that want them hear them.</summary>
+    TriggerStay = 1 << 11,
 }
 
 internal static class CallbackScanner
@@ -40,7 +43,7 @@ internal static class CallbackScanner
         Check(type, "OnApplicationFocus", CallbackSet.Focus, ref set);
         Check(type, "OnApplicationPause", CallbackSet.Pause, ref set);
         Check(type, "OnTriggerEnter", CallbackSet.Trigger, ref set);
-        Check(type, "OnTriggerStay", CallbackSet.Trigger, ref set);
+        Check(type, "OnTriggerStay", CallbackSet.TriggerStay, ref set);
         Check(type, "OnTriggerExit", CallbackSet.Trigger, ref set);
         Check(type, "OnCollisionEnter", CallbackSet.Collision, ref set);
         return set;

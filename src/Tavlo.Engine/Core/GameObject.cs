@@ -10,6 +10,8 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> components = new(4);
+    /// <summary>Every callback some behaviour on this object overrides, so contacts can pass objects nobody listens on.</summary>
+    internal CallbackSet behaviourCallbacks;
     internal Scene? scene;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
@@ -73,6 +75,7 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            if (layerValue != value) transform.Touch();
             layerValue = value;
             LayerChanged?.Invoke(this);
         }
@@ -107,7 +110,7 @@ public sealed class GameObject : EngineObject
         if (typeof(T) == typeof(Transform)) throw new InvalidOperationException("Every object already has a transform.");
         var component = new T();
         component.Attach(this);
-        components.Add(component);
+        AddToList(component);
         Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -115,7 +118,13 @@ public sealed class GameObject : EngineObject
     internal void AddClonedComponent(Component component)
     {
         component.Attach(this);
+        AddToList(component);
+    }
+
+    private void AddToList(Component component)
+    {
         components.Add(component);
+        if (component is Behaviour b) behaviourCallbacks |= b.callbacks;
     }
 
     public T? GetComponent<T>() where T : class
@@ -219,5 +228,12 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with the tag in the active scene.</summary>
     public static GameObject? FindWithTag(string tag) => Scene.Active?.FindByTag(tag);
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (!components.Remove(component) || component is not Behaviour) return;
+        var set = CallbackSet.None;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) set |= b.callbacks;
+        behaviourCallbacks = set;
+    }
 }

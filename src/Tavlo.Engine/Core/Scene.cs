@@ -44,8 +44,8 @@ public sealed class Scene
 
     public T? GetSystem<T>() where T : SceneSystem
     {
-        foreach (var s in systems)
-            if (s is T t) return t;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) return t;
         return null;
     }
 

@@ -16,6 +16,40 @@ public sealed class Transform : Component
     private Vector3 localEuler;
     private Vector3 localScl = Vector3.One;
 
+    /// <summary>Source of change stamps; stamps only grow, so "changed since" is one comparison.</summary>
+    private static long latestStamp;
+
+    /// <summary>
+    /// Stamp of the last change of this transform's own placement, scale, parent or layer. A world placement has
+    /// changed since a moment when any transform up the chain carries a later stamp (see <see cref="ChainStamps"/>).
+    /// </summary>
+    internal long changeStamp;
+
+    /// <summary>Stamp of the last time this transform was given another parent.</summary>
+    internal long parentStamp;
+
+    /// <summary>The latest stamp handed out; everything changed so far carries this one or an earlier one.</summary>
+    internal static long LatestStamp => Interlocked.Read(ref latestStamp);
+
+    /// <summary>A stamp later than every one handed out so far (hosts may run on several threads).</summary>
+    internal static long NextStamp() => Interlocked.Increment(ref latestStamp);
+
+    /// <summary>Marks the transform as changed now.</summary>
+    internal void Touch() => changeStamp = NextStamp();
+
+    /// <summary>The latest change and the latest parent change over this transform and everything above it.</summary>
+    internal void ChainStamps(out long changed, out long reparented)
+    {
+        long c = changeStamp, p = parentStamp;
+        for (var t = parentTransform; t != null; t = t.parentTransform)
+        {
+            if (t.changeStamp > c) c = t.changeStamp;
+            if (t.parentStamp > p) p = t.parentStamp;
+        }
+        changed = c;
+        reparented = p;
+    }
+
     public Transform? parent
     {
         get => parentTransform;
@@ -93,7 +127,7 @@ public sealed class Transform : Component
             if (IsYawOnlyChain(newParent) && IsYawOnly(worldEuler)) localEulerAngles = new Vector3(0f, worldEuler.Y - (newParent?.eulerAngles.Y ?? 0f), 0f);
             else rotation = worldRot;
             Vector3 ps = newParent?.lossyScale ?? Vector3.One;
-            localScl = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         Lifecycle.RefreshActivation(gameObject);
     }
@@ -105,6 +139,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        parentStamp = changeStamp = NextStamp();
     }
 
     // ----- local placement -----
@@ -112,7 +147,7 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set => SetLocalPosition(value);
     }
 
     public Quaternion localRotation
@@ -120,9 +155,11 @@ public sealed class Transform : Component
         get => localRot;
         set
         {
+            var (rotationBefore, eulerBefore) = (localRot, localEuler);
             localRot = Quaternion.Normalize(value);
             localEuler = Rotation.ToEuler(localRot);
-            }
+            if (localRot != rotationBefore || localEuler != eulerBefore) Touch();
+        }
     }
 
     /// <summary>Local Euler angles in degrees, each in [0, 360).</summary>
@@ -131,15 +168,30 @@ public sealed class Transform : Component
         get => localEuler;
         set
         {
+            var (rotationBefore, eulerBefore) = (localRot, localEuler);
             localEuler = new Vector3(Mathx.NormalizeAngle(value.X), Mathx.NormalizeAngle(value.Y), Mathx.NormalizeAngle(value.Z));
             localRot = Rotation.FromEuler(localEuler);
-            }
+            if (localRot != rotationBefore || localEuler != eulerBefore) Touch();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set => localScl = value;
+        set
+        {
+            bool same = localScl == value;
+            localScl = value;
+            if (!same) Touch();
+        }
+    }
+
+    private void SetLocalPosition(Vector3 value)
+    {
+        // Setting the same place again is no change (bodies written back every step often stand still).
+        bool same = localPos == value;
+        localPos = value;
+        if (!same) Touch();
     }
 
     // ----- world placement -----
@@ -153,10 +205,7 @@ public sealed class Transform : Component
                 p = Vector3.Transform(p * t.localScl, t.localRot) + t.localPos;
             return p;
         }
-        set
-        {
-            localPos = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
-            }
+        set => SetLocalPosition(parentTransform == null ? value : parentTransform.InverseTransformPoint(value));
     }
 
     public Quaternion rotation
@@ -283,5 +332,6 @@ public sealed class Transform : Component
         localRot = other.localRot;
         localEuler = other.localEuler;
         localScl = other.localScl;
+        Touch();
     }
 }

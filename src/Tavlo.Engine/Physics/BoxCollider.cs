@@ -12,14 +12,22 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set => centerValue = value;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Full size along the object's own axes (y, the height, is ignored).</summary>
     public Vector3 size
     {
         get => sizeValue;
-        set => sizeValue = Vector3.Abs(value);
+        set
+        {
+            sizeValue = Vector3.Abs(value);
+            ShapeChanged();
+        }
     }
 
     internal override int BuildPieces(Span<ShapePiece> output, Vector3 scale)

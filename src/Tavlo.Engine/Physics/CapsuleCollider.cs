@@ -18,20 +18,32 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set => centerValue = value;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
     }
 
     public float radius
     {
         get => radiusValue;
-        set => radiusValue = MathF.Max(0f, value);
+        set
+        {
+            radiusValue = MathF.Max(0f, value);
+            ShapeChanged();
+        }
     }
 
     /// <summary>Length from end to end, round ends included; never shorter than the diameter.</summary>
     public float height
     {
         get => heightValue;
-        set => heightValue = MathF.Max(0f, value);
+        set
+        {
+            heightValue = MathF.Max(0f, value);
+            ShapeChanged();
+        }
     }
 
     /// <summary>The axis the capsule lies along: 0 = x, 1 = y (upright), 2 = z.</summary>
@@ -42,6 +54,7 @@ public sealed class CapsuleCollider : Collider
         {
             if ((uint)value > 2u) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule lies along axis 0 (x), 1 (y) or 2 (z).");
             directionValue = value;
+            ShapeChanged();
         }
     }
 

@@ -31,16 +31,27 @@ public abstract class Collider : Component
     [NotCloned] internal int builtLayer = -1;
     [NotCloned] internal int builtMatrixVersion = -1;
     [NotCloned] internal readonly DistanceProxy[] proxies = new DistanceProxy[ShapePiece.MaxPerCollider];
-    [NotCloned] internal int proxyVersion = -1;
+    /// <summary>The piece each proxy was made for: a proxy is made again only when its piece changes.</summary>
+    [NotCloned] internal readonly ShapePiece[] proxyPieces = new ShapePiece[ShapePiece.MaxPerCollider];
+    [NotCloned] internal readonly bool[] proxyMade = new bool[ShapePiece.MaxPerCollider];
     [NotCloned] internal bool staticPoseValid;
     [NotCloned] internal Vector2 staticPosition;
     [NotCloned] internal float staticYaw;
+    /// <summary>When the footprint's own settings (size, centre, trigger flag …) last changed.</summary>
+    [NotCloned] internal long shapeStamp;
+    /// <summary>The change stamp the world had taken in when it last synced this collider; -1 forces a sync.</summary>
+    [NotCloned] internal long syncedStamp = -1;
 
     /// <summary>A trigger reports overlaps but does not push.</summary>
     public bool isTrigger
     {
         get => triggerFlag;
-        set => triggerFlag = value;
+        set
+        {
+            if (triggerFlag == value) return;
+            triggerFlag = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Switched-off colliders take part in nothing; their contacts end at the next physics step.</summary>
@@ -65,6 +76,9 @@ public abstract class Collider : Component
     /// returns how many pieces it has.
     /// </summary>
     internal abstract int BuildPieces(Span<ShapePiece> output, Vector3 scale);
+
+    /// <summary>Subclasses call this when a setting that shapes the footprint changes.</summary>
+    private protected void ShapeChanged() => shapeStamp = Transform.NextStamp();
 
     internal override void EngineEnable() => RefreshRegistration();
     internal override void EngineDisable() => world?.RemoveCollider(this);

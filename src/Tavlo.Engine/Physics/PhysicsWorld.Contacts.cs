@@ -12,11 +12,12 @@ namespace Tavlo.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private ContactPair[] current = new ContactPair[64];
+    // Sized for a busy table from the start, so a run does not grow them while it plays.
+    private ContactPair[] current = new ContactPair[256];
     private int currentCount;
-    private ContactPair[] previous = new ContactPair[64];
+    private ContactPair[] previous = new ContactPair[256];
     private int previousCount;
-    private ContactPair[] ended = new ContactPair[16];
+    private ContactPair[] ended = new ContactPair[64];
     private int endedCount;
     private readonly List<Behaviour> receivers = new();
     private readonly Collision collisionReport = new();
@@ -338,12 +339,19 @@ public sealed partial class PhysicsWorld
         return -1;
     }
 
-    /// <summary>The distance proxies of a collider's shapes, made again only after the shapes changed.</summary>
+    /// <summary>
+    /// The distance proxies of a collider's shapes, made again only after a shape changed (each one allocates,
+    /// so a collider switched off and on again keeps those it had).
+    /// </summary>
     private static void EnsureProxies(Collider c)
     {
-        if (c.proxyVersion == 0) return;
-        for (int i = 0; i < c.fixtureCount; i++) c.proxies[i] = new DistanceProxy(c.fixtures[i]!.Shape, 0);
-        c.proxyVersion = 0;
+        for (int i = 0; i < c.fixtureCount; i++)
+        {
+            if (c.proxyMade[i] && c.proxyPieces[i].Identical(in c.pieces[i])) continue;
+            c.proxies[i] = new DistanceProxy(c.fixtures[i]!.Shape, 0);
+            c.proxyPieces[i] = c.pieces[i];
+            c.proxyMade[i] = true;
+        }
     }
 
     // ----- raising the events -----
@@ -431,7 +439,12 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(Collider self, GameObject? ownerObject, Collider other, ContactEvent kind, Vector2 point, Vector2 normalTowardsSelf)
     {
-        var flag = kind == ContactEvent.CollisionEnter ? CallbackSet.Collision : CallbackSet.Trigger;
+        var flag = kind switch
+        {
+            ContactEvent.CollisionEnter => CallbackSet.Collision,
+            ContactEvent.TriggerStay => CallbackSet.TriggerStay,
+            _ => CallbackSet.Trigger,
+        };
         receivers.Clear();
         var go = self.gameObject;
         CollectReceivers(go, flag);
@@ -468,6 +481,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectReceivers(GameObject go, CallbackSet flag)
     {
+        if ((go.behaviourCallbacks & flag) == 0) return;
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && (b.callbacks & flag) != 0 && b.enabledCalled && !b.destroyed) receivers.Add(b);

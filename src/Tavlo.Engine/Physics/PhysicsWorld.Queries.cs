@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -33,8 +34,6 @@ public sealed partial class PhysicsWorld
     private float queryHorizontal;
     private float queryDownDistance;
     private AetherVector queryPoint;
-    private static readonly HitOrder hitOrder = new();
-    private static readonly SerialOrder serialOrder = new();
 
     /// <summary>
     /// Every collider a ray meets, nearest first (one hit per collider). A ray with a horizontal part travels over
@@ -57,7 +56,7 @@ public sealed partial class PhysicsWorld
             var box = new AABB(queryPoint - new AetherVector(PointProbe), queryPoint + new AetherVector(PointProbe));
             world.QueryAABB(pointCallback, ref box);
         }
-        if (hits.Count > 1) hits.Sort(hitOrder);
+        SortHits(hits);
         return hits;
     }
 
@@ -92,7 +91,7 @@ public sealed partial class PhysicsWorld
             probeCircle.ComputeAABB(out var box, ref probeCircleTransform, 0);
             world.QueryAABB(castCallback, ref box);
         }
-        if (hits.Count > 1) hits.Sort(hitOrder);
+        SortHits(hits);
         return hits;
     }
 
@@ -107,7 +106,7 @@ public sealed partial class PhysicsWorld
         SetProbeCircle(center, radius);
         probeCircle.ComputeAABB(out var box, ref probeCircleTransform, 0);
         world.QueryAABB(circleCallback, ref box);
-        if (overlaps.Count > 1) overlaps.Sort(serialOrder);
+        SortBySerial(overlaps);
         return overlaps;
     }
 
@@ -205,17 +204,37 @@ public sealed partial class PhysicsWorld
         hits.Add(new RaycastHit { collider = c, point = point, normal = normal, distance = distance });
     }
 
-    private sealed class HitOrder : IComparer<RaycastHit>
+    // The lists are short and List<T>.Sort with a comparer makes a delegate on every call; these sort in place
+    // and, the orders being total (one hit per collider, serials unique), give the same order it would.
+
+    /// <summary>Nearest first; equally near ones in the order their colliders were switched on.</summary>
+    private static void SortHits(List<RaycastHit> list)
     {
-        public int Compare(RaycastHit a, RaycastHit b)
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
         {
-            int byDistance = a.distance.CompareTo(b.distance);
-            return byDistance != 0 ? byDistance : a.collider.serial.CompareTo(b.collider.serial);
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && Before(in item, in span[j]); j--) span[j + 1] = span[j];
+            span[j + 1] = item;
         }
     }
 
-    private sealed class SerialOrder : IComparer<Collider>
+    private static bool Before(in RaycastHit a, in RaycastHit b)
     {
-        public int Compare(Collider? a, Collider? b) => a!.serial.CompareTo(b!.serial);
+        int byDistance = a.distance.CompareTo(b.distance);
+        return byDistance != 0 ? byDistance < 0 : a.collider.serial < b.collider.serial;
+    }
+
+    private static void SortBySerial(List<Collider> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && item.serial < span[j].serial; j--) span[j + 1] = span[j];
+            span[j + 1] = item;
+        }
     }
 }

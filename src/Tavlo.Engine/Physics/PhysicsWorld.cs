@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> colliders = new();
     private int nextSerial;
     private int appliedMatrixVersion = -1;
+    /// <summary>The change stamp everything registered had been synced to at the last sync.</summary>
+    private long syncedStamp = -1;
     private bool needsContactFlush;
 
     private PhysicsWorld()
@@ -64,6 +66,12 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Pairs of colliders found touching in the last step.</summary>
     public int ContactCount => previousCount;
 
+    /// <summary>
+    /// Contacts the solver holds now. It pools them, making a new one only when more are open at once than ever
+    /// before, so a frame that raises this to a new peak may allocate while the pool grows to the game's size.
+    /// </summary>
+    internal int SolverContactCount => world.ContactManager.ContactCount;
+
     private static bool SolidPairsOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     // ----- the step -----
@@ -78,18 +86,39 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], deltaTime);
         world.Step(deltaTime);
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i], deltaTime, settings.Gravity.Y);
+        KeepWrittenBackInSync();
         FindContacts(settings);
         RaiseContactEvents();
     }
 
-    /// <summary>Brings the simulation up to date with the transforms (also done before every query).</summary>
+    /// <summary>
+    /// Brings the simulation up to date with the transforms (also done before every query). Only bodies and
+    /// colliders whose transform, parent chain, layer or shape settings changed since they were last synced are
+    /// looked at again, so a query between steps costs little when little moved.
+    /// </summary>
     internal void Sync(PhysicsSettings settings)
     {
+        long now = Transform.LatestStamp;
         bool refilter = settings.MatrixVersion != appliedMatrixVersion;
+        if (!refilter && !needsContactFlush && now == syncedStamp) return;
         appliedMatrixVersion = settings.MatrixVersion;
         bool moved = needsContactFlush;
-        for (int i = 0; i < bodies.Count; i++) moved |= SyncBodyPose(bodies[i]);
-        for (int i = 0; i < colliders.Count; i++) moved |= SyncCollider(colliders[i], settings, refilter);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.poseValid && rb.syncedStamp >= ChangedAt(rb.transform)) continue;
+            moved |= SyncBodyPose(rb);
+            rb.syncedStamp = now;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.transform.ChainStamps(out long changed, out long reparented);
+            bool stale = c.body == null || c.syncedStamp < changed || c.syncedStamp < c.shapeStamp;
+            if (!stale && !refilter) continue;
+            moved |= SyncCollider(c, settings, refilter, findOwner: c.body == null || c.syncedStamp < reparented);
+            c.syncedStamp = now;
+        }
         if (moved)
         {
             // Setting any transform makes the solver look for pairs among everything that moved.
@@ -97,6 +126,29 @@ public sealed partial class PhysicsWorld : SceneSystem
             anchor.SetTransform(ref zero, 0f);
         }
         needsContactFlush = false;
+        syncedStamp = now;
+    }
+
+    /// <summary>
+    /// Writing the bodies back moved their transforms, but not away from the simulation: the bodies read their
+    /// poses back as they wrote them, and colliders on a body's own object have footprints that do not depend on
+    /// where it stands. Those need no sync for that move.
+    /// </summary>
+    private void KeepWrittenBackInSync()
+    {
+        // Everything was in sync after the step's own sync, and nothing but the write-back has run since.
+        long now = Transform.LatestStamp;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.owner is { } owner && c.syncedStamp >= 0 && ReferenceEquals(c.transform, owner.transform)) c.syncedStamp = now;
+        }
+    }
+
+    private static long ChangedAt(Transform t)
+    {
+        t.ChainStamps(out long changed, out _);
+        return changed;
     }
 
     private static bool SyncBodyPose(Rigidbody rb)
@@ -235,6 +287,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (position != previous || height != rb.syncedHeight) t.position = new Vector3(position.X, height, position.Y);
             if (!b.FixedRotation && b.Rotation != rb.stepStartAngle) PlaneMath.SetYaw(t, PlaneMath.AngleToYaw(b.Rotation));
             PlaneMath.ReadPose(t, out rb.syncedPosition, out rb.syncedHeight, out rb.syncedYaw);
+            // Read back after its own write; a body further up written later still counts as a change.
+            rb.syncedStamp = Transform.LatestStamp;
         }
         if (rb.collisionDetectionMode != CollisionDetectionMode.Discrete) SweepBody(rb);
         rb.sweepFrom = rb.syncedPosition;
@@ -257,6 +311,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         PlaneMath.ReadPose(t, out rb.syncedPosition, out rb.syncedHeight, out rb.syncedYaw);
         var p = PlaneMath.ToAether(rb.syncedPosition);
         b.SetTransformIgnoreContacts(ref p, PlaneMath.YawToAngle(rb.syncedYaw));
+        rb.syncedStamp = Transform.LatestStamp;
         // Whatever moved it since the last step, a move target or its transform, counts as its speed.
         rb.kinematicVelocity = PlaneMath.World(rb.syncedPosition - rb.sweepFrom) / dt;
     }
@@ -309,13 +364,17 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.SleepingAllowed = false;
         rb.poseValid = false;
         SyncBodyPose(rb);
+        rb.syncedStamp = Transform.LatestStamp;
         rb.sweepFrom = rb.syncedPosition;
         rb.massDirty = true;
         rb.hasMoveTarget = rb.hasTurnTarget = false;
         rb.kinematicVelocity = Vector3.Zero;
         rb.pendingForce = Vector3.Zero;
         rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
-        // Colliders on this object or below that were static join the body at the next sync.
+        // Colliders on this object or below that were static (or moved with a body further up) join it at the next sync.
+        var t = rb.transform;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].transform.IsChildOf(t)) colliders[i].syncedStamp = -1;
         needsContactFlush = true;
     }
 
@@ -335,6 +394,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.poseValid = false;
         rb.pendingForce = Vector3.Zero;
         rb.pendingTorque = rb.pendingTorqueImpulse = 0f;
+        // Its colliders stay behind as static ones (or join a body further up) at the next sync.
+        needsContactFlush = true;
     }
 
     internal void AddCollider(Collider c)
@@ -349,6 +410,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.body = null;
         c.fixtureCount = 0;
         c.staticPoseValid = false;
+        c.syncedStamp = -1;
         needsContactFlush = true;
     }
 
@@ -370,6 +432,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void Teleported(Rigidbody rb)
     {
         SyncBodyPose(rb);
+        rb.syncedStamp = Transform.LatestStamp;
         rb.sweepFrom = rb.syncedPosition;
         rb.hasMoveTarget = false;
         needsContactFlush = true;
@@ -377,10 +440,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     // ----- colliders and their shapes -----
 
-    private bool SyncCollider(Collider c, PhysicsSettings settings, bool refilter)
+    private bool SyncCollider(Collider c, PhysicsSettings settings, bool refilter, bool findOwner)
     {
         var t = c.transform;
-        var owner = FindOwner(t);
+        // The owner changes only with the parent chain or with rigid bodies joining or leaving, which resets it.
+        var owner = findOwner ? FindOwner(t) : c.owner;
         bool changed = false;
         if (owner != c.owner || c.body == null)
         {
@@ -437,7 +501,6 @@ public sealed partial class PhysicsWorld : SceneSystem
                 var b = c.body!;
                 var p = b.Position;
                 b.SetTransformIgnoreContacts(ref p, b.Rotation);
-                c.proxyVersion = -1;
                 if (c.owner != null) c.owner.massDirty = true;
                 changed = true;
             }
@@ -498,13 +561,13 @@ public sealed partial class PhysicsWorld : SceneSystem
             for (int i = 0; i < c.fixtureCount; i++)
                 if (c.fixtures[i] is { } f && f.Body == b) b.Remove(f);
         }
-        for (int i = 0; i < c.fixtures.Length; i++) c.fixtures[i] = null;
+        // The fixtures stay with the collider, to be put back when it is switched on again.
         c.fixtureCount = 0;
         if (c.owner != null) c.owner.massDirty = true;
         if (c.staticBody is { World: not null } sb) world.Remove(sb);
         c.owner = null;
         c.body = null;
-        c.proxyVersion = -1;
+        c.syncedStamp = -1;
     }
 
     private static void Rebuild(Collider c, ReadOnlySpan<ShapePiece> pieces)
@@ -512,27 +575,37 @@ public sealed partial class PhysicsWorld : SceneSystem
         var b = c.body!;
         for (int i = 0; i < c.fixtureCount; i++)
             if (c.fixtures[i] is { } old && old.Body == b) b.Remove(old);
+        float density = DensityOf(c);
         for (int i = 0; i < pieces.Length; i++)
         {
-            float density = DensityOf(c);
-            Shape shape = pieces[i].IsBox ? new PolygonShape(density) : new CircleShape(pieces[i].Radius, density);
-            WriteShape(shape, pieces[i], density);
-            var f = new Fixture(shape)
+            var f = c.fixtures[i];
+            if (f != null && f.Body == null && (f.Shape is PolygonShape) == pieces[i].IsBox)
             {
-                Tag = c,
-                IsSensor = c.isTrigger,
-                Friction = ContactFriction,
-                Restitution = 0f,
-            };
+                // A collider switched off and on again, or changed back, takes its own fixture back.
+                WriteShape(f.Shape, pieces[i], density);
+                f.IsSensor = c.isTrigger;
+            }
+            else
+            {
+                Shape shape = pieces[i].IsBox ? new PolygonShape(density) : new CircleShape(pieces[i].Radius, density);
+                WriteShape(shape, pieces[i], density);
+                f = new Fixture(shape)
+                {
+                    Tag = c,
+                    IsSensor = c.isTrigger,
+                    Friction = ContactFriction,
+                    Restitution = 0f,
+                };
+            }
             b.Add(f);
             c.fixtures[i] = f;
             c.pieces[i] = pieces[i];
         }
-        for (int i = pieces.Length; i < c.fixtures.Length; i++) c.fixtures[i] = null;
         c.fixtureCount = pieces.Length;
+        // Made here, with the fixtures, rather than by the first sweep that meets the collider.
+        EnsureProxies(c);
         c.builtTrigger = c.isTrigger;
         c.builtLayer = -1;
-        c.proxyVersion = -1;
         if (c.owner != null) c.owner.massDirty = true;
     }
 
@@ -546,6 +619,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             circle.Radius = piece.Radius;
             circle.Position = PlaneMath.ToAether(piece.Center);
+            if (circle.Density != density) circle.Density = density;
             return;
         }
         var polygon = (PolygonShape)shape;

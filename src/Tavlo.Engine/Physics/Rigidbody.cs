@@ -27,6 +27,8 @@ public class Rigidbody : Component
     [NotCloned] internal AetherBody? body;
     [NotCloned] internal bool massDirty = true;
     [NotCloned] internal bool poseValid;
+    /// <summary>The change stamp the world had taken in when it last read the pose; -1 forces a read.</summary>
+    [NotCloned] internal long syncedStamp = -1;
     [NotCloned] internal Vector2 syncedPosition;
     [NotCloned] internal float syncedHeight;
     [NotCloned] internal float syncedYaw;

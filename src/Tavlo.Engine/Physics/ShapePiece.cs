@@ -47,5 +47,8 @@ internal struct ShapePiece
         && Near(HalfSize.X, other.HalfSize.X) && Near(HalfSize.Y, other.HalfSize.Y)
         && Near(Angle, other.Angle) && Near(Radius, other.Radius);
 
+    public readonly bool Identical(in ShapePiece other) =>
+        IsBox == other.IsBox && Center == other.Center && HalfSize == other.HalfSize && Angle == other.Angle && Radius == other.Radius;
+
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= Tolerance;
 }

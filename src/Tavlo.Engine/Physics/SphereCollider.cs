@@ -12,13 +12,21 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set => centerValue = value;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
     }
 
     public float radius
     {
         get => radiusValue;
-        set => radiusValue = MathF.Max(0f, value);
+        set
+        {
+            radiusValue = MathF.Max(0f, value);
+            ShapeChanged();
+        }
     }
 
     internal override int BuildPieces(Span<ShapePiece> output, Vector3 scale)

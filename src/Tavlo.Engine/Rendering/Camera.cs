@@ -24,8 +24,10 @@ public sealed class Camera : Component
             var registry = RenderRegistry.For(Scene.Active);
             if (registry == null) return null;
             Camera? first = null;
-            foreach (var c in registry.Cameras)
+            var cameras = registry.CameraList;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.enabled) continue;
                 if (c.CompareTag(MainCameraTag)) return c;
                 first ??= c;

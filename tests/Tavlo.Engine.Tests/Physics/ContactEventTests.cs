@@ -202,4 +202,51 @@ public sealed class ContactEventTests : IDisposable
         Assert.Equal(count, log.Count(e => e.EndsWith(" exit pad")));
         Assert.Equal(count, log.Count);
     }
+
+    private sealed class EdgeRecorder : Behaviour
+    {
+        public List<string> log = new();
+        protected override void OnTriggerEnter(Collider other) => log.Add($"edges enter {other.name}");
+        protected override void OnTriggerExit(Collider other) => log.Add($"edges exit {other.name}");
+    }
+
+    private class StayRecorder : Behaviour
+    {
+        public List<string> log = new();
+        protected override void OnTriggerStay(Collider other) => log.Add($"stays stay {other.name}");
+    }
+
+    private sealed class InheritedStayRecorder : StayRecorder;
+
+    [Fact]
+    public void Each_behaviour_hears_the_trigger_callbacks_it_overrides_in_the_same_order_as_ever()
+    {
+        var gate = Shapes.Box("gate", GatePosition, Vector3.One, trigger: true);
+        ContactRecorder.On(gate, log);
+        gate.AddComponent<EdgeRecorder>().log = log;
+        gate.AddComponent<InheritedStayRecorder>().log = log;
+        var probe = Shapes.Ball("probe", Away, trigger: true);
+        probe.Body(kinematic: true);
+        ContactRecorder.On(probe, log);
+        host.Step();
+        probe.transform.position = GatePosition;
+        host.Step(3);
+        probe.transform.position = Away;
+        host.Step();
+        const string stays = "gate stay probe|stays stay probe|probe stay gate";
+        Assert.Equal(
+            $"gate enter probe|edges enter probe|probe enter gate|{stays}|{stays}|gate exit probe|edges exit probe|probe exit gate",
+            string.Join("|", log));
+    }
+
+    [Theory]
+    [InlineData(typeof(EdgeRecorder), CallbackSet.Trigger)]
+    [InlineData(typeof(StayRecorder), CallbackSet.TriggerStay)]
+    [InlineData(typeof(InheritedStayRecorder), CallbackSet.TriggerStay)]
+    [InlineData(typeof(ContactRecorder), CallbackSet.Trigger | CallbackSet.TriggerStay | CallbackSet.Collision)]
+    internal void Stays_go_only_to_behaviours_that_override_them(Type type, CallbackSet expected)
+    {
+        const CallbackSet contacts = CallbackSet.Trigger | CallbackSet.TriggerStay | CallbackSet.Collision;
+        Assert.Equal(expected, CallbackScanner.For(type) & contacts);
+    }
 }
