@@ -3,7 +3,11 @@ using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using BenchmarkDotNet.Attributes;
 using Tavlo.Engine;
-using Tavlo.Game;
+using Tavlo.Game.Autoplay;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Content;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
 using Tavlo.Game.Content.Sounds;
 
 namespace Tavlo.Benchmarks;
@@ -27,7 +31,6 @@ internal sealed class BotPlay : IDisposable
     {
         // As the program does at start-up; without the clips every sound request logs an error.
         GameSounds.RegisterAll();
-        ResetGameStatics();
         host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(null, templates);
@@ -67,7 +70,6 @@ internal sealed class BotPlay : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ResetGameStatics();
     }
 
     private static (string, int, GameMode.Type?)[] BuildSuite()
@@ -76,28 +78,6 @@ internal sealed class BotPlay : IDisposable
         for (int level = 0; level < LevelManager.LEVELS_PER_WORLD_PATH - 1; level++) suite.Add(($"1-{level}", level, null));
         suite.Add(("endless", -1, GameMode.Type.Endless));
         return suite.ToArray();
-    }
-
-    private static void ResetGameStatics()
-    {
-        GameGod.ResetStatics();
-        UIManager.ResetStatics();
-        LevelManager.ResetStatics();
-        UserManager.ResetStatics();
-        StoreManager.ResetStatics();
-        FadeTransition.ResetStatics();
-        PregameMenu.ResetStatics();
-        PlayMenu.ResetStatics();
-        PostGameTreasureMenu.ResetStatics();
-        RunReadout.ResetStatics();
-        PlayFabUserService.ResetStatics();
-        SessionTransactionLedger.Clear();
-        AudioManager.ResetStatics();
-        Strawberry.strawberriesBoostActiveCount = 0f;
-        FruitManager.ResetStatics();
-        SplatterManager.ResetStatics();
-        FruitSounds.requester = null;
-        GameMode.ResetStatics();
     }
 }
 
