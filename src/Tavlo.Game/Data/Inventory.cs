@@ -29,6 +29,14 @@ public sealed class Inventory
 
     public bool HasItemInInventory(string itemID) => GetItem(itemID) != null;
 
+    /// <summary>The record of that backend instance, or null.</summary>
+    public TavloStoreItem? GetItemByInstanceID(string instanceID)
+    {
+        foreach (var item in inventory)
+            if (item.ItemInstanceID == instanceID) return item;
+        return null;
+    }
+
     /// <summary>The first record with that item ID, or null.</summary>
     public TavloStoreItem? GetItem(string itemID)
     {

@@ -47,8 +47,9 @@ public static class SessionTransactionLedger
     }
 
     /// <summary>
-    /// Records one use of a backend instance. A use beyond the instance's remaining uses on the backend consumes a
-    /// pending grant of the same item instead.
+    /// Records one use of a backend instance. Once the uses booked on it have reached its remaining uses on the
+    /// backend (−1 when the backend holds no count for the item, as for one granted in this session), a use consumes
+    /// a pending grant of the same item instead.
     /// </summary>
     public static void AddItemUsed(string? instanceID, string itemID)
     {
@@ -58,9 +59,8 @@ public static class SessionTransactionLedger
             itemsUsed[instanceID] = 1;
             return;
         }
-        // −1 means the backend reports no count for the item; then every use is booked on the instance.
         int remaining = PlayFabUserService.I().GetUseCountFromItemID(itemID);
-        if (remaining >= 0 && count >= remaining) RemoveItemGranted(itemID);
+        if (count >= remaining) RemoveItemGranted(itemID);
         else itemsUsed[instanceID] = count + 1;
     }
 
@@ -77,6 +77,18 @@ public static class SessionTransactionLedger
         updatedSeedsAdTokenCount = 0;
         itemsGranted = new List<string>();
         itemsUsed = new Dictionary<string, int>();
+    }
+
+    /// <summary>
+    /// No more uses are booked on an instance than the backend says it has left: uses beyond it consume pending grants
+    /// of the same item, as a use recorded one by one would. Without a known count the uses stay as they are.
+    /// </summary>
+    private static int CapAtRemaining(string instanceID, int booked)
+    {
+        var item = PlayFabUserService.I().UserInventory?.GetItemByInstanceID(instanceID);
+        if (item?.RemainingUses is not { } remaining || booked <= remaining) return booked;
+        for (int i = remaining; i < booked; i++) RemoveItemGranted(item.ItemID);
+        return Math.Max(remaining, 0);
     }
 
     /// <summary>Makes the ledger the snapshot (used at start-up, on an empty ledger).</summary>
@@ -116,7 +128,10 @@ public static class SessionTransactionLedger
         if (data.itemsUsed != null)
         {
             foreach (var (instance, uses) in data.itemsUsed)
-                itemsUsed[instance] = itemsUsed.TryGetValue(instance, out int current) ? current + uses : uses;
+            {
+                int total = itemsUsed.TryGetValue(instance, out int current) ? current + uses : uses;
+                itemsUsed[instance] = CapAtRemaining(instance, total);
+            }
         }
     }
 }

@@ -20,6 +20,8 @@ public sealed class AudioManager : SingleInstance<AudioManager>
 {
     public const float MUSIC_FADE_TIME = 2f;
     public const float VOLUME_DEFAULT = 0.7f;
+    /// <summary>A request volume that asks for the player's sound volume.</summary>
+    public const float DEFAULT_REQUEST_VOLUME = -1f;
     public const string MUSIC_VOLUME = "MusicVolume";
     public const string SOUND_VOLUME = "SoundVolume";
     public const string MUSIC_ON = "MusicOn";
@@ -207,10 +209,10 @@ public sealed class AudioManager : SingleInstance<AudioManager>
     }
 
     /// <summary>The menus' click.</summary>
-    public static void PlayClickSound() => RequestSound(Audio.Sound.UI.SCREEN_EXIT, Rng.Cosmetic.Range(0f, 0.2f), -1f);
+    public static void PlayClickSound() => RequestSound(Audio.Sound.UI.SCREEN_EXIT, Rng.Cosmetic.Range(0f, 0.2f), DEFAULT_REQUEST_VOLUME);
 
     /// <summary>The menus' back click.</summary>
-    public static void PlayBackSound() => RequestSound(Audio.Sound.UI.CLICK, Rng.Cosmetic.Range(-0.2f, 0f), -1f);
+    public static void PlayBackSound() => RequestSound(Audio.Sound.UI.CLICK, Rng.Cosmetic.Range(-0.2f, 0f), DEFAULT_REQUEST_VOLUME);
 
     // ----- music -----
 

@@ -109,7 +109,7 @@ public sealed class SessionLedgerTests : IDisposable
     [InlineData(1, 2, 1, 1)]
     [InlineData(3, 3, 3, 2)]
     [InlineData(3, 5, 3, 0)]
-    [InlineData(-1, 3, 3, 2)]
+    [InlineData(-1, 3, 1, 0)]
     public void Uses_beyond_the_backend_instance_consume_pending_grants(int remaining, int uses, int booked, int grantsLeft)
     {
         f.BackendHolds(new InventoryItemInstance("boost_ghost", "inst", "Game_Situational", "1.0", 350, remaining < 0 ? null : remaining));
@@ -148,5 +148,23 @@ public sealed class SessionLedgerTests : IDisposable
         Ledger.RestoreUnsent(current);
         Assert.Equal(150, Ledger.updatedSeedCount);
         Assert.Equal(2, Ledger.itemsGranted.Count);
+    }
+
+    [Fact]
+    public void Putting_back_a_failed_send_books_no_more_uses_than_the_instance_has_left()
+    {
+        f.BackendHolds(new InventoryItemInstance("boost_ghost", "inst", "Game_Situational", "1.0", 350, 2));
+        Ledger.AddItemUsed("inst", "boost_ghost");
+        Ledger.AddItemUsed("inst", "boost_ghost");
+        var snapshot = new SessionData();
+        Ledger.Clear();
+        // Meanwhile the player bought a use and spent it, and spent the instance again.
+        Ledger.AddItemGranted("boost_ghost");
+        Ledger.AddItemUsed("inst", "boost_ghost");
+
+        Ledger.RestoreUnsent(snapshot);
+
+        Assert.Equal(2, Ledger.itemsUsed["inst"]);
+        Assert.Empty(Ledger.itemsGranted);
     }
 }
