@@ -82,6 +82,38 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_won_level_is_still_won_after_the_window_closes_and_the_game_starts_again()
+    {
+        string data = Path.Combine(folder, "data");
+        var first = GameProcess.Run(Timeout, "--level", "1-1", "--autoplay", "--seed", "2", "--fixed-step", "--frames", "6000", "--data-dir", data);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
+        Assert.Contains("Play -> PostGame", first.Output);
+        var saved = Preferences(data);
+        Assert.True(saved["TotalLevelTokenCount13"] >= 1, "winning 1-1 opens 1-2");
+        Assert.True(saved["TotalSeedCount13"] > 0, "the win paid seeds");
+
+        // The next start reads it all back and keeps it (nothing is reset or lost on the way).
+        var second = GameProcess.Run(Timeout, "--frames", "40", "--data-dir", data);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
+        var again = Preferences(data);
+        Assert.Equal(saved["TotalLevelTokenCount13"], again["TotalLevelTokenCount13"]);
+        Assert.Equal(saved["TotalSeedCount13"], again["TotalSeedCount13"]);
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
+        using var highscores = System.Text.Json.JsonDocument.Parse(file.RootElement.GetProperty("HighScores13").GetProperty("string").GetString()!);
+        int firstLevel = highscores.RootElement.GetProperty("WorldHighscores")[0].GetProperty("LevelHighscores")[0].GetInt32();
+        Assert.True(firstLevel > 0, "1-1 keeps its highscore, and with it its star");
+    }
+
+    private static Dictionary<string, int> Preferences(string data)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
+        var ints = new Dictionary<string, int>();
+        foreach (var entry in doc.RootElement.EnumerateObject())
+            if (entry.Value.TryGetProperty("int", out var value)) ints[entry.Name] = value.GetInt32();
+        return ints;
+    }
+
+    [WindowFact]
     public void A_special_level_named_on_the_command_line_opens_its_pregame_screen()
     {
         var result = GameProcess.Run(Timeout, "--level", "1-endless", "--frames", "20", "--data-dir", Path.Combine(folder, "data"));
