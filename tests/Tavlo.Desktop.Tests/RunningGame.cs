@@ -71,7 +71,12 @@ public sealed class RunningGame : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            // Gone for good before the next test starts a program on the same folder.
+            process.WaitForExit();
+        }
         process.Dispose();
     }
 
