@@ -14,6 +14,7 @@ using Tavlo.Game.Sounds;
 using Tavlo.Game.Store;
 using Tavlo.Game.UI;
 using Tavlo.Game.UI.Menus;
+using Tavlo.Game.UI.Popups;
 
 namespace Tavlo.Game.Composition;
 
@@ -115,6 +116,8 @@ public sealed class GameScene
         ui.pauseMenu = PauseMenu.Create(root.transform);
         ui.treasureMenu = PostGameTreasureMenu.Create(root.transform);
         ui.postGameMenu = PostGameMenu.Create(root.transform);
+        MessagePopupMenu.Create(root.transform);
+        root.AddComponent<PlayerNotices>();
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
         var backCanvas = GameLook.CreateCanvas(background, sortingOrder: 0);

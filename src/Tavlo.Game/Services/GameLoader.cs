@@ -1,6 +1,7 @@
 using System.Collections;
 using Tavlo.Engine;
 using Tavlo.Game.Data;
+using Tavlo.Game.UI.Popups;
 using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Services;
@@ -61,14 +62,10 @@ public sealed class GameLoader : SingleInstance<GameLoader>
     {
         var store = EngineHost.Current?.Preferences;
         if (store == null) return;
-        switch (store.LoadOutcome)
-        {
-            case PreferencesLoadOutcome.RestoredFromBackup:
-                Log.Warning("[GameLoader] The saved progress was damaged; it was restored from the backup of the last good save.");
-                break;
-            case PreferencesLoadOutcome.ResetToDefaults:
-                Log.Warning($"[GameLoader] The saved progress could not be read ({store.LoadProblem}); the game starts from a new profile.");
-                break;
-        }
+        if (store.LoadOutcome == PreferencesLoadOutcome.RestoredFromBackup)
+            Log.Warning("[GameLoader] The saved progress was damaged; it was restored from the backup of the last good save.");
+        else if (store.LoadOutcome == PreferencesLoadOutcome.ResetToDefaults)
+            Log.Warning($"[GameLoader] The saved progress could not be read ({store.LoadProblem}); the game starts from a new profile.");
+        PlayerNotices.ReportPreferences(store.LoadOutcome);
     }
 }
