@@ -108,6 +108,35 @@ public abstract class EngineHost : IDisposable
         Scene.NotifyPause(inBackground);
     }
 
+    /// <summary>
+    /// Opens an http or https address in the system's browser (through xdg-open, with the address as its one argument,
+    /// never through a shell). False for any other address or when no browser could be started.
+    /// </summary>
+    public virtual bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            Log.Warning($"[Application] Not opening '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            using var process = System.Diagnostics.Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"[Application] No browser could be started for {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>An absolute http or https address.</summary>
+    public static bool IsWebAddress(string? url)
+        => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
     /// <summary>Tears the current scene down and starts an empty one.</summary>
     public Scene ReplaceScene(string name)
     {

@@ -41,6 +41,16 @@ public sealed class HeadlessHost : EngineHost
         return false;
     }
 
+    /// <summary>The addresses the game asked to open, in order (a headless host opens no browser).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    public override bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url)) return false;
+        OpenedUrls.Add(url);
+        return true;
+    }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = width;

@@ -14,6 +14,12 @@ public static class Application
     /// <summary>True for the headless host used by tests and tools.</summary>
     public static bool isHeadless => EngineHost.Current?.IsHeadless ?? true;
 
+    /// <summary>
+    /// Opens a web address in the system's browser. Only absolute http and https addresses are opened; anything else
+    /// is refused (false), so no text from outside can start a program or open a file.
+    /// </summary>
+    public static bool OpenURL(string url) => EngineHost.Current?.OpenUrl(url) ?? false;
+
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit()
     {

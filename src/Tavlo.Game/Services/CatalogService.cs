@@ -1,4 +1,5 @@
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Data;
 
 namespace Tavlo.Game.Services;
@@ -10,7 +11,7 @@ namespace Tavlo.Game.Services;
 public static class CatalogService
 {
     /// <summary>The catalogue version the game reads.</summary>
-    public const string CATALOG_ID = "1.0";
+    public const string CATALOG_ID = Constants.PlayFab.CATALOG_ID;
 
     private sealed class HostState
     {
