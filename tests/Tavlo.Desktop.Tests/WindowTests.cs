@@ -104,6 +104,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(image.DistinctColours() > 100, "the results screen should be drawn");
     }
 
+    [WindowFact]
+    public void An_orderly_level_played_in_real_time_shows_its_first_target_on_the_sign()
+    {
+        // Real time, not --fixed-step: the first frames, while the level is built, are long.
+        string shot = Path.Combine(folder, "orderly.png");
+        var result = GameProcess.Run(Timeout, "--level", "1-5", "--seed", "3", "--keys", "30:Enter", "--frames", "240", "--screenshot", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("Pregame -> Play", result.Output);
+        // The sign stands by the launcher, at the lower right: empty it is its pale backing, with a target the
+        // wooden picture of a fruit.
+        var sign = PngImage.Load(shot).Mean(417, 807, 30, 30);
+        Assert.True(sign.B < 140, $"the sign should show a wooden fruit, got {sign}");
+    }
+
     [Theory]
     [InlineData("9-1", "no world 9")]
     [InlineData("1-0", "no level 0")]
