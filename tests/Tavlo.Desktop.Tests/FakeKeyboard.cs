@@ -13,6 +13,8 @@ internal sealed class FakeKeyboard : IDisposable
     public const ulong RETURN_KEYSYM = 0xFF0D;
     private const nuint POINTER_ROOT = 1;
     private const int REVERT_TO_POINTER_ROOT = 1;
+    private const int OPEN_ATTEMPTS = 5;
+    private static readonly TimeSpan OpenPause = TimeSpan.FromMilliseconds(200);
 
     private readonly IntPtr display;
 
@@ -24,12 +26,21 @@ internal sealed class FakeKeyboard : IDisposable
         if (!NativeLibrary.TryLoad(XTest, out var library)) return "the X test extension library is not installed";
         NativeLibrary.Free(library);
         using var keyboard = Open();
-        return keyboard == null ? "the display has no X test extension" : null;
+        return keyboard == null ? "the display cannot be opened or has no X test extension" : null;
     }
 
+    /// <summary>
+    /// Connects to the display; null when it has no test extension. A virtual display busy with other tests' windows
+    /// now and then refuses a connection, so that is asked again.
+    /// </summary>
     public static FakeKeyboard? Open()
     {
         var display = XOpenDisplay(IntPtr.Zero);
+        for (int i = 1; i < OPEN_ATTEMPTS && display == IntPtr.Zero; i++)
+        {
+            Thread.Sleep(OpenPause);
+            display = XOpenDisplay(IntPtr.Zero);
+        }
         if (display == IntPtr.Zero) return null;
         if (XTestQueryExtension(display, out _, out _, out _, out _) == 0)
         {
