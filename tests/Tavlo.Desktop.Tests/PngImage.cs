@@ -39,6 +39,16 @@ public sealed class PngImage
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>The mean difference of two pictures of the same size, per channel on a 0–255 scale.</summary>
+    public double MeanDifference(PngImage other)
+    {
+        if ((Width, Height) != (other.Width, other.Height)) return double.PositiveInfinity;
+        long sum = 0;
+        for (int i = 0; i < rgba.Length; i += 4)
+            sum += Math.Abs(rgba[i] - other.rgba[i]) + Math.Abs(rgba[i + 1] - other.rgba[i + 1]) + Math.Abs(rgba[i + 2] - other.rgba[i + 2]);
+        return sum / (rgba.Length / 4 * 3.0);
+    }
+
     /// <summary>How many distinct colours (quantised to 5 bits a channel) the picture has.</summary>
     public int DistinctColours()
     {

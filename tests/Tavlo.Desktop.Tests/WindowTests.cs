@@ -136,6 +136,41 @@ public sealed class WindowTests : IDisposable
         Assert.True(image.DistinctColours() > 100, "the results screen should be drawn");
     }
 
+    [WindowTheory]
+    // keys that leave a screen during its fade, and the same way taken slowly: both end on the same screen
+    [InlineData("60:Enter,120:Escape,126:Enter", "60:Enter")] // the title left again as it fades in: the level list
+    [InlineData("60:Enter,80:Escape", "60:Enter,100:Escape")] // back to the title as its backdrop goes: the title
+    public void A_screen_left_during_its_fade_looks_as_if_it_had_been_left_slowly(string quick, string slow)
+    {
+        string Shot(string keys, string name)
+        {
+            string shot = Path.Combine(folder, name + ".png");
+            var result = GameProcess.Run(Timeout, "--seed", "1", "--fixed-step", "--keys", keys, "--frames", "300", "--screenshot", shot,
+                "--data-dir", Path.Combine(folder, name));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            return shot;
+        }
+        var quickly = PngImage.Load(Shot(quick, "quick"));
+        var slowly = PngImage.Load(Shot(slow, "slow"));
+        double difference = quickly.MeanDifference(slowly);
+        Assert.True(difference < 2, $"the screens differ by {difference:0.0} a channel on average");
+    }
+
+    [WindowFact]
+    public void An_orderly_level_played_in_real_time_shows_its_first_target_on_the_sign()
+    {
+        // Real time, not --fixed-step: the first frames, while the level is built, are long.
+        string shot = Path.Combine(folder, "orderly.png");
+        var result = GameProcess.Run(Timeout, "--level", "1-5", "--seed", "3", "--keys", "30:Enter", "--frames", "240", "--screenshot", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("Pregame -> Play", result.Output);
+        // The sign stands by the launcher, at the lower right: empty it is its pale backing, with a target the
+        // wooden picture of a fruit.
+        var sign = PngImage.Load(shot).Mean(417, 807, 30, 30);
+        Assert.True(sign.B < 140, $"the sign should show a wooden fruit, got {sign}");
+    }
+
     [Theory]
     [InlineData("9-1", "no world 9")]
     [InlineData("1-0", "no level 0")]

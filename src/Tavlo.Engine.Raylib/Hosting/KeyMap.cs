@@ -7,6 +7,22 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Raylib, Key Key)[] Keys = Build();
 
+    /// <summary>Raylib's key codes run below this.</summary>
+    public const int RAYLIB_KEY_CODES = 512;
+
+    // The engine key of each raylib key code (None for keys the game does not read).
+    private static readonly Key[] ByCode = BuildLookup();
+
+    /// <summary>The engine key for a raylib key code; None when the game does not read it.</summary>
+    public static Key Find(int raylibCode) => (uint)raylibCode < (uint)ByCode.Length ? ByCode[raylibCode] : Key.None;
+
+    private static Key[] BuildLookup()
+    {
+        var lookup = new Key[RAYLIB_KEY_CODES];
+        foreach (var (code, key) in Keys) lookup[(int)code] = key;
+        return lookup;
+    }
+
     public static readonly (GamepadButton Button, Key Key)[] Pad =
     {
         (GamepadButton.RightFaceDown, Key.GamepadConfirm),

@@ -25,11 +25,17 @@ public sealed class WindowHost : EngineHost
     private bool wasFocused = true;
     private bool wasMinimized;
     private readonly bool[] stickHeld = new bool[4];
+    private readonly PolledKeys polledKeys;
+    // Per engine key, this frame: presses raylib queued, whether it is down now, whether it auto-repeated.
+    private readonly int[] keyPresses = new int[PolledKeys.KEY_COUNT];
+    private readonly bool[] keyDown = new bool[PolledKeys.KEY_COUNT];
+    private readonly bool[] keyRepeated = new bool[PolledKeys.KEY_COUNT];
     private IAudioDevice? audioDevice;
 
     public WindowHost(HostOptions options, WindowOptions window) : base(options with { ScreenWidth = window.Width, ScreenHeight = window.Height })
     {
         this.window = window;
+        polledKeys = new PolledKeys(Input);
     }
 
     public override bool IsHeadless => false;
@@ -195,12 +201,7 @@ public sealed class WindowHost : EngineHost
         }
         lastPointer = viewPos;
 
-        foreach (var (rk, key) in KeyMap.Keys)
-        {
-            if (R.IsKeyPressed(rk)) Input.KeyDown(key);
-            else if (R.IsKeyPressedRepeat(rk) && IsRepeatable(key)) { Input.KeyUp(key); Input.KeyDown(key); }
-            if (R.IsKeyReleased(rk)) Input.KeyUp(key);
-        }
+        PollKeys();
         for (int c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
             if (c >= 32 && c <= char.MaxValue) Input.TextInput((char)c);
 
@@ -208,6 +209,28 @@ public sealed class WindowHost : EngineHost
         if (wheel != 0f) Input.ScrollWheel(wheel);
 
         if (R.IsGamepadAvailable(0)) PollGamepad();
+    }
+
+    /// <summary>
+    /// Raylib's key state is sampled once a frame, so a key pressed and released in between reads as never pressed;
+    /// its queue of pressed keys still holds the press. Both go to the engine, which keeps such a tap as a press.
+    /// </summary>
+    private void PollKeys()
+    {
+        Array.Clear(keyPresses);
+        Array.Clear(keyDown);
+        Array.Clear(keyRepeated);
+        for (int code = R.GetKeyPressed(); code != 0; code = R.GetKeyPressed())
+        {
+            var pressed = KeyMap.Find(code);
+            if (pressed != Key.None) keyPresses[(int)pressed]++;
+        }
+        foreach (var (rk, key) in KeyMap.Keys)
+        {
+            keyDown[(int)key] |= R.IsKeyDown(rk);
+            keyRepeated[(int)key] |= R.IsKeyPressedRepeat(rk) && IsRepeatable(key);
+        }
+        for (int k = 1; k < PolledKeys.KEY_COUNT; k++) polledKeys.Report((Key)k, keyPresses[k], keyDown[k], keyRepeated[k]);
     }
 
     private static bool IsRepeatable(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;

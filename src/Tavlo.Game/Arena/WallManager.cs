@@ -37,8 +37,6 @@ public class WallManager : Behaviour, IManager
     /// <summary>The share of the way to the decay colour left after one second of fading.</summary>
     public const float FADE_REMAINING_PER_SECOND = 0.064f;
     public const string FALLING_SOUND_NAME = Audio.Sound.Gameplay.CHEESE_DROP;
-    /// <summary>Volume of the falling sound: the game's default sound-effect volume.</summary>
-    public const float FALLING_SOUND_VOLUME = 0.7f;
     /// <summary>The float parameter of a picture's animation that says which way a slider is going.</summary>
     public const string DIRECTION_PARAMETER = "Direction";
 
@@ -50,7 +48,6 @@ public class WallManager : Behaviour, IManager
         (0.75f, false), (0.6f, true), (0.45f, false), (0.35f, true), (0.2f, false), (float.NegativeInfinity, true),
     };
 
-    private const string FALLING_SOUND_PATH = AudioLibrary.SoundFolder + "/" + FALLING_SOUND_NAME;
     private static readonly Vector3 FallOffset = new(0f, 0f, FALL_START_OFFSET_Z);
 
     /// <summary>The ring of markers that show where a rising or falling wall will appear; used in turn.</summary>
@@ -85,8 +82,11 @@ public class WallManager : Behaviour, IManager
     public float[] currentRefreshFallTimerSeconds = Array.Empty<float>();
     public Vector3[] currentMarkersPositions = Array.Empty<Vector3>();
     public Transform?[] warningMarkersForEachFallingObstacle = Array.Empty<Transform?>();
-    /// <summary>The falling sound a wall holds while it drops, so it starts once per fall.</summary>
-    public AudioSource?[] fallingWallSounds = Array.Empty<AudioSource?>();
+    /// <summary>
+    /// The falling sound a wall holds while it drops, so it starts once per fall; null while none is held. A held
+    /// handle may be empty (sound switched off): the fall stays silent rather than asking again every frame.
+    /// </summary>
+    public SoundEffect?[] fallingWallSounds = Array.Empty<SoundEffect?>();
     private Animator?[] pictureAnimators = Array.Empty<Animator?>();
 
     public int currentWarningMarkerIndex;
@@ -242,7 +242,7 @@ public class WallManager : Behaviour, IManager
         currentRefreshFallTimerSeconds = new float[walls];
         currentMarkersPositions = new Vector3[walls];
         warningMarkersForEachFallingObstacle = new Transform?[walls];
-        fallingWallSounds = new AudioSource?[walls];
+        fallingWallSounds = new SoundEffect?[walls];
         pictureAnimators = new Animator?[walls];
     }
 
@@ -411,26 +411,8 @@ public class WallManager : Behaviour, IManager
         if (GameGod.mSplatter is IWallSplatter splatter) splatter.SetWallHazardSplatter(wall);
     }
 
-    /// <summary>Starts the falling sound on the wall and returns the player that holds it.</summary>
-    protected virtual AudioSource? PlayFallingSound(Wall wall)
-    {
-        var source = wall.GetComponent<AudioSource>();
-        if (source == null)
-        {
-            source = wall.gameObject.AddComponent<AudioSource>();
-            source.playOnAwake = false;
-        }
-        var clip = AudioLibrary.Load(FALLING_SOUND_PATH);
-        if (clip == null) return source;
-        // The player's sound switch and volume apply to walls too.
-        if (AudioManager.Instance != null && !AudioManager.SoundOn) return source;
-        source.clip = clip;
-        source.volume = FALLING_SOUND_VOLUME * (AudioManager.Instance != null ? AudioManager.GetSoundVolume() : 1f);
-        source.pitch = 1f;
-        source.loop = false;
-        source.Play();
-        return source;
-    }
+    /// <summary>Starts the falling sound through the audio manager, like every other sound, at the player's sound volume.</summary>
+    protected virtual SoundEffect PlayFallingSound(Wall wall) => AudioManager.RequestSound(FALLING_SOUND_NAME, 0f, -1f);
 
     private void SetDirection(int k, float direction)
     {

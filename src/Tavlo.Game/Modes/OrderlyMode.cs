@@ -41,11 +41,32 @@ public class OrderlyMode : GameMode
         StartRoutine(ShowFirstTarget());
     }
 
+    /// <summary>
+    /// The fruit manager makes its copies one a frame, so after long first frames (a level started in real time)
+    /// the wait can end before the first copy exists: the skewer is asked again each frame until the sign shows a
+    /// fruit, or until every copy is made and none is free to show.
+    /// </summary>
     private IEnumerator ShowFirstTarget()
     {
         yield return Wait.Time(FIRST_TARGET_DELAY);
-        var pool = GameGod.mSkewer != null ? GameGod.mSkewer.SkewerGamePool : null;
-        if (pool != null && pool.Length > 0 && pool[0] is SkewerSnake snake) snake.SetSnakeHeadColor();
+        while (true)
+        {
+            bool allMade = AllFruitMade();
+            var pool = GameGod.mSkewer != null ? GameGod.mSkewer.SkewerGamePool : null;
+            if (pool != null && pool.Length > 0 && pool[0] is SkewerSnake snake) snake.SetSnakeHeadColor();
+            if (targetPicture != null || allMade) yield break;
+            yield return null;
+        }
+    }
+
+    private static bool AllFruitMade()
+    {
+        var fruit = GameGod.mFruit;
+        if (fruit == null) return true;
+        var pool = fruit.FruitGamePool;
+        for (int i = 0; i < pool.Length; i++)
+            if (pool[i] == null) return false;
+        return true;
     }
 
     public override IEnumerator DelayStart()

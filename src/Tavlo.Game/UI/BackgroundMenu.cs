@@ -17,7 +17,7 @@ public class BackgroundMenu : UIMenu
 
     public override void ResetMenu()
     {
-        FadeTransition.Fade(false, 0f);
+        UncoverScreen(0f);
         SetBackgroundShown(false);
     }
 
@@ -28,10 +28,10 @@ public class BackgroundMenu : UIMenu
             SetBackgroundShown(true);
             yield break;
         }
-        FadeTransition.Fade(true, FADE_TIME);
+        CoverScreen(FADE_TIME);
         yield return Wait.Time(FADE_TIME);
         SetBackgroundShown(true);
-        FadeTransition.Fade(false, FADE_TIME);
+        UncoverScreen(FADE_TIME);
         yield return Wait.Time(FADE_TIME);
     }
 

@@ -1,3 +1,4 @@
+using Tavlo.Engine;
 using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI;
@@ -7,6 +8,21 @@ public sealed class FadeTransition : SingleInstance<FadeTransition>
 {
     public FadeUIItem? fadeImage;
 
+    [NotCloned] private int requests;
+
+    /// <summary>
+    /// Counts the fades asked for (0 without an overlay): a menu that covered the screen compares it with the count it
+    /// saw, so it lifts only a cover nobody has changed since.
+    /// </summary>
+    public static int Requests
+    {
+        get
+        {
+            var instance = Instance;
+            return instance != null ? instance.requests : 0;
+        }
+    }
+
     /// <summary>Covers the screen (<paramref name="fadeIn"/>) or uncovers it over <paramref name="time"/> seconds of real time; 0 is immediate.</summary>
     public static void Fade(bool fadeIn, float time)
     {
@@ -14,6 +30,7 @@ public sealed class FadeTransition : SingleInstance<FadeTransition>
         if (instance == null) return;
         var overlay = instance.fadeImage;
         if (overlay == null) return;
+        instance.requests++;
         overlay.Fade(fadeIn, time);
     }
 }

@@ -8,7 +8,8 @@ namespace Tavlo.Game.UI;
 /// Base of every menu: a drawing surface (the canvas) that is shown or hidden, with an in-animation on showing and
 /// an out-animation on hiding. Showing enables the canvas before the in-animation's first step; hiding disables it
 /// only when the out-animation has ended. A new show or hide stops the previous wrapper and animation first, so at
-/// most one runs per menu.
+/// most one runs per menu. A menu whose animation a state change stops ends in the look of its new state: a screen
+/// cover its animation put up is lifted, and a menu asked to show while it animates out is shown again.
 /// </summary>
 /// <remarks>
 /// The canvas is a child object of the menu (the child named "Canvas", else the first child; one is made when the
@@ -22,6 +23,10 @@ public abstract class UIMenu : Behaviour
     [NotCloned] protected Routine? animateRoutine;
     [NotCloned] protected Routine? wrapperRoutine;
     [NotCloned] protected List<Sequence>? sequences;
+    [NotCloned] private bool hiding;
+    // The screen cover this menu's animation put up and has not lifted: the fade count just after it, 0 for none.
+    [NotCloned] private int coverRequest;
+    [NotCloned] private float coverSeconds;
 
     /// <summary>The menu's drawing surface, fetched on first need.</summary>
     public GameObject? Canvas => FetchCanvas();
@@ -39,6 +44,9 @@ public abstract class UIMenu : Behaviour
     /// <summary>Displayed and no animation is running.</summary>
     public bool FinishedAnimateIn => IsDisplayed && !IsRunning(animateRoutine);
 
+    /// <summary>Still displayed, but playing its out-animation on the way to hidden.</summary>
+    public bool IsHiding => hiding && IsRunning(wrapperRoutine) && IsDisplayed;
+
     private static bool IsRunning(Routine? r) => r != null && !r.IsDone;
 
     /// <summary>Called before the canvas is enabled on every show; puts the menu's parts in their starting places.</summary>
@@ -50,12 +58,16 @@ public abstract class UIMenu : Behaviour
 
     public abstract IEnumerator AnimateMenuOut();
 
-    /// <summary>Shows the menu and plays its in-animation; with <paramref name="_checkIfShownAlready"/> a displayed menu is left as it is.</summary>
+    /// <summary>
+    /// Shows the menu and plays its in-animation; with <paramref name="_checkIfShownAlready"/> a displayed menu is
+    /// left as it is, unless it is animating out (left alone it would end hidden).
+    /// </summary>
     public void ShowMenu(bool _checkIfShownAlready)
     {
         FetchCanvas();
-        if (_checkIfShownAlready && IsDisplayed) return;
+        if (_checkIfShownAlready && IsDisplayed && !IsHiding) return;
         ClearOldRoutines();
+        hiding = false;
         wrapperRoutine = StartRoutine(ShowWrapper());
     }
 
@@ -65,6 +77,7 @@ public abstract class UIMenu : Behaviour
         FetchCanvas();
         if (!IsDisplayed) return;
         ClearOldRoutines();
+        hiding = true;
         wrapperRoutine = StartRoutine(HideWrapper());
     }
 
@@ -84,15 +97,43 @@ public abstract class UIMenu : Behaviour
         animateRoutine = StartRoutine(AnimateMenuOut());
         if (IsRunning(animateRoutine)) yield return animateRoutine;
         animateRoutine = null;
+        hiding = false;
         SetCanvas(false);
     }
 
-    /// <summary>Stops the running wrapper and then its animation; when no wrapper was ever started, nothing is stopped.</summary>
+    /// <summary>
+    /// Stops the running wrapper and then its animation; when no wrapper was ever started, nothing is stopped. An
+    /// animation stopped halfway leaves no cover over the screen.
+    /// </summary>
     public void ClearOldRoutines()
     {
         if (wrapperRoutine == null) return;
+        bool cutShort = IsRunning(animateRoutine);
         StopRoutine(wrapperRoutine);
         if (animateRoutine != null) StopRoutine(animateRoutine);
+        if (cutShort) LiftCover();
+    }
+
+    /// <summary>Covers the screen with the fade overlay for this menu's animation; stopping the animation lifts it again.</summary>
+    protected void CoverScreen(float time)
+    {
+        FadeTransition.Fade(true, time);
+        coverRequest = FadeTransition.Requests;
+        coverSeconds = time;
+    }
+
+    /// <summary>Uncovers the screen over <paramref name="time"/> seconds (0: at once).</summary>
+    protected void UncoverScreen(float time)
+    {
+        coverRequest = 0;
+        FadeTransition.Fade(false, time);
+    }
+
+    // Only a cover still as this menu left it: a fade asked for since is another screen's.
+    private void LiftCover()
+    {
+        if (coverRequest != 0 && coverRequest == FadeTransition.Requests) FadeTransition.Fade(false, coverSeconds);
+        coverRequest = 0;
     }
 
     /// <summary>Registers an animation so the next show or hide kills it; an empty handle is ignored.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Content.Sounds;
+using Tavlo.Game.Sounds;
 using Group = Tavlo.Game.Tests.Arena.WallSetBuilder.Group;
 using MoveType = Tavlo.Game.Arena.WallManager.WallMoveType;
 
@@ -141,6 +143,36 @@ public sealed class WallMotionTests : IDisposable
         Assert.True(Solid(wall));
         Assert.Equal(Color.White, wall.spriteRenderer.color);
         Assert.Single(scene.Walls.landings);
+    }
+
+    [Theory]
+    // the player's sound setting (null: never touched) and the volume the fall is heard at
+    [InlineData(null, AudioManager.VOLUME_DEFAULT)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(-1f, 0f)] // sound switched off: nothing plays
+    public void A_falling_wall_is_heard_through_the_audio_manager_at_the_players_sound_volume(float? setting, float heard)
+    {
+        GameSounds.RegisterAll();
+        var audio = new GameObject("Audio").AddComponent<AudioManager>();
+        scene.Host.Step();
+        if (setting < 0f) AudioManager.SetSoundOn(false, true);
+        else if (setting is { } volume) AudioManager.AdjustSoundVolume(volume);
+        var wall = StartOne(new Group { Template = ArenaTemplates.CHEESE_BLOCK, Move = MoveType.FALLING, NextStep = 1, Speed = 3, FadeRestart = 0 });
+
+        scene.Host.StepUntil(() => scene.Walls.fallingSounds == 1, 60 * 5);
+        scene.Host.Step(10);
+        Assert.Equal(1, scene.Walls.fallingSounds);
+        var players = audio.GetComponentsInChildren<SoundEffectPlayer>().Where(p => p.gameObject.activeSelf).ToList();
+        if (heard == 0f) Assert.Empty(players);
+        else
+        {
+            var source = Assert.Single(players).source!;
+            Assert.Equal(WallManager.FALLING_SOUND_NAME, source.clip!.name);
+            Assert.Equal(heard, source.volume, 4);
+            // Through the sound mixer, so the mute switch reaches it.
+            Assert.Same(audio.soundMixer!.masterGroup, source.outputAudioMixerGroup);
+        }
+        Assert.Null(wall.GetComponent<AudioSource>());
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tavlo.Engine;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Arena;
 using Tavlo.Game.Core;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Game.Tests.Arena;
 
@@ -81,7 +82,7 @@ internal sealed class TestWallManager : WallManager
 
     protected override void SplatterUnder(Wall wall) => landings.Add((wall, wall.transform.position));
 
-    protected override AudioSource? PlayFallingSound(Wall wall)
+    protected override SoundEffect PlayFallingSound(Wall wall)
     {
         fallingSounds++;
         return base.PlayFallingSound(wall);

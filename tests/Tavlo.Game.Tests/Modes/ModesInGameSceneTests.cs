@@ -71,6 +71,29 @@ public sealed class ModesInGameSceneTests : IDisposable
     }
 
     [Theory]
+    // the length of the first frame after the start (the clock caps it at a tenth of a second) and of those after it
+    [InlineData(1f / 60f, 1f / 60f)]
+    [InlineData(0.5f, 1f / 60f)] // the level built in a long frame, then sixty a second
+    [InlineData(0.2f, 0.2f)] // five frames a second throughout
+    public void The_orderly_sign_shows_its_first_target_before_the_start_at_any_frame_rate(float first, float then)
+    {
+        LevelManager.PlayLevel(LevelManager.Worlds.WORLDONE, 4);
+        var mode = Assert.IsType<OrderlyMode>(GameGod.mGameMode!.CurrentGameMode);
+        float start = Time.time;
+        host.RunFrame(first);
+        // The fruit are made one a frame: the first is there a frame after the wait, and the sign a frame later.
+        int framesAfterWait = 0;
+        while (mode.GetTargetFruitSprite() == null && framesAfterWait < 3)
+        {
+            host.RunFrame(then);
+            if (Time.time - start >= OrderlyMode.FIRST_TARGET_DELAY) framesAfterWait++;
+        }
+        Assert.NotNull(mode.GetTargetFruitSprite());
+        Assert.Contains(GameGod.mFruit!.FruitGamePool, f => f != null && f.gameObject.activeSelf && ReferenceEquals(f.WoodSprite, mode.GetTargetFruitSprite()));
+        Assert.False(GameGod.hasGameStarted);
+    }
+
+    [Theory]
     [InlineData("1-assassin", GameMode.Type.Assassin, null)]
     [InlineData("1-Endless", GameMode.Type.Endless, null)]
     [InlineData("2-endless", null, "no endless level")]

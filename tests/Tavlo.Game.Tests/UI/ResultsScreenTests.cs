@@ -153,17 +153,22 @@ public sealed class ResultsScreenTests
     }
 
     [Theory]
-    [InlineData(3, UIManager.State.Pregame)]
-    [InlineData(0, UIManager.State.PostGame)]
-    public void Replay_needs_a_heart(int hearts, UIManager.State after)
+    // Without a heart, replay and the next level end the attempt on the level list, which says the juice is out.
+    [InlineData(3, false, UIManager.State.Pregame, "1-1")]
+    [InlineData(0, false, UIManager.State.LevelSelect, "1-1")]
+    [InlineData(3, true, UIManager.State.Pregame, "1-2")]
+    [InlineData(0, true, UIManager.State.LevelSelect, "1-1")]
+    public void Replay_and_the_next_level_need_a_heart(int hearts, bool next, UIManager.State after, string level)
     {
-        using var scene = Finished(RunOutcome.Lost, 10, hearts: 5);
+        using var scene = next ? Finished(RunOutcome.Won, 90, levelTokens: 1) : Finished(RunOutcome.Lost, 10, hearts: 5);
         GameGod.currentUser!.TotalHeartCount = hearts;
-        scene.Click(scene.Results.replayButton!);
+        scene.Click(next ? scene.Results.continueButton! : scene.Results.replayButton!);
         Assert.Equal(after, UIManager.CurrentState);
-        Assert.Equal(hearts == 0, scene.Results.noHeartsText!.gameObject.activeSelf);
+        var levels = (LevelSelectMenu)scene.UI.levelSelectMenu!;
+        Assert.Equal(hearts == 0, levels.IsJuiceNoticeShown);
+        Assert.Equal(hearts == 0, GameGod.isGameOver);
         Assert.Equal(hearts, GameGod.currentUser.TotalHeartCount);
-        if (hearts > 0) Assert.Equal("1-1", GameGod.currentLevelSO!.DisplayLabel);
+        Assert.Equal(level, GameGod.currentLevelSO!.DisplayLabel);
     }
 
     [Theory]

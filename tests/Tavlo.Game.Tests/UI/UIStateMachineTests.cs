@@ -115,6 +115,40 @@ public sealed class UIStateMachineTests : IDisposable
         Assert.Equal(0f, overlay.alpha);
     }
 
+    [Theory]
+    // from a settled screen, another shown for only so many seconds, then the next: whether the backdrop shows at the end
+    [InlineData(State.LevelSelect, State.Title, 0.1f, State.LevelSelect, false)] // left while the cover goes up
+    [InlineData(State.LevelSelect, State.Title, 0.3f, State.LevelSelect, false)] // left while it comes down
+    [InlineData(State.Title, State.LevelSelect, 0.2f, State.Title, true)] // back while the backdrop goes away
+    [InlineData(State.Play, State.Treasure, 0.1f, State.PostGame, false)] // the treasure closed at once
+    [InlineData(State.Play, State.Treasure, 0f, State.PostGame, false)]
+    public void A_screen_left_during_its_animation_ends_in_the_look_of_the_new_state(State from, State brief, float seconds, State next, bool backdrop)
+    {
+        Go(State.Title);
+        if (from != State.Title) Go(from);
+        UIManager.SetState(brief);
+        host.StepSeconds(seconds);
+        UIManager.SetState(next);
+        Settle();
+
+        Assert.True(menus[next].IsDisplayed);
+        Assert.Equal(0f, overlay.alpha); // the screen is not left covered
+        Assert.Equal(backdrop, background.IsDisplayed);
+        Assert.Equal(backdrop, kitchen.activeSelf);
+    }
+
+    [Fact]
+    public void A_cover_another_screen_put_up_since_is_left_to_it()
+    {
+        Go(State.Title, State.LevelSelect);
+        UIManager.SetState(State.Title);
+        host.Step();
+        FadeTransition.Fade(true, 0.5f); // another screen's own fade
+        UIManager.SetState(State.LevelSelect);
+        Settle();
+        Assert.Equal(1f, overlay.alpha);
+    }
+
     [Fact]
     public void A_menu_is_displayed_from_its_first_step_and_hides_its_canvas_only_after_its_out_animation()
     {

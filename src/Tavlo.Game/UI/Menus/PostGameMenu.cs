@@ -21,7 +21,6 @@ public sealed class PostGameMenu : UIMenu
     public const string SUCCESS_TITLE = "LEVEL COMPLETE!";
     public const string DEFEAT_TITLE = "LEVEL FAILED";
     public const string NO_FRUIT_TEXT = "No fruit made it to the blender.";
-    public const string NO_HEARTS_TEXT = "Out of juice! Wait for a refill.";
     public const string SUCCESS_RIBBON = PictureNames.Interface.RIBBON;
     public const string DEFEAT_RIBBON = PictureNames.Interface.RIBBON_GREY;
     public const string STAR_EARNED = PictureNames.Icons.STAR;
@@ -70,7 +69,6 @@ public sealed class PostGameMenu : UIMenu
     [NotCloned] public Text? seedsText;
     [NotCloned] public GameObject? doubleBadge;
     [NotCloned] public Text? noFruitText;
-    [NotCloned] public Text? noHeartsText;
     [NotCloned] public RectTransform? fruitPanelParent;
     [NotCloned] public Button? menuButton;
     [NotCloned] public Button? replayButton;
@@ -154,9 +152,7 @@ public sealed class PostGameMenu : UIMenu
         noFruitText = GameLook.FitLabel("NoFruit", menuHolder, NO_FRUIT_TEXT, 42f, 26f, GameLook.SoftInk);
         noFruitText.rectTransform!.Place(top, new Vector2(0f, -700f), new Vector2(760f, 120f), top);
 
-        noHeartsText = GameLook.FitLabel("NoHearts", menuHolder, NO_HEARTS_TEXT, 40f, 24f, GameLook.Bad, bold: true);
         var bottom = new Vector2(0.5f, 0f);
-        noHeartsText.rectTransform!.Place(bottom, new Vector2(0f, 240f), new Vector2(760f, 60f), bottom);
 
         var square = new Vector2(170f, 170f);
         menuButton = GameLook.Button("Menu", menuHolder, GameLook.GREY, null, PictureNames.Icons.HOME, square, MenuButtonPressed);
@@ -216,7 +212,6 @@ public sealed class PostGameMenu : UIMenu
         }
         for (int i = 0; i < fruitPanels.Count; i++) fruitPanels[i].gameObject.SetActive(false);
         if (noFruitText != null) noFruitText.gameObject.SetActive(false);
-        if (noHeartsText != null) noHeartsText.gameObject.SetActive(false);
         SetButtons(false, false, false);
         ShowContinue(false);
     }
@@ -345,28 +340,44 @@ public sealed class PostGameMenu : UIMenu
         UIManager.SetState(UIManager.State.LevelSelect);
     }
 
-    /// <summary>The same level again; without hearts the player is told to wait for juice instead.</summary>
+    /// <summary>The same level again; without hearts the level list tells the player that the juice is out.</summary>
     public void ReplayButtonPressed()
     {
         if (!Here || replayButton == null || !replayButton.interactable) return;
         AudioManager.PlayClickSound();
-        var user = GameGod.currentUser;
-        if (user == null || user.TotalHeartCount <= 0)
+        if (!HasHearts)
         {
-            if (user != null) user.TotalHeartCount = 0;
-            if (noHeartsText != null) noHeartsText.gameObject.SetActive(true);
+            OutOfJuice();
             return;
         }
         if (GameGod.Instance != null) GameGod.Instance.ResetTimeScaleToNormal();
         GameGod.RestartGame();
     }
 
-    /// <summary>The next level, once it is open.</summary>
+    /// <summary>The next level, once it is open; without hearts, as replay does.</summary>
     public void ContinueButtonPressed()
     {
         if (!Here || !nextLevelUnlocked || continueButton == null || !continueButton.interactable) return;
         AudioManager.PlayClickSound();
+        if (!HasHearts)
+        {
+            OutOfJuice();
+            return;
+        }
         GameGod.EndGame();
         LevelManager.PlayNextLevel();
+    }
+
+    private static bool HasHearts => GameGod.currentUser != null && GameGod.currentUser.TotalHeartCount > 0;
+
+    // Until there is a juice refill window, the level list says the juice is out: end the attempt and go there.
+    private static void OutOfJuice()
+    {
+        var user = GameGod.currentUser;
+        if (user != null) user.TotalHeartCount = 0;
+        if (GameGod.Instance != null) GameGod.Instance.ResetTimeScaleToNormal();
+        GameGod.EndGame();
+        UIManager.SetState(UIManager.State.LevelSelect);
+        LevelSelectMenu.TellJuiceIsOut();
     }
 }

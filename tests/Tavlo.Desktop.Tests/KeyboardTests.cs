@@ -1,0 +1,27 @@
+namespace Tavlo.Desktop.Tests;
+
+/// <summary>Keys typed on the display's keyboard, as a player types them.</summary>
+[Collection(nameof(DisplayKeyboard))]
+public sealed class KeyboardTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string folder = Directory.CreateTempSubdirectory("tavlo-keys-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [KeyboardFact]
+    public void A_key_pressed_and_released_between_two_frames_still_counts()
+    {
+        using var game = RunningGame.Start("--data-dir", Path.Combine(folder, "data"), "--seed", "1");
+        game.WaitForOutput("Loading -> Title", Timeout);
+        using var keyboard = FakeKeyboard.Open()!;
+        keyboard.FocusMiddle();
+        // The title's keys are live once it shows; a tap on Enter plays.
+        Thread.Sleep(500);
+        keyboard.Tap(FakeKeyboard.RETURN_KEYSYM);
+        game.WaitForOutput("Title -> LevelSelect", TimeSpan.FromSeconds(10));
+        game.Signal(15);
+        var result = game.WaitForExit(Timeout);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+    }
+}
