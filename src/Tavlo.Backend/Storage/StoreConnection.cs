@@ -1,0 +1,114 @@
+using System.Data.Common;
+
+namespace Tavlo.Backend.Storage;
+
+/// <summary>
+/// One open connection, inside a transaction when it writes. Every statement takes its values as parameters;
+/// nothing from outside is ever part of the SQL text.
+/// </summary>
+internal sealed class StoreConnection : IAsyncDisposable
+{
+    private readonly DbConnection connection;
+    private readonly SqlDialect dialect;
+    private readonly IDisposable? writeTurn;
+    private DbTransaction? transaction;
+
+    private StoreConnection(DbConnection connection, SqlDialect dialect, IDisposable? writeTurn)
+    {
+        this.connection = connection;
+        this.dialect = dialect;
+        this.writeTurn = writeTurn;
+    }
+
+    public static async Task<StoreConnection> OpenAsync(SqlDialect dialect, bool write, CancellationToken cancellationToken)
+    {
+        IDisposable? turn = write ? await dialect.EnterWriteAsync(cancellationToken).ConfigureAwait(false) : null;
+        var connection = dialect.CreateConnection();
+        try
+        {
+            await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
+            await dialect.PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
+            var store = new StoreConnection(connection, dialect, turn);
+            if (write) store.transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
+            return store;
+        }
+        catch
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            turn?.Dispose();
+            throw;
+        }
+    }
+
+    public SqlDialect Dialect => dialect;
+
+    /// <summary>Holds the account's row until the transaction ends, where the database needs that to keep writers apart.</summary>
+    public async Task LockAccountAsync(string accountId, CancellationToken cancellationToken)
+    {
+        if (dialect.LockAccountSql is { } sql) await ExecuteAsync(sql, cancellationToken, ("account", accountId)).ConfigureAwait(false);
+    }
+
+    public async Task<int> ExecuteAsync(string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        var rows = new List<T>();
+        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false)) rows.Add(map(reader));
+        return rows;
+    }
+
+    /// <summary>The first row mapped, or the default when there is none.</summary>
+    public async Task<T?> QueryFirstAsync<T>(string sql, Func<DbDataReader, T> map, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        return await reader.ReadAsync(cancellationToken).ConfigureAwait(false) ? map(reader) : default;
+    }
+
+    public async Task CommitAsync(CancellationToken cancellationToken)
+    {
+        if (transaction == null) throw new InvalidOperationException("This connection only reads.");
+        await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+        await transaction.DisposeAsync().ConfigureAwait(false);
+        transaction = null;
+    }
+
+    /// <summary>Rolls back what was not committed and gives the connection (and the write turn) back.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            if (transaction != null) await transaction.DisposeAsync().ConfigureAwait(false);
+            await connection.DisposeAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            writeTurn?.Dispose();
+        }
+    }
+
+    private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = "@" + name;
+            p.Value = value ?? DBNull.Value;
+            command.Parameters.Add(p);
+        }
+        return command;
+    }
+
+    public static string? NullableString(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
+
+    public static long? NullableLong(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetInt64(i);
+}
