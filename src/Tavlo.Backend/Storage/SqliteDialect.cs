@@ -58,7 +58,8 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Closes this file's pooled connections (and only this file's), so the file can be moved or removed.
+        using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
         writeTurn.Dispose();
         return ValueTask.CompletedTask;
     }
