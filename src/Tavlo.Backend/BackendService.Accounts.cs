@@ -86,11 +86,9 @@ public sealed partial class BackendService
     {
         if (request == null) return Task.FromResult(Missing<LinkDeviceReply>());
         if (RequestChecks.DeviceId(request.DeviceId) is { } problem) return Task.FromResult(Invalid<LinkDeviceReply>(problem));
-        return Authorized("linking a device", sessionTicket, cancellationToken, async accountId =>
+        string deviceHash = Secrets.Hash(request.DeviceId);
+        return AuthorizedWrite("linking a device", sessionTicket, cancellationToken, async (accountId, c) =>
         {
-            string deviceHash = Secrets.Hash(request.DeviceId);
-            await using var c = await store.WriteAsync(cancellationToken).ConfigureAwait(false);
-            await c.LockAccountAsync(accountId, cancellationToken).ConfigureAwait(false);
             string? owner = await c.QueryFirstAsync("SELECT account_id FROM device WHERE device_hash = @device",
                 r => r.GetString(0), cancellationToken, ("device", deviceHash)).ConfigureAwait(false);
             if (owner == accountId) return BackendResult<LinkDeviceReply>.Ok(new LinkDeviceReply(false));

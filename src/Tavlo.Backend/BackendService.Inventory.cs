@@ -47,11 +47,9 @@ public sealed partial class BackendService
     {
         if (request == null) return Task.FromResult(Missing<UpdateUserDataReply>());
         if (CheckUserData(request) is { } problem) return Task.FromResult(Invalid<UpdateUserDataReply>(problem));
-        return Authorized("writing player data", sessionTicket, cancellationToken, async accountId =>
+        return AuthorizedWrite("writing player data", sessionTicket, cancellationToken, async (accountId, c) =>
         {
             long now = Now;
-            await using var c = await store.WriteAsync(cancellationToken).ConfigureAwait(false);
-            await c.LockAccountAsync(accountId, cancellationToken).ConfigureAwait(false);
             foreach (var (key, value) in request.Data ?? new Dictionary<string, string>())
             {
                 await c.ExecuteAsync(

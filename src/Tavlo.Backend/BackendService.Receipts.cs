@@ -32,7 +32,7 @@ public sealed partial class BackendService
                 return BackendResult<ValidateReceiptReply>.Fail(BackendErrorCode.InvalidReceipt, "The receipt does not name an order and a product.");
             if (receipt.PurchaseState != StoreReceipt.Purchased)
                 return BackendResult<ValidateReceiptReply>.Fail(BackendErrorCode.InvalidReceipt, "The receipt is not of a completed purchase.");
-            var pack = options.Content.Catalog.FirstOrDefault(i => i.ItemId == receipt.ProductId);
+            var pack = options.Content.FindItem(receipt.ProductId);
             int cherries = pack?.BundledVirtualCurrencies?.GetValueOrDefault(CurrencyCodes.GoldenCherries) ?? 0;
             if (pack == null || !pack.VirtualCurrencyPrices.ContainsKey(CurrencyCodes.RealMoney) || cherries <= 0)
                 return BackendResult<ValidateReceiptReply>.Fail(BackendErrorCode.UnknownProduct, $"{receipt.ProductId} is not a Golden Cherry pack of the catalogue.");

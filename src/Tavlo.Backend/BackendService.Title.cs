@@ -48,10 +48,9 @@ public sealed partial class BackendService
         string? body = null;
         if ((RequestChecks.EventName(request.EventName) ?? RequestChecks.EventBody(request.Body, out body)) is { } problem)
             return Task.FromResult(Invalid<WriteTitleEventReply>(problem));
-        return Authorized("writing an event", sessionTicket, cancellationToken, async accountId =>
+        return AuthorizedWrite("writing an event", sessionTicket, cancellationToken, async (accountId, c) =>
         {
             string eventId = Secrets.NewId();
-            await using var c = await store.WriteAsync(cancellationToken).ConfigureAwait(false);
             await c.ExecuteAsync("INSERT INTO title_event (event_id, account_id, event_name, body, created_at) VALUES (@event, @account, @name, @body, @now)",
                 cancellationToken, ("event", eventId), ("account", accountId), ("name", request.EventName), ("body", body), ("now", Now)).ConfigureAwait(false);
             await c.CommitAsync(cancellationToken).ConfigureAwait(false);

@@ -30,11 +30,9 @@ public sealed partial class BackendService
         if ((RequestChecks.IdempotencyKey(request.IdempotencyKey) ?? CheckUpdate(request.FunctionParameter)) is { } problem)
             return Task.FromResult(Invalid<UpdateTavloUserDataReply>(problem));
         string requestHash = HashOf(request.FunctionParameter);
-        return Authorized(BackendFunctions.UpdateTavloUserData, sessionTicket, cancellationToken, async accountId =>
+        return AuthorizedWrite(BackendFunctions.UpdateTavloUserData, sessionTicket, cancellationToken, async (accountId, c) =>
         {
             long now = Now;
-            await using var c = await store.WriteAsync(cancellationToken).ConfigureAwait(false);
-            await c.LockAccountAsync(accountId, cancellationToken).ConfigureAwait(false);
             var earlier = await c.QueryFirstAsync(
                 "SELECT request_hash, result FROM applied_update WHERE account_id = @account AND idempotency_key = @key",
                 r => (Hash: r.GetString(0), Result: r.GetString(1)), cancellationToken, ("account", accountId), ("key", request.IdempotencyKey)).ConfigureAwait(false);
@@ -49,7 +47,7 @@ public sealed partial class BackendService
 
             var update = request.FunctionParameter;
             var grants = update.GrantItemIds ?? [];
-            var catalog = await ResolveGrantsAsync(c, grants, cancellationToken).ConfigureAwait(false);
+            var catalog = ResolveGrants(grants);
             var unknown = grants.Where(id => !catalog.ContainsKey(id)).Distinct(StringComparer.Ordinal).ToList();
             if (unknown.Count > 0)
                 return BackendResult<UpdateTavloUserDataReply>.Fail(BackendErrorCode.UnknownItem,
@@ -115,17 +113,12 @@ public sealed partial class BackendService
         return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
     }
 
-    private async Task<Dictionary<string, (string ItemClass, long? UsageCount)>> ResolveGrantsAsync(StoreConnection c, IReadOnlyList<string> grants, CancellationToken cancellationToken)
+    /// <summary>The catalogue entries of the granted IDs, from the content the stored catalogue was seeded with.</summary>
+    private Dictionary<string, CatalogEntry> ResolveGrants(IReadOnlyList<string> grants)
     {
-        var found = new Dictionary<string, (string, long?)>(StringComparer.Ordinal);
+        var found = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
         foreach (string itemId in grants)
-        {
-            if (found.ContainsKey(itemId)) continue;
-            var item = await c.QueryFirstAsync("SELECT item_class, usage_count FROM catalog_item WHERE catalog_version = @version AND item_id = @item",
-                r => (Class: r.GetString(0), Uses: StoreConnection.NullableLong(r, 1)), cancellationToken,
-                ("version", options.Content.CatalogVersion), ("item", itemId)).ConfigureAwait(false);
-            if (item.Class != null) found[itemId] = item;
-        }
+            if (!found.ContainsKey(itemId) && options.Content.FindItem(itemId) is { } item) found[itemId] = item;
         return found;
     }
 
@@ -147,9 +140,10 @@ public sealed partial class BackendService
         return balances;
     }
 
-    private async Task<GrantedItem> GrantAsync(StoreConnection c, string accountId, string itemId, (string ItemClass, long? UsageCount) item, long now, CancellationToken cancellationToken)
+    private async Task<GrantedItem> GrantAsync(StoreConnection c, string accountId, string itemId, CatalogEntry item, long now, CancellationToken cancellationToken)
     {
-        if (item.UsageCount is { } uses)
+        long? usageCount = item.Consumable?.UsageCount;
+        if (usageCount is { } uses)
         {
             string? existing = await c.QueryFirstAsync(
                 "SELECT instance_id FROM item_instance WHERE account_id = @account AND item_id = @item AND remaining_uses IS NOT NULL ORDER BY granted_at, instance_id LIMIT 1",
@@ -168,7 +162,7 @@ public sealed partial class BackendService
             VALUES (@instance, @account, @item, @class, @version, 0, @uses, @now)
             """,
             cancellationToken, ("instance", instanceId), ("account", accountId), ("item", itemId), ("class", item.ItemClass),
-            ("version", options.Content.CatalogVersion), ("uses", item.UsageCount), ("now", now)).ConfigureAwait(false);
+            ("version", options.Content.CatalogVersion), ("uses", usageCount), ("now", now)).ConfigureAwait(false);
         return new GrantedItem(itemId, instanceId);
     }
 

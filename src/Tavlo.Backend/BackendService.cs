@@ -129,25 +129,52 @@ public sealed partial class BackendService : IAsyncDisposable
         }
     }
 
-    /// <summary>Like <see cref="Guard{T}"/>, for an operation on the account of a session ticket.</summary>
+    /// <summary>Like <see cref="Guard{T}"/>, for an operation that reads the account of a session ticket.</summary>
     private Task<BackendResult<T>> Authorized<T>(string operation, string? ticket, CancellationToken cancellationToken, Func<string, Task<BackendResult<T>>> body)
         where T : class
         => Guard(operation, cancellationToken, async () =>
         {
-            var (accountId, error) = await AuthenticateAsync(ticket, cancellationToken).ConfigureAwait(false);
+            if (CheckTicket(ticket) is { } refused) return BackendResult<T>.Fail(refused);
+            string? accountId;
+            BackendError? error;
+            await using (var c = await store.ReadAsync(cancellationToken).ConfigureAwait(false))
+                (accountId, error) = await AuthenticateAsync(c, ticket!, cancellationToken).ConfigureAwait(false);
             return accountId != null ? await body(accountId).ConfigureAwait(false) : BackendResult<T>.Fail(error!);
         });
 
-    private async Task<(string? AccountId, BackendError? Error)> AuthenticateAsync(string? ticket, CancellationToken cancellationToken)
+    /// <summary>
+    /// Like <see cref="Authorized{T}"/>, for an operation that writes: the ticket is checked inside the write
+    /// transaction the body then uses (and holds the account's row), which spares a connection and keeps readers
+    /// out of the writers' way.
+    /// </summary>
+    private Task<BackendResult<T>> AuthorizedWrite<T>(string operation, string? ticket, CancellationToken cancellationToken,
+        Func<string, StoreConnection, Task<BackendResult<T>>> body)
+        where T : class
+        => Guard(operation, cancellationToken, async () =>
+        {
+            if (CheckTicket(ticket) is { } refused) return BackendResult<T>.Fail(refused);
+            await using var c = await store.WriteAsync(cancellationToken).ConfigureAwait(false);
+            var (accountId, error) = await AuthenticateAsync(c, ticket!, cancellationToken).ConfigureAwait(false);
+            if (accountId == null) return BackendResult<T>.Fail(error!);
+            await c.LockAccountAsync(accountId, cancellationToken).ConfigureAwait(false);
+            return await body(accountId, c).ConfigureAwait(false);
+        });
+
+    /// <summary>Refuses what cannot be a ticket without asking the storage.</summary>
+    private static BackendError? CheckTicket(string? ticket)
     {
-        if (string.IsNullOrEmpty(ticket)) return (null, new BackendError(BackendErrorCode.InvalidSessionTicket, "No session ticket was given; log in first."));
-        var invalid = new BackendError(BackendErrorCode.InvalidSessionTicket, "The session ticket is not valid; log in again.");
+        if (string.IsNullOrEmpty(ticket)) return new BackendError(BackendErrorCode.InvalidSessionTicket, "No session ticket was given; log in first.");
         // Longer than any ticket this backend gives: not worth hashing.
-        if (ticket.Length > 2 * Secrets.TicketBytes) return (null, invalid);
-        await using var c = await store.ReadAsync(cancellationToken).ConfigureAwait(false);
+        return ticket.Length > 2 * Secrets.TicketBytes ? InvalidTicket : null;
+    }
+
+    private static readonly BackendError InvalidTicket = new(BackendErrorCode.InvalidSessionTicket, "The session ticket is not valid; log in again.");
+
+    private async Task<(string? AccountId, BackendError? Error)> AuthenticateAsync(StoreConnection c, string ticket, CancellationToken cancellationToken)
+    {
         var session = await c.QueryFirstAsync("SELECT account_id, expires_at FROM login_session WHERE ticket_hash = @hash",
             r => (Account: r.GetString(0), Expires: r.GetInt64(1)), cancellationToken, ("hash", Secrets.Hash(ticket))).ConfigureAwait(false);
-        if (session.Account == null) return (null, invalid);
+        if (session.Account == null) return (null, InvalidTicket);
         if (session.Expires <= Now) return (null, new BackendError(BackendErrorCode.InvalidSessionTicket, "The session ticket has expired; log in again."));
         return (session.Account, null);
     }

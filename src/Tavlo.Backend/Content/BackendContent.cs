@@ -23,7 +23,10 @@ public sealed class BackendContent
         Recharge = recharge;
         CatalogVersion = catalogVersion;
         Catalog = catalog;
+        foreach (var item in catalog) items[item.ItemId] = item;
     }
+
+    private readonly Dictionary<string, CatalogEntry> items = new(StringComparer.Ordinal);
 
     /// <summary>Title data by key.</summary>
     public IReadOnlyDictionary<string, string> TitleData { get; }
@@ -38,6 +41,9 @@ public sealed class BackendContent
     public IReadOnlyList<CatalogEntry> Catalog { get; }
 
     internal IReadOnlyDictionary<string, RechargeRule> Recharge { get; }
+
+    /// <summary>The catalogue item with that ID, or null.</summary>
+    public CatalogEntry? FindItem(string itemId) => items.GetValueOrDefault(itemId);
 
     /// <summary>Reads both files from a content folder.</summary>
     /// <exception cref="BackendContentException">A file is missing, is not valid JSON or has a wrong field.</exception>

@@ -22,12 +22,14 @@ internal sealed class StoreConnection : IAsyncDisposable
 
     public static async Task<StoreConnection> OpenAsync(SqlDialect dialect, bool write, CancellationToken cancellationToken)
     {
-        IDisposable? turn = write ? await dialect.EnterWriteAsync(cancellationToken).ConfigureAwait(false) : null;
         var connection = dialect.CreateConnection();
+        IDisposable? turn = null;
         try
         {
             await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
             await dialect.PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
+            // The connection is ready before the turn is taken: writers queue only for the transaction itself.
+            if (write) turn = await dialect.EnterWriteAsync(cancellationToken).ConfigureAwait(false);
             var store = new StoreConnection(connection, dialect, turn);
             if (write) store.transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
             return store;
