@@ -40,7 +40,7 @@ public sealed partial class BackendService : IAsyncDisposable
     public static async Task<BackendService> OpenAsync(BackendOptions options, ILogger? logger = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Problem() is { } problem) throw new ArgumentException($"The backend cannot start: {problem}.", nameof(options));
+        if (options.Problem() is { } problem) throw new ArgumentException($"The backend cannot start: {problem}.");
         var store = string.IsNullOrWhiteSpace(options.PostgresConnectionString)
             ? BackendStore.Sqlite(options.SqliteFile!)
             : BackendStore.Postgres(options.PostgresConnectionString);
