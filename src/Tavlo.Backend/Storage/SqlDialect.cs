@@ -16,6 +16,11 @@ internal abstract class SqlDialect : IAsyncDisposable
     /// <summary>Waits for this process's turn to write, when the database wants one writer at a time; null otherwise.</summary>
     public virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IDisposable?>(null);
 
+    /// <summary>
+    /// A write transaction on a connection the dialect keeps between writes, or null to open one from the pool.
+    /// </summary>
+    public virtual Task<StoreConnection>? OpenKeptWriterAsync(CancellationToken cancellationToken) => null;
+
     /// <summary>A statement that holds the account's row until the transaction ends (null when the transaction already excludes other writers).</summary>
     public virtual string? LockAccountSql => null;
 

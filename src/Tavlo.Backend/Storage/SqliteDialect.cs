@@ -24,6 +24,9 @@ internal sealed class SqliteDialect : SqlDialect
     private readonly CancellationTokenSource stopping = new();
     private readonly Task checkpoints;
     private int written;
+    // Used only by the holder of the write turn.
+    private SqliteConnection? writer;
+    private readonly Dictionary<string, System.Data.Common.DbCommand> writerCommands = new(StringComparer.Ordinal);
 
     public SqliteDialect(string file)
     {
@@ -59,6 +62,40 @@ internal sealed class SqliteDialect : SqlDialect
         return new Turn(this);
     }
 
+    /// <summary>Writes take turns anyway, so they share one connection whose statements stay prepared.</summary>
+    public override Task<StoreConnection>? OpenKeptWriterAsync(CancellationToken cancellationToken) => OpenWriterAsync(cancellationToken);
+
+    private async Task<StoreConnection> OpenWriterAsync(CancellationToken cancellationToken)
+    {
+        var turn = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            if (writer == null)
+            {
+                var connection = new SqliteConnection(connectionString);
+                await connection.OpenAsync(cancellationToken).ConfigureAwait(false);
+                await PrepareAsync(connection, cancellationToken).ConfigureAwait(false);
+                writer = connection;
+            }
+            return await StoreConnection.BeginOnKeptAsync(writer, this, turn!, writerCommands, DropWriter, cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            DropWriter();
+            turn?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Forgets the kept connection (the next write opens a new one); called with the write turn held.</summary>
+    private void DropWriter()
+    {
+        foreach (var command in writerCommands.Values) command.Dispose();
+        writerCommands.Clear();
+        writer?.Dispose();
+        writer = null;
+    }
+
     public override bool IsUniqueViolation(Exception e) => e is SqliteException { SqliteErrorCode: PrimaryKeyOrUnique };
 
     public override bool IsUnavailable(Exception e) => e is SqliteException { SqliteErrorCode: Busy or Locked or CannotOpen };
@@ -67,6 +104,7 @@ internal sealed class SqliteDialect : SqlDialect
     {
         await stopping.CancelAsync().ConfigureAwait(false);
         await checkpoints.ConfigureAwait(false);
+        using (await EnterWriteAsync(CancellationToken.None).ConfigureAwait(false)) DropWriter();
         try
         {
             // Leaves the file whole, without a log beside it.
