@@ -13,6 +13,21 @@ public sealed class BackendOptions
     /// <summary>The default of <see cref="LoginAttemptsPerAddress"/>.</summary>
     public const int DefaultLoginAttemptsPerAddress = 60;
 
+    /// <summary>The SQLite file's name in a player's data folder when the game embeds the backend.</summary>
+    public const string EmbeddedDatabaseFileName = "backend.db";
+
+    /// <summary>
+    /// Options of the backend a game embeds: its SQLite file in the player's data folder and the content copied
+    /// beside the program.
+    /// </summary>
+    /// <exception cref="BackendContentException">The content files are missing or wrong.</exception>
+    public static BackendOptions Embedded(string dataFolder, string? receiptKey = null) => new()
+    {
+        SqliteFile = Path.Combine(dataFolder, EmbeddedDatabaseFileName),
+        Content = BackendContent.LoadDefault(),
+        ReceiptKey = receiptKey,
+    };
+
     /// <summary>The SQLite file (created with its folder when missing); used when no PostgreSQL connection string is set.</summary>
     public string? SqliteFile { get; init; }
 

@@ -44,6 +44,25 @@ public sealed class StorageTests
     }
 
     [Fact]
+    public async Task An_embedded_backend_keeps_its_file_in_the_players_data_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tavlo-backend-tests", Guid.NewGuid().ToString("N"), "player data");
+        try
+        {
+            await using (var service = await BackendService.OpenAsync(BackendOptions.Embedded(folder)))
+                Ok(await new InProcessBackendClient(service).LoginWithDeviceAsync(new DeviceLoginRequest(NewDeviceId())));
+            Assert.True(File.Exists(Path.Combine(folder, BackendOptions.EmbeddedDatabaseFileName)));
+            // Closing leaves the file whole, without a log beside it.
+            Assert.False(File.Exists(Path.Combine(folder, BackendOptions.EmbeddedDatabaseFileName + "-wal")) &&
+                new FileInfo(Path.Combine(folder, BackendOptions.EmbeddedDatabaseFileName + "-wal")).Length > 0);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Options_that_cannot_work_are_refused_before_anything_is_opened()
     {
         var good = new BackendOptions { SqliteFile = "unused.db", Content = TestSettings.Content };
