@@ -9,7 +9,7 @@ internal sealed record LoadOptions(int Clients, TimeSpan Duration, TimeSpan Warm
         Runs the update function against a fresh SQLite backend, with every client logged in as its own player, and
         prints updates per second and the 50th and 99th percentile latency, twice per transport: with the clients
         sending back to back (the most the backend does), and with them sending together --rate updates per second
-        (the latency at that load, counted from when each update was due, so a backlog shows).
+        (the latency at that load; an update sent late because the one before was slow counts from when it was due).
           --clients N      concurrent clients (default 32)
           --rate N         updates per second of the paced run, all clients together (default 2000; 0 skips it)
           --seconds N      measured time per transport (default 10)

@@ -53,9 +53,17 @@ internal static class LoadRun
             if (interval > 0)
             {
                 long wait = due - Stopwatch.GetTimestamp();
-                if (wait > 0) await Task.Delay(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
-                // Latency counts from when the update was due: an update sent late because the last one was slow still counts the wait.
-                start = due;
+                if (wait > 0)
+                {
+                    // Idle until the update is due: the timer may wake late, which is the load run's lateness, not the backend's.
+                    await Task.Delay(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                    start = Stopwatch.GetTimestamp();
+                }
+                else
+                {
+                    // Behind, because the last update was slow: the latency counts from when this one was due.
+                    start = due;
+                }
                 due += interval;
             }
             else start = Stopwatch.GetTimestamp();
