@@ -1,0 +1,3 @@
+using Tavlo.Backend.Server;
+
+return await BackendHost.RunAsync(args).ConfigureAwait(false);
