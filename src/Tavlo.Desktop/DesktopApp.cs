@@ -9,6 +9,7 @@ using Tavlo.Game.Content;
 using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Services;
 
 namespace Tavlo.Desktop;
 
@@ -88,6 +89,9 @@ public static class DesktopApp
             return ExitCodes.NoDisplay;
         }
 
+        // The account service opens while the pictures are drawn.
+        var backendOpening = DesktopBackend.OpenAsync(options.BackendUrl, dataPath);
+        DesktopBackend? backend = null;
         var host = new WindowHost(hostOptions, windowOptions);
         session.Signals.CloseOnSignal(host);
         int code = ExitCodes.Failure;
@@ -107,7 +111,22 @@ public static class DesktopApp
                 if (options.DemoUi) BuildUiDemo();
                 else
                 {
-                    GameScene.Build(content, templates, new GameSceneOptions { StartLevel = startLevel, StartSpecialLevel = startSpecial, SeedRandomFromClock = options.Seed == null });
+                    backend = backendOpening.GetAwaiter().GetResult();
+                    // The demo on a throwaway profile keeps nothing, so nobody's agreement is given for it; with a
+                    // player's data folder the player is asked as always.
+                    if (options.Autoplay && session.IsThrowaway)
+                    {
+                        UserAgreementService.PrivacyPolicyAccepted();
+                        UserAgreementService.TermsAccepted();
+                    }
+                    Log.Info($"[Tavlo] Playing with {backend.Description}.");
+                    GameScene.Build(content, templates, new GameSceneOptions
+                    {
+                        StartLevel = startLevel,
+                        StartSpecialLevel = startSpecial,
+                        SeedRandomFromClock = options.Seed == null,
+                        Backend = backend.Client,
+                    });
                     if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
                 }
                 code = host.Run();
@@ -121,8 +140,23 @@ public static class DesktopApp
         finally
         {
             code = Close(host, code, options);
+            CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
         }
         return code;
+    }
+
+    /// <summary>The account service closes after the game has sent what it had; a failure there is only a warning.</summary>
+    private static void CloseBackend(DesktopBackend? backend)
+    {
+        if (backend == null) return;
+        try
+        {
+            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"[Tavlo] Closing the account service failed: {e.Message}");
+        }
     }
 
     /// <summary>

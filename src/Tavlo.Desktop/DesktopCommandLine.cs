@@ -34,8 +34,7 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         dataDir = new("--data-dir") { HelpName = "DIR", Description = "Folder for player data (default: $XDG_DATA_HOME/tavlo or ~/.local/share/tavlo)", CustomParser = ParseFolder };
-        // Read by nothing yet: kept so scripts that pass it keep working, and out of the help until the backend exists.
-        backendUrl = new("--backend-url") { HelpName = "URL", Description = "Use the backend server at this address instead of the embedded one", Hidden = true };
+        backendUrl = new("--backend-url") { HelpName = "URL", Description = "Use the account server at this address (http or https) instead of the embedded one" };
         seed = new("--seed") { HelpName = "N", Description = "Seed of the gameplay random generator", CustomParser = ParseSeed };
         window = new("--window") { HelpName = "WxH", Description = "Window size, WIDTHxHEIGHT (default 540x960)", CustomParser = ParseWindow };
         fullscreen = new("--fullscreen") { Description = "Start in full screen" };
@@ -100,6 +99,8 @@ public sealed class DesktopCommandLine
             Keys = parsed.GetValue(keys),
             BenchDraw = parsed.GetValue(benchDraw),
         };
+        if (options.BackendUrl != null && !Tavlo.Backend.Contracts.HttpBackendClient.TryParseBaseAddress(options.BackendUrl, out _, out string? urlProblem))
+            found.Add($"--backend-url {options.BackendUrl}: {urlProblem}");
         if (options.Screenshot != null)
         {
             if (options.Frames == null) found.Add("--screenshot needs --frames N (the frame to save)");

@@ -9,7 +9,7 @@ public sealed record DesktopOptions
     public const int DefaultHeight = 960;
 
     public string? DataDir { get; init; }
-    /// <summary>Parsed and not read yet: the game talks to its embedded backend.</summary>
+    /// <summary>The account server to use; null embeds the service in the program.</summary>
     public string? BackendUrl { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;

@@ -51,6 +51,12 @@ public abstract class EngineHost : IDisposable
     public float ScreenDpi { get; protected set; } = 96f;
 
     public bool IsFocused { get; private set; } = true;
+
+    /// <summary>The window fills the screen.</summary>
+    public bool IsFullScreen { get; protected set; }
+
+    /// <summary>Switches full screen on or off; the window host changes its window, others only remember it.</summary>
+    public virtual void SetFullScreen(bool on) => IsFullScreen = on;
     public bool IsInBackground { get; private set; }
     public abstract bool IsHeadless { get; }
 

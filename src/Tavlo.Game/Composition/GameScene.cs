@@ -14,7 +14,9 @@ using Tavlo.Game.Sounds;
 using Tavlo.Game.Store;
 using Tavlo.Game.UI;
 using Tavlo.Game.UI.Menus;
+using Tavlo.Game.UI.Agreement;
 using Tavlo.Game.UI.Popups;
+using Tavlo.Game.UI.Settings;
 
 namespace Tavlo.Game.Composition;
 
@@ -74,7 +76,10 @@ public sealed class GameScene
         god.seedRandomFromClock = options.SeedRandomFromClock;
         godObject.SetActive(true);
 
-        new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
+        BackendLink.Current.Client = options.Backend;
+        new GameObject(nameof(BackendPump)).AddComponent<BackendPump>();
+        var loader = new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
+        loader.openTitle = options.StartLevel == null && options.StartSpecialLevel == null;
         var flow = new GameObject("Startup").AddComponent<StartupFlow>();
         flow.startLevel = options.StartLevel;
         flow.startSpecialLevel = options.StartSpecialLevel;
@@ -116,8 +121,13 @@ public sealed class GameScene
         ui.pauseMenu = PauseMenu.Create(root.transform);
         ui.treasureMenu = PostGameTreasureMenu.Create(root.transform);
         ui.postGameMenu = PostGameMenu.Create(root.transform);
+        AgreementMenu.Create(root.transform);
+        SettingsMenu.Create(root.transform);
+        SettingsSocialMenu.Create(root.transform);
+        DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
+        root.AddComponent<WindowKeys>();
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
         var backCanvas = GameLook.CreateCanvas(background, sortingOrder: 0);

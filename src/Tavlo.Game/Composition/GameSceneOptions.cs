@@ -17,4 +17,7 @@ public sealed record GameSceneOptions
 
     /// <summary>Seed the gameplay generator from the clock at creation (off for tests and replays with a fixed seed).</summary>
     public bool SeedRandomFromClock { get; init; } = true;
+
+    /// <summary>The account service; null plays on the local profile alone, without signing in.</summary>
+    public Tavlo.Backend.Contracts.IBackendClient? Backend { get; init; }
 }

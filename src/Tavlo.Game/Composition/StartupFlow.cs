@@ -13,10 +13,7 @@ namespace Tavlo.Game.Composition;
 /// </summary>
 public sealed class StartupFlow : Behaviour
 {
-    /// <summary>How long the loading screen stays at least, so it never just flickers.</summary>
-    public const float MINIMUM_LOADING_SECONDS = 0.6f;
-
-    public (LevelManager.Worlds World, int Level)? startLevel;
+        public (LevelManager.Worlds World, int Level)? startLevel;
     public (LevelManager.Worlds World, GameMode.Type Mode)? startSpecialLevel;
 
     protected override void Start() => StartRoutine(Run());
@@ -37,8 +34,6 @@ public sealed class StartupFlow : Behaviour
             if (UIManager.CurrentState != UIManager.State.Pregame) UIManager.SetState(UIManager.State.LevelSelect);
             yield break;
         }
-        UIManager.SetState(UIManager.State.Loading);
-        yield return new WaitForSecondsRealtime(MINIMUM_LOADING_SECONDS);
-        if (UIManager.CurrentState == UIManager.State.Loading) UIManager.SetState(UIManager.State.Title);
+        // Otherwise the loader has opened the title screen.
     }
 }

@@ -51,6 +51,19 @@ public static class PictureNames
         public const string SEED = "icon/seed";
         public const string STAR = "icon/star";
         public const string STAR_EMPTY = "icon/star_empty";
+        public const string CLOSE = "icon/close";
+        public const string SETTINGS = "icon/settings";
+        public const string SHOP = "icon/shop";
+        public const string LOCK = "icon/lock";
+        public const string CHERRY = "icon/cherry";
+        public const string HEART = "icon/heart";
+        public const string HEART_EMPTY = "icon/heart_empty";
+        public const string ARROW_LEFT = "icon/arrow_left";
+        public const string ARROW_RIGHT = "icon/arrow_right";
+        public const string SOUND_ON = "icon/sound_on";
+        public const string SOUND_OFF = "icon/sound_off";
+        public const string MUSIC_ON = "icon/music_on";
+        public const string MUSIC_OFF = "icon/music_off";
     }
 
     public static class Interface
@@ -61,6 +74,9 @@ public static class PictureNames
         public const string PANEL = "ui/panel";
         public const string RIBBON = "ui/ribbon";
         public const string RIBBON_GREY = "ui/ribbon_grey";
+        public const string BAR_FRAME = "ui/bar_frame";
+        public const string BAR_FILL = "ui/bar_fill";
+        public const string GLOW = "ui/glow";
     }
 
     /// <summary>The colours the coloured buttons come in.</summary>

@@ -91,6 +91,33 @@ public static class SessionTransactionLedger
         return Math.Max(remaining, 0);
     }
 
+    /// <summary>
+    /// Takes out of the ledger what a confirmed send carried: its differences, one grant per grant it held, and its
+    /// uses per instance. Whatever was recorded since the snapshot was taken stays.
+    /// </summary>
+    public static void Subtract(SessionData sent)
+    {
+        updatedSeedCount -= sent.updatedSeedCount;
+        updatedGoldenCherryCount -= sent.updatedGoldenCherryCount;
+        updatedHeartCount -= sent.updatedHeartCount;
+        updatedLevelTokenCount -= sent.updatedLevelTokenCount;
+        updatedReviveAdTokenCount -= sent.updatedReviveAdTokenCount;
+        updatedDoubleSeedAdTokenCount -= sent.updatedDoubleSeedAdTokenCount;
+        updatedHealthAdTokenCount -= sent.updatedHealthAdTokenCount;
+        updatedSeedsAdTokenCount -= sent.updatedSeedsAdTokenCount;
+        if (sent.itemsGranted != null)
+            foreach (string id in sent.itemsGranted) itemsGranted.Remove(id);
+        if (sent.itemsUsed != null)
+        {
+            foreach (var (instance, uses) in sent.itemsUsed)
+            {
+                if (!itemsUsed.TryGetValue(instance, out int booked)) continue;
+                if (booked > uses) itemsUsed[instance] = booked - uses;
+                else itemsUsed.Remove(instance);
+            }
+        }
+    }
+
     /// <summary>Makes the ledger the snapshot (used at start-up, on an empty ledger).</summary>
     public static void SetFromSessionData(SessionData data)
     {

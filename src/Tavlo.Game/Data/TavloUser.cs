@@ -179,8 +179,7 @@ public sealed class TavloUser
     /// <summary>Re-grants upgrade levels the profile owns but the backend does not (and no pending grant covers).</summary>
     public void VerifyBoostUpgradeInventory()
     {
-        var service = PlayFabUserService.I();
-        if (!service.IsLoggedIn) return;
+        if (!PlayFabUserService.IsLoggedIn) return;
         for (int i = 0; i < boostCollection.Count; i++)
         {
             var upgrades = boostCollection[i].upgrades;
@@ -188,7 +187,7 @@ public sealed class TavloUser
             {
                 if (upgrades[j] != 1) continue;
                 string id = StoreSO.GetUpgradeItemID(GetItemIDFromBoostType((Boost.BoostType)i), j + 1);
-                if (!service.HasItemInInventory(id) && !SessionTransactionLedger.itemsGranted.Contains(id))
+                if (!PlayFabUserService.HasItemInInventory(id) && !SessionTransactionLedger.itemsGranted.Contains(id))
                     SessionTransactionLedger.AddItemGranted(id);
             }
         }

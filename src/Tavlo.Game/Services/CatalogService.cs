@@ -29,6 +29,35 @@ public static class CatalogService
     public static bool IsItemConsumable(string itemID)
         => GetCatalogItem(itemID) is { } item && (item.UsageCount is > 0 || item.UsagePeriod is > 0);
 
+    /// <summary>Downloads the catalogue; a failure leaves the lookup as it was.</summary>
+    public static void Initialize(Action<bool>? callback) => GetCatalogItems(callback);
+
+    public static void GetCatalogItems(Action<bool>? callback)
+    {
+        var link = BackendLink.Current;
+        string? ticket = link.Ticket;
+        if (!PlayFabUserService.IsLoggedIn || !link.Reachable || ticket == null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        link.Send(c => c.GetCatalogItemsAsync(ticket, CATALOG_ID), result =>
+        {
+            if (!result.IsSuccess)
+            {
+                Log.Warning("[CatalogService] " + result.Error.Message);
+                callback?.Invoke(false);
+                return;
+            }
+            SetCatalog(result.Value.Catalog.Select(e => new CatalogItem(e.ItemId, e.ItemClass, e.DisplayName, e.Description, e.VirtualCurrencyPrices)
+            {
+                UsageCount = e.Consumable?.UsageCount,
+                UsagePeriod = e.Consumable?.UsagePeriod,
+            }));
+            callback?.Invoke(true);
+        });
+    }
+
     /// <summary>Replaces the catalogue with a download's items, keyed by ID in reply order.</summary>
     public static void SetCatalog(IEnumerable<CatalogItem> items)
     {

@@ -1,6 +1,10 @@
 using System.Collections;
 using Tavlo.Engine;
+using Tavlo.Game.Core;
 using Tavlo.Game.Data;
+using Tavlo.Game.Store;
+using Tavlo.Game.UI;
+using Tavlo.Game.UI.Agreement;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.Util;
 
@@ -8,18 +12,46 @@ namespace Tavlo.Game.Services;
 
 /// <summary>
 /// The start-up sequence, run once when the game's scene is created: it puts back the ledger an earlier run could
-/// not send, then loads the local profile. Its <see cref="progress"/> reaches 1 only when everything is loaded; the
-/// saving code writes nothing before that, so a half-loaded profile never overwrites the stored one.
+/// not send, waits for the privacy and terms agreement, loads the local profile, signs in to the account service
+/// (insisting until it succeeds), downloads the title data, the catalogue, the inventory and the player data, and
+/// hands over to the title screen. Its <see cref="progress"/> reaches 1 only at the end; the saving code writes
+/// nothing before that, so a half-loaded profile never overwrites the stored one.
 /// </summary>
+/// <remarks>
+/// Without an account service at all (a scene built for tests, or play that was asked to stay offline) the online
+/// steps are passed over and the game plays on its local profile. With one that does not answer, the login is
+/// retried behind the "Login Error" pop-up until it does.
+/// </remarks>
 public sealed class GameLoader : SingleInstance<GameLoader>
 {
+    public const float AGREEMENT_TO_LOADING_SECONDS = 0.5f;
+    public const float STEP_SECONDS = 0.25f;
+    public const float BEFORE_DONE_SECONDS = 0.1f;
+    public const float AFTER_DONE_SECONDS = 0.25f;
+
+    public const string STATUS_LOGIN = "Logging in...";
+    public const string STATUS_TITLE_DATA = "Retrieving title data...";
+    public const string STATUS_CATALOG = "Retrieving item catalog...";
+    public const string STATUS_INVENTORY = "Retrieving user inventory...";
+    public const string STATUS_USER_DATA = "Retrieving user progress data...";
     public const string STATUS_DONE = "Done!";
 
     public string? currentStatus { get; private set; }
     public float progress { get; private set; }
 
+    public bool loginComplete, attemptingLogin;
+    public bool titleDataComplete, attemptingTitleData;
+    public bool catalogComplete, attemptingCatalog;
+    public bool inventoryComplete, attemptingInventory;
+    public bool userDataComplete, attemptingUserData;
+
+    /// <summary>Show the title screen at the end (off when the command line asked for a level instead).</summary>
+    public bool openTitle = true;
+
     /// <summary>True once the sequence has passed its last step.</summary>
     public bool IsDone => progress >= 1f;
+
+    private static bool Online => BackendLink.Current.Client != null;
 
     protected override void AwakeInstance()
     {
@@ -31,11 +63,84 @@ public sealed class GameLoader : SingleInstance<GameLoader>
 
     private IEnumerator Load()
     {
+        if (!UserAgreementService.ReadyToPlay) yield return new AgreementMenu.WaitForAgreement();
+        UIManager.SetState(UIManager.State.Loading);
+        yield return Wait.Time(AGREEMENT_TO_LOADING_SECONDS);
+
         ReportPreferences();
         SaveLoad.LoadTavloUser();
-        progress = 1f;
-        currentStatus = STATUS_DONE;
-        yield break;
+        Step(0.2f, STATUS_LOGIN);
+        if (Online)
+        {
+            var login = LoginStep();
+            while (login.MoveNext()) yield return login.Current;
+        }
+        else
+        {
+            Log.Info("[GameLoader] No account service: playing on the local profile.");
+        }
+
+        yield return Wait.Time(STEP_SECONDS);
+        Step(0.4f, STATUS_TITLE_DATA);
+        attemptingTitleData = true;
+        TitleService.DownloadTitleData(ok => (titleDataComplete, attemptingTitleData) = (ok, false));
+        while (attemptingTitleData) yield return null;
+
+        yield return Wait.Time(STEP_SECONDS);
+        Step(0.6f, STATUS_CATALOG);
+        attemptingCatalog = true;
+        CatalogService.Initialize(ok =>
+        {
+            if (ok && StoreManager.Instance != null) StoreManager.Instance.Initialize();
+            (catalogComplete, attemptingCatalog) = (ok, false);
+        });
+        while (attemptingCatalog) yield return null;
+
+        yield return Wait.Time(STEP_SECONDS);
+        Step(0.8f, STATUS_INVENTORY);
+        attemptingInventory = true;
+        PlayFabUserService.I().GetUserInventory(ok =>
+        {
+            // Only an inventory actually read can tell which owned upgrades the account lacks: after a failed read
+            // every upgrade would look missing and be granted again.
+            if (ok) GameGod.currentUser?.VerifyBoostUpgradeInventory();
+            (inventoryComplete, attemptingInventory) = (ok, false);
+        });
+        while (attemptingInventory) yield return null;
+
+        yield return Wait.Time(STEP_SECONDS);
+        Step(0.9f, STATUS_USER_DATA);
+        attemptingUserData = true;
+        PlayFabUserService.I().GetUserData(ok => (userDataComplete, attemptingUserData) = (ok, false));
+        while (attemptingUserData) yield return null;
+
+        yield return Wait.Time(BEFORE_DONE_SECONDS);
+        Step(1f, STATUS_DONE);
+        yield return Wait.Time(AFTER_DONE_SECONDS);
+        if (openTitle) UIManager.SetState(UIManager.State.Title);
+    }
+
+    private void Step(float value, string status)
+    {
+        progress = value;
+        currentStatus = status;
+    }
+
+    /// <summary>Signs the device in; on failure says so and tries again once the player has pressed "Ok", for ever.</summary>
+    private IEnumerator LoginStep()
+    {
+        loginComplete = false;
+        while (true)
+        {
+            attemptingLogin = true;
+            PlayFabUserService.I().LoginUser(ok => (loginComplete, attemptingLogin) = (ok, false));
+            while (attemptingLogin) yield return null;
+            if (loginComplete) yield break;
+            MessagePopupMenu.Show(MessageMenu.Mode.Acknowledge, MessagePopupMenu.LOGIN_ERROR_TITLE, MessagePopupMenu.LOGIN_ERROR);
+            // A frame for the pop-up to show, then as long as it stays.
+            yield return null;
+            while (MessagePopupMenu.IsShowing) yield return null;
+        }
     }
 
     /// <summary>

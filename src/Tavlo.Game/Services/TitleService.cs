@@ -25,6 +25,37 @@ public static class TitleService
     /// <summary>The title data of the last successful download; null before one.</summary>
     public static IReadOnlyDictionary<string, string>? titleData => S.titleData;
 
+    public const string TITLE_DATA_ERROR_EVENT = "error_get_title_data";
+
+    /// <summary>Downloads all title data; a failure keeps what an earlier download brought, and is reported as an event.</summary>
+    public static void DownloadTitleData(Action<bool>? callback)
+    {
+        var link = BackendLink.Current;
+        string? ticket = link.Ticket;
+        if (!PlayFabUserService.IsLoggedIn || !link.Reachable || ticket == null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        link.Send(c => c.GetTitleDataAsync(ticket), result =>
+        {
+            if (result.IsSuccess)
+            {
+                SetTitleData(result.Value.Data);
+                callback?.Invoke(true);
+                return;
+            }
+            var body = new Dictionary<string, System.Text.Json.JsonElement>
+            {
+                ["errorMessage"] = System.Text.Json.JsonSerializer.SerializeToElement(result.Error.Message),
+                ["errorDetails"] = System.Text.Json.JsonSerializer.SerializeToElement(result.Error.Code.ToString()),
+            };
+            link.Send(c => c.WriteTitleEventAsync(ticket, new Tavlo.Backend.Contracts.WriteTitleEventRequest(TITLE_DATA_ERROR_EVENT, body)), _ => { });
+            Log.Warning("Error getting title data: " + result.Error.Message);
+            callback?.Invoke(false);
+        });
+    }
+
     /// <summary>Replaces the title data with a download's map.</summary>
     public static void SetTitleData(IReadOnlyDictionary<string, string> data) => S.titleData = new Dictionary<string, string>(data, StringComparer.Ordinal);
 

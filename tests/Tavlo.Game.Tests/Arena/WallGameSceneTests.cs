@@ -19,8 +19,8 @@ public sealed class WallGameSceneTests : IDisposable
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         Assert.Empty(content.Problems);
-        GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 2) });
-        host.Step(3);
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 2) });
+        TestGame.UntilLoaded(host);
 
         Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
         var manager = GameGod.mWall!;

@@ -18,7 +18,7 @@ public sealed class AutoplayDemoTests
         {
             var templates = GameTemplates.CreateCatalog();
             var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-            GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
+            TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
             var bot = AutoplayBot.Begin(2, demo: true);
             Assert.True(host.StepUntil(() => GameGod.hasGameStarted, 60 * 5));
             Assert.True(host.StepUntil(() => UIManager.CurrentState == UIManager.State.PostGame, 60 * 60 * 4));

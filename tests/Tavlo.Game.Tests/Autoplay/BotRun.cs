@@ -51,7 +51,7 @@ internal static class BotRun
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         var world = LevelManager.Worlds.WORLDONE;
-        GameScene.Build(content, templates, special is { } type
+        TestGame.Build(content, templates, special is { } type
             ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (world, type) }
             : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, levelIndex) });
         return (content, AutoplayBot.Begin(seed, demo: false));

@@ -91,8 +91,10 @@ public sealed class SoundsTests : IClassFixture<RenderedGameSounds>
         Assert.Equal(SoundNames.Count, GameSounds.SoundRecipes.Count);
         Assert.All(GameSounds.SoundRecipes, r => Assert.Contains(r.Name, sounds.Select(c => c.name)));
 
+        // Registering again keeps the very clips (tests running beside this one may add clips of their own meanwhile).
         GameSounds.RegisterAll();
-        Assert.Equal(sounds, AudioLibrary.LoadAll(AudioLibrary.SoundFolder));
+        var again = AudioLibrary.LoadAll(AudioLibrary.SoundFolder).ToDictionary(c => c.name);
+        Assert.All(GameSounds.SoundRecipes, r => Assert.Same(sounds.First(c => c.name == r.Name), again[r.Name]));
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public sealed class LocalSaveTests : IDisposable
             Store = store ?? TestContent.LoadReal().Store;
             new GameObject("Store").AddComponent<StoreManager>().defaultStore = Store;
             new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
-            Host.Step();
-            Assert.True(GameLoader.Instance!.IsDone);
+            TestGame.AcceptAgreement();
+            Assert.True(Host.StepUntil(() => GameLoader.Instance!.IsDone, 600));
         }
 
         public TavloUser User => GameGod.currentUser!;

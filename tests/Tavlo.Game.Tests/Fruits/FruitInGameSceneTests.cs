@@ -22,7 +22,8 @@ public sealed class FruitInGameSceneTests : IDisposable
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         // Level 1-8: eight grapes and three strawberries (five out), two rotten plums (one out), a golden grape.
-        GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 7) });
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 7) });
+        TestGame.UntilLoaded(host);
         host.Step(framesBeforeStart);
         host.PressKey(Key.Enter);
         host.StepSeconds(3f);

@@ -19,8 +19,8 @@ public sealed class ModesInGameSceneTests : IDisposable
     {
         var templates = GameTemplates.CreateCatalog();
         content = GameScene.LoadContent(TestContent.RealRoot, templates);
-        GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false });
-        host.Step();
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false });
+        TestGame.UntilLoaded(host);
     }
 
     public void Dispose()

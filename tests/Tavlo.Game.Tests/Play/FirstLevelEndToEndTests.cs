@@ -34,7 +34,7 @@ public sealed class FirstLevelEndToEndTests : IDisposable
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         Assert.Empty(content.Problems);
-        GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
         Assert.True(host.StepUntil(() => UIManager.CurrentState == UIManager.State.Pregame, 600));
         var user = GameGod.currentUser!;
         int seedsBefore = user.TotalSeedCount, heartsBefore = user.TotalHeartCount, tokensBefore = user.TotalLevelTokenCount;

@@ -20,7 +20,7 @@ public sealed class GameScenePlayTests : IDisposable
     {
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-        GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
         host.StepUntil(() => UIManager.CurrentState == UIManager.State.Pregame, 600);
         host.PressKey(Key.Enter);
         Assert.True(host.StepUntil(() => GameGod.hasGameStarted, 300));

@@ -18,7 +18,7 @@ public sealed class GameSceneTests : IDisposable
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         Assert.Empty(content.Problems);
-        return GameScene.Build(content, templates, options ?? new GameSceneOptions { SeedRandomFromClock = false });
+        return TestGame.Build(content, templates, options ?? new GameSceneOptions { SeedRandomFromClock = false });
     }
 
     private void Press(Key key, int settleFrames = 20)
@@ -33,7 +33,7 @@ public sealed class GameSceneTests : IDisposable
         Build();
         host.Step(5);
         Assert.Equal(UIManager.State.Loading, UIManager.CurrentState);
-        host.StepSeconds(StartupFlow.MINIMUM_LOADING_SECONDS + 0.1f);
+        TestGame.UntilLoaded(host);
         Assert.Equal(UIManager.State.Title, UIManager.CurrentState);
 
         Press(Key.Enter);
@@ -66,7 +66,7 @@ public sealed class GameSceneTests : IDisposable
     public void A_level_asked_for_at_start_opens_its_pregame_screen()
     {
         Build(new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 2) });
-        host.Step(3);
+        TestGame.UntilLoaded(host);
         Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
         Assert.Equal("1-3", GameGod.currentLevelSO!.DisplayLabel);
         Assert.True(UIManager.Instance!.pregameMenu!.IsDisplayed);

@@ -22,7 +22,8 @@ public sealed class PurchaseTests : IDisposable
         store = TestContent.LoadReal().Store;
         new GameObject("Store").AddComponent<StoreManager>().defaultStore = store;
         new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
-        host.Step();
+        TestGame.AcceptAgreement();
+        Assert.True(host.StepUntil(() => GameLoader.Instance!.IsDone, 600));
         User.TotalSeedCount = 5000;
         User.TotalGoldenCherryCount = 40;
     }
@@ -50,8 +51,9 @@ public sealed class PurchaseTests : IDisposable
         {
             using var next = new HeadlessHost(new HostOptions { DataPath = folder });
             new GameObject("Store").AddComponent<StoreManager>().defaultStore = store;
+            TestGame.AcceptAgreement();
             new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
-            next.Step();
+            Assert.True(next.StepUntil(() => GameLoader.Instance!.IsDone, 600));
             return (GameGod.currentUser!, Ledger.itemsGranted.ToArray());
         }
         finally

@@ -28,7 +28,7 @@ internal sealed class StoreFixture : IDisposable
     public void BackendHolds(params InventoryItemInstance[] instances)
     {
         PlayFabUserService.I().UserInventory = new Inventory(instances);
-        PlayFabUserService.I().IsLoggedIn = true;
+        PlayFabUserService.IsLoggedIn = true;
     }
 
     public void Dispose()

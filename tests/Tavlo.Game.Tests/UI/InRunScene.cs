@@ -61,8 +61,8 @@ internal sealed class InRunScene : IDisposable
         // The profile comes from the save, as in the game.
         Prefs.SetInt(SaveLoad.cTotalHeartCount, hearts);
         Prefs.SetInt(SaveLoad.cTotalLevelTokenCount, levelTokens);
-        Scene = GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, level) });
-        Host.Step(20);
+        Scene = TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, level) });
+        TestGame.UntilLoaded(Host);
         Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
     }
 

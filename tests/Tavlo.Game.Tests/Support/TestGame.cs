@@ -1,0 +1,34 @@
+using Tavlo.Engine;
+using Tavlo.Game.Composition;
+using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
+using Tavlo.Game.Services;
+using Tavlo.Game.UI;
+
+namespace Tavlo.Game.Tests;
+
+/// <summary>The production scene as a player meets it: agreement accepted once, then the start-up's loading.</summary>
+internal static class TestGame
+{
+    /// <summary>Stores both acceptances, as a player who accepted before did.</summary>
+    public static void AcceptAgreement()
+    {
+        Prefs.SetInt(UserAgreementService.PRIVACY_POLICY_PREF, 1);
+        Prefs.SetInt(UserAgreementService.TOS_PREF, 1);
+    }
+
+    public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
+    {
+        AcceptAgreement();
+        return GameScene.Build(content, templates, options);
+    }
+
+    /// <summary>Runs the start-up to its end: the profile loaded and the first screen (the title, or the level asked for) shown.</summary>
+    public static void UntilLoaded(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone
+            && UIManager.CurrentState is not (UIManager.State.None or UIManager.State.Loading), 60 * 10), "the start-up never finished");
+        // The first screen's own animation.
+        host.Step(20);
+    }
+}
