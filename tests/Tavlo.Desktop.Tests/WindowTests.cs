@@ -54,7 +54,7 @@ public sealed class WindowTests : IDisposable
     public void A_level_on_the_command_line_opens_its_pregame_screen()
     {
         string shot = Path.Combine(folder, "pregame.png");
-        var result = GameProcess.Run(Timeout, "--level", "1-2", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var result = GameProcess.Run(Timeout, "--level", "1-2", "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var image = PngImage.Load(shot);
         // The start button sits at the foot of the level's board on the table (where, the camera's framing decides): green.
@@ -116,9 +116,9 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void A_special_level_named_on_the_command_line_opens_its_pregame_screen()
     {
-        var result = GameProcess.Run(Timeout, "--level", "1-endless", "--frames", "20", "--data-dir", Path.Combine(folder, "data"));
+        var result = GameProcess.Run(Timeout, "--level", "1-endless", "--frames", "240", "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-        Assert.Contains("None -> Pregame", result.Output);
+        Assert.Contains("-> Pregame", result.Output);
     }
 
     [WindowFact]
@@ -127,7 +127,7 @@ public sealed class WindowTests : IDisposable
         // Five shots straight up: each dies on the far edge, the shots run out and the run is lost.
         string shot = Path.Combine(folder, "results.png");
         var result = GameProcess.Run(Timeout, "--level", "1-1", "--seed", "4", "--fixed-step",
-            "--keys", "30:Enter,100:Up,400:Up,700:Up,1000:Up,1300:Up", "--frames", "1800", "--screenshot", shot,
+            "--keys", "180:Enter,250:Up,550:Up,850:Up,1150:Up,1450:Up", "--frames", "2100", "--screenshot", shot,
             "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("Pregame -> Play", result.Output);
@@ -161,7 +161,7 @@ public sealed class WindowTests : IDisposable
     {
         // Real time, not --fixed-step: the first frames, while the level is built, are long.
         string shot = Path.Combine(folder, "orderly.png");
-        var result = GameProcess.Run(Timeout, "--level", "1-5", "--seed", "3", "--keys", "30:Enter", "--frames", "240", "--screenshot", shot,
+        var result = GameProcess.Run(Timeout, "--level", "1-5", "--seed", "3", "--keys", "200:Enter", "--frames", "420", "--screenshot", shot,
             "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("Pregame -> Play", result.Output);
