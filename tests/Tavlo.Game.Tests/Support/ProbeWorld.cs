@@ -21,11 +21,13 @@ internal static class ProbeWorld
          "pointSystem": {"pointPerformanceThresholds": [10, 20, 30]}}
         """;
 
-    public static JsonObject Level(string mode = "Seed Collector")
+    /// <summary>A valid level of the mode; each level of a catalogue needs a name of its own.</summary>
+    public static JsonObject Level(string mode = "Seed Collector", string name = "Probe")
     {
         var level = JsonNode.Parse(ValidLevel)!.AsObject();
         level["gameModeName"] = mode;
         level["gameMode"] = mode;
+        level["levelName"] = name;
         return level;
     }
 
@@ -46,14 +48,17 @@ internal static class ProbeWorld
     {
         var levels = new JsonArray();
         for (int i = 0; i < 9; i++)
-            levels.Add(i == ProbeIndex ? Patch(Level(), JsonNode.Parse(patch)) : Level());
+        {
+            var level = Level(name: $"Probe {i}");
+            levels.Add(i == ProbeIndex ? Patch(level, JsonNode.Parse(patch)) : level);
+        }
         var world = new JsonObject
         {
             ["world"] = "WORLDONE",
             ["levels"] = levels,
-            ["bossLevel"] = Level("Boss Battle"),
-            ["assassinLevel"] = Level("Assassination"),
-            ["endlessLevel"] = Level("Endless"),
+            ["bossLevel"] = Level("Boss Battle", "Probe boss"),
+            ["assassinLevel"] = Level("Assassination", "Probe assassination"),
+            ["endlessLevel"] = Level("Endless", "Probe endless"),
         };
         if (sections != null) world["sections"] = JsonNode.Parse(sections);
         return world.ToJsonString();

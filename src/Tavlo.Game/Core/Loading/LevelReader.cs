@@ -92,6 +92,7 @@ internal static class LevelReader
                 sink.Add(f.At("gameModeName"), $"must be {expected} in this place (\"{level.gameModeName}\")");
             }
             level.levelName = f.Text("levelName", required: true);
+            ctx.NoteLevelName(sink, path, level.levelName);
             level.levelDescription = f.Text("levelDescription");
             level.descriptionImage = f.Text("descriptionImage");
             level.doesCameraFollowUser = f.Flag("doesCameraFollowUser", false);
