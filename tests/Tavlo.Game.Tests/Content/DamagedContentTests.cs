@@ -25,8 +25,71 @@ public sealed class DamagedContentTests
 
     private static Damage LevelWarning(Action<JsonNode> edit, string expected) => new(Target.Level, edit, WORLD + expected, IsWarning: true);
 
+    private const string ONE_WALL_GROUP = """
+        {"walls": ["Block"], "limitNumberWalls": [[1, 1]], "wallActivePercentageThreshold": [100], "xRandomWallLocalScale": [[1, 2]],
+         "zRandomWallLocalScale": [[0.5, 1]], "yRandomWallRotation": [[0, 90]], "xRandomWallPosition": [[0.2, 0.8]], "zRandomWallPosition": [[0.3, 0.6]],
+         "wallMoveTypes": ["RISING"], "wallMoveNextStepTimes": [4], "wallMoveSpeeds": [2], "wallMovePauseBetweenStepTimes": [0]}
+        """;
+
+    /// <summary>A valid wall section of <paramref name="groups"/> like groups, with <paramref name="fields"/> merged in.</summary>
+    private static Damage Walls(string fields, string expected, int groups = 1) => new(Target.Level, level =>
+    {
+        var walls = JsonNode.Parse(ONE_WALL_GROUP)!.AsObject();
+        foreach (var (name, list) in walls.ToList())
+            walls[name] = new JsonArray(Enumerable.Range(0, groups).Select(_ => list![0]!.DeepClone()).ToArray());
+        level["wallSet"] = ProbeWorld.Patch(walls, JsonNode.Parse(fields));
+    }, WORLD + expected);
+
     private static readonly Dictionary<string, Damage> Damages = new()
     {
+        // Counts, sizes, speeds and times have an upper bound.
+        ["fruit copies beyond counting"] = Level("""{"fruit": {"limitOfNumberOfEachFruit": [[1e30, 1e30]]}}""",
+            "levels[3].fruit.limitOfNumberOfEachFruit[0]: must lie between 0 and 100 (1e30)"),
+        ["too many fruit copies in all"] = Level("""{"fruit": {"fruits": ["Grape", "Apple", "Strawberry", "Grape", "Apple"], "limitOfNumberOfEachFruit": [[100, 100], [100, 100], [100, 100], [100, 100], [1, 100]]}}""",
+            "levels[3].fruit: makes up to 500 fruit copies; a level holds at most 400"),
+        ["fruit on the table beyond an int"] = Level("""{"fruit": {"totalFruitsAllowedOutAtOneTime": 1e30}}""",
+            "levels[3].fruit.totalFruitsAllowedOutAtOneTime: must lie between 0 and 50 (1e30)"),
+        ["a fruit racing"] = Level("""{"fruit": {"fruitSpeed": [300]}}""",
+            "levels[3].fruit.fruitSpeed[0]: must lie between 0 and 30 (300)"),
+        ["a golden fruit staying for ever"] = Level("""{"fruit": {"goldenFruitDelayDisappearSeconds": 1e9}}""",
+            "levels[3].fruit.goldenFruitDelayDisappearSeconds: must lie between 0 and 600 (1e9)"),
+        ["a million snake parts"] = Level("""{"skewer": {"limitOfNumberOfSnakePartsPerSkewer": [1000000, 1000000]}}""",
+            "levels[3].skewer.limitOfNumberOfSnakePartsPerSkewer: must lie between 0 and 50 (1000000)"),
+        ["a thousand shots"] = Level("""{"skewer": {"totalSkewerShotsAllowed": 1000}}""",
+            "levels[3].skewer.totalSkewerShotsAllowed: must lie between 1 and 100 (1000)"),
+        ["a skewer faster than the table"] = Level("""{"skewer": {"skewerBaseSpeed": 1e30}}""",
+            "levels[3].skewer.skewerBaseSpeed: must lie between 0 and 30 (1e30)"),
+        ["a snake growing by a hundred"] = Level("""{"skewer": {"additionalSnakePartsAdded": 100}}""",
+            "levels[3].skewer.additionalSnakePartsAdded: must lie between 0 and 10 (100)"),
+        ["a thousand launchers"] = Level("""{"originatorSet": {"numberOfEachOriginator": [1000]}}""",
+            "levels[3].originatorSet.numberOfEachOriginator[0]: must lie between 0 and 10 (1000)"),
+        ["a threshold out of reach"] = Level("""{"pointSystem": {"pointPerformanceThresholds": [10, 20, 1000000]}}""",
+            "levels[3].pointSystem.pointPerformanceThresholds[2]: must lie between 0 and 100000 (1000000)"),
+        ["a combo beyond the score"] = Level("""{"pointSystem": {"comboMultiplier": 1e30}}""",
+            "levels[3].pointSystem.comboMultiplier: must lie between 1 and 10 (1e30)"),
+        ["a camera far away"] = Level("""{"cameraFramingDistance": 1e6}""",
+            "levels[3].cameraFramingDistance: must lie between 0 and 50 (1e6)"),
+        ["a wall covering the table"] = Walls("""{"xRandomWallLocalScale": [[1e30, 1e30]]}""",
+            "levels[3].wallSet.xRandomWallLocalScale[0]: must lie between 0 and 20 (1e30)"),
+        ["a thousand walls in a group"] = Walls("""{"limitNumberWalls": [[1000, 1000]]}""",
+            "levels[3].wallSet.limitNumberWalls[0]: must lie between 0 and 50 (1000)"),
+        ["too many walls in all"] = Walls("""{"limitNumberWalls": [[40, 40], [40, 40], [40, 40]]}""",
+            "levels[3].wallSet.limitNumberWalls: makes up to 120 walls; a level holds at most 100", groups: 3),
+        ["a wall rushing"] = Walls("""{"wallMoveSpeeds": [1e30]}""",
+            "levels[3].wallSet.wallMoveSpeeds[0]: must lie between 0 and 30 (1e30)"),
+        ["a wall turning beyond a float"] = Walls("""{"yRandomWallRotation": [[0, 1e400]]}""",
+            "levels[3].wallSet.yRandomWallRotation[0]: is too large a number (1e400)"),
+        ["a treasure beyond counting"] = new(Target.Treasure, t => t["tables"]!["standard"]!["ItemQuantities"]![0] = JsonNode.Parse("[1e30, 1e30]"),
+            TREASURE + "tables.standard.ItemQuantities[0]: must lie between 0 and 10000 (1e30)"),
+
+        // Levels that could never end.
+        ["no fruit to play for"] = Level("""{"fruit": {"limitOfNumberOfEachFruit": [[0, 0]]}}""",
+            "levels[3].fruit.limitOfNumberOfEachFruit: every kind may get 0 copies, which leaves a run with no fruit to play for; give one kind a minimum of at least 1"),
+        ["fruit that may all be left out"] = Level("""{"fruit": {"fruits": ["Grape", "Apple"], "limitOfNumberOfEachFruit": [[0, 3], [0.5, 2]]}}""",
+            "levels[3].fruit.limitOfNumberOfEachFruit: every kind may get 0 copies, which leaves a run with no fruit to play for; give one kind a minimum of at least 1"),
+        ["a snake of no parts"] = Level("""{"skewer": {"limitOfNumberOfSnakePartsPerSkewer": [0.5, 3]}}""",
+            "levels[3].skewer.limitOfNumberOfSnakePartsPerSkewer: must give the snake at least 1 part (the minimum 0.5 rounds to 0)"),
+
         // Names given twice.
         ["a level field given twice"] = new(Target.World, null, WORLD + "levels[3].levelName: is given more than once in this object; the last one counts",
             IsWarning: true, Text: t => t.Replace("\"levelName\":\"Probe 3\"", "\"levelName\":\"Probe 3\",\"levelName\":\"Probe three\"")),
@@ -78,7 +141,8 @@ public sealed class DamagedContentTests
         switch (damage.Target)
         {
             case Target.Level:
-                Assert.False(probe!.IsPlayable);
+                // Said once: a value refused for its bounds is not reported again by the checks that follow it.
+                Assert.Equal([damage.Expected], probe!.Problems.Select(p => p.ToString()));
                 Assert.All(world.PathLevels.Where(l => !ReferenceEquals(l, probe)), l => Assert.True(l == null || l.IsPlayable, l?.DescribeProblems()));
                 break;
             case Target.Store:

@@ -56,7 +56,7 @@ public sealed class LevelRecordTests : IDisposable
         { """{"pointSystem": {"pointPerformanceThresholds": [10, 20]}}""",
           "levels[3].pointSystem.pointPerformanceThresholds: must have 3 entries, one per star (2)" },
         { """{"pointSystem": {"comboMultiplier": 0.5}}""",
-          "levels[3].pointSystem.comboMultiplier: must be at least 1 (0.5)" },
+          "levels[3].pointSystem.comboMultiplier: must lie between 1 and 10 (0.5)" },
         { """{"fruit": {"fruits": ["Grape", "Apple"]}}""",
           "levels[3].fruit.limitOfNumberOfEachFruit: has 1 entry; it needs one per entry of fruits (2)" },
         { """{"fruit": {"fruitSpeed": [1.5, 2]}}""",

@@ -96,7 +96,7 @@ internal static class LevelReader
             level.levelDescription = f.Text("levelDescription");
             level.descriptionImage = f.Text("descriptionImage");
             level.doesCameraFollowUser = f.Flag("doesCameraFollowUser", false);
-            level.cameraFramingDistance = f.Number("cameraFramingDistance", LevelSO.DEFAULT_CAMERA_FRAMING_DISTANCE, 0f);
+            level.cameraFramingDistance = f.Number("cameraFramingDistance", LevelSO.DEFAULT_CAMERA_FRAMING_DISTANCE, 0f, ContentLimits.MAX_CAMERA_FRAMING_DISTANCE);
             if (level.cameraFramingDistance <= 0f) sink.Add(f.At("cameraFramingDistance"), "must be above 0");
             level.gameMode = ctx.TemplateField(f, "gameMode", TemplateKind.GameMode, required: true);
             level.fruit = Section<FruitSO>(f, SectionReader.FRUIT, local, ctx, level, required: true);

@@ -19,6 +19,9 @@ internal sealed class ProblemSink
 
     public string File { get; }
 
+    /// <summary>Problems reported so far in this load; a reader compares it before and after a field to know it read cleanly.</summary>
+    public int Count => all.Count;
+
     /// <summary>The problem list of the record being read, or null between records.</summary>
     public List<ContentProblem>? Record { get; set; }
 

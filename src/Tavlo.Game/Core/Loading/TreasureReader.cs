@@ -35,7 +35,7 @@ internal static class TreasureReader
         if (f != null)
         {
             table.ItemTypes = f.Values("ItemTypes", (x, p) => JsonValues.ReadEnum<TreasureVessel.TreasureItemType>(sink, x, p), TreasureVessel.TreasureItemType.NULL, required: true);
-            table.ItemQuantities = f.Ranges("ItemQuantities", 0f, required: true);
+            table.ItemQuantities = f.Ranges("ItemQuantities", 0f, ContentLimits.MAX_TREASURE_QUANTITY, required: true);
             table.dropRates = f.Ranges("dropRates", 0f, PERCENT, required: true);
             table.ItemImages = f.Texts("ItemImages");
             table.SecondaryImages = f.Texts("SecondaryImages");
