@@ -23,6 +23,8 @@ public sealed class DamagedContentTests
 
     private static Damage Level(string patch, string expected) => new(Target.Level, n => ProbeWorld.Patch(n, JsonNode.Parse(patch)), WORLD + expected);
 
+    private static Damage World(Action<JsonNode> edit, string expected) => new(Target.World, edit, WORLD + expected);
+
     private static Damage LevelWarning(Action<JsonNode> edit, string expected) => new(Target.Level, edit, WORLD + expected, IsWarning: true);
 
     private const string ONE_WALL_GROUP = """
@@ -90,6 +92,14 @@ public sealed class DamagedContentTests
         ["a snake of no parts"] = Level("""{"skewer": {"limitOfNumberOfSnakePartsPerSkewer": [0.5, 3]}}""",
             "levels[3].skewer.limitOfNumberOfSnakePartsPerSkewer: must give the snake at least 1 part (the minimum 0.5 rounds to 0)"),
 
+        // A world's regular levels.
+        ["a world short of levels"] = World(w => ProbeWorld.SetRegularLevelCount(w, 4),
+            "levels: has 4 entries; a world has 9 regular levels before its boss, so levels[4] to levels[8] stay empty and cannot be played"),
+        ["a world one level short"] = World(w => ProbeWorld.SetRegularLevelCount(w, 8),
+            "levels: has 8 entries; a world has 9 regular levels before its boss, so levels[8] stays empty and cannot be played"),
+        ["a world with levels to spare"] = World(w => ProbeWorld.SetRegularLevelCount(w, 11),
+            "levels: has 11 entries; a world has 9 regular levels before its boss, so levels[9] to levels[10] are left out"),
+
         // Names given twice.
         ["a level field given twice"] = new(Target.World, null, WORLD + "levels[3].levelName: is given more than once in this object; the last one counts",
             IsWarning: true, Text: t => t.Replace("\"levelName\":\"Probe 3\"", "\"levelName\":\"Probe 3\",\"levelName\":\"Probe three\"")),
@@ -144,6 +154,9 @@ public sealed class DamagedContentTests
                 // Said once: a value refused for its bounds is not reported again by the checks that follow it.
                 Assert.Equal([damage.Expected], probe!.Problems.Select(p => p.ToString()));
                 Assert.All(world.PathLevels.Where(l => !ReferenceEquals(l, probe)), l => Assert.True(l == null || l.IsPlayable, l?.DescribeProblems()));
+                break;
+            case Target.World:
+                Assert.All(world.PathLevels, l => Assert.True(l == null || l.IsPlayable, l?.DescribeProblems()));
                 break;
             case Target.Store:
                 Assert.False(content.Store.IsValid);

@@ -64,6 +64,14 @@ internal static class ProbeWorld
         return world.ToJsonString();
     }
 
+    /// <summary>Cuts the world's regular levels to <paramref name="count"/>, or adds valid ones up to it.</summary>
+    public static void SetRegularLevelCount(JsonNode world, int count)
+    {
+        var levels = world["levels"]!.AsArray();
+        while (levels.Count > count) levels.RemoveAt(levels.Count - 1);
+        while (levels.Count < count) levels.Add(Level(name: $"Extra {levels.Count}"));
+    }
+
     public static GameContent Load(string worldJson, string? sharedSections = null)
     {
         var source = new MemoryContentSource()
