@@ -100,6 +100,20 @@ public sealed class DamagedContentTests
         ["a world with levels to spare"] = World(w => ProbeWorld.SetRegularLevelCount(w, 11),
             "levels: has 11 entries; a world has 9 regular levels before its boss, so levels[9] to levels[10] are left out"),
 
+        // Pictures nobody draws, and treasure that is never given.
+        ["a skin picture nobody draws"] = new(Target.Store, st => st["skinCategories"]![1]!["items"]![1]!["ItemImage"] = "apple_skin_caramel",
+            STORE + "skinCategories[1].items[1].ItemImage: no picture is named 'apple_skin_caramel', so none would be shown", IsWarning: true),
+        ["an upgrade picture nobody draws"] = new(Target.Store, st => st["boosts"]![2]!["upgrades"]![0]!["ItemImage"] = "icon/ghost",
+            STORE + "boosts[2].upgrades[0].ItemImage: no picture is named 'icon/ghost', so none would be shown", IsWarning: true),
+        ["a treasure picture nobody draws"] = new(Target.Treasure, t => t["tables"]!["standard"]!["SecondaryImages"]![3] = "boost_ghost_alt",
+            TREASURE + "tables.standard.SecondaryImages[3]: no picture is named 'boost_ghost_alt', so none would be shown", IsWarning: true),
+        ["no treasure table"] = new(Target.Treasure, t => t["tables"] = new JsonObject(),
+            TREASURE + "tables: has no table, so a treasure vessel has nothing to give", IsWarning: true),
+        ["a treasure table without rows"] = new(Target.Treasure, t => t["tables"]!["standard"] = JsonNode.Parse("""{"ItemTypes": [], "ItemQuantities": [], "dropRates": []}"""),
+            TREASURE + "tables.standard.ItemTypes: has no rows, so this table never gives anything", IsWarning: true),
+        ["treasure drop rates all zero"] = new(Target.Treasure, t => t["tables"]!["standard"] = JsonNode.Parse("""{"ItemTypes": ["SEEDS", "GHOST"], "ItemQuantities": [[1, 2], [1, 1]], "dropRates": [[0, 0], [40.5, 40.5]]}"""),
+            TREASURE + "tables.standard.dropRates: are all empty (no roll lands in any of them), so this table never gives anything", IsWarning: true),
+
         // Names given twice.
         ["a level field given twice"] = new(Target.World, null, WORLD + "levels[3].levelName: is given more than once in this object; the last one counts",
             IsWarning: true, Text: t => t.Replace("\"levelName\":\"Probe 3\"", "\"levelName\":\"Probe 3\",\"levelName\":\"Probe three\"")),
@@ -130,6 +144,27 @@ public sealed class DamagedContentTests
             .Add("store.json", Damaged(RealFile("store.json"), damage, Target.Store))
             .Add("treasure.json", Damaged(RealFile("treasure.json"), damage, Target.Treasure));
         return GameContent.Load(source, TestContent.Templates(), logProblems: false);
+    }
+
+    [Fact]
+    public void The_undamaged_set_loads_without_a_problem_and_warns_only_of_the_skewer_heads_not_drawn_yet()
+    {
+        var content = Load(new Damage(Target.World, null, ""));
+        Assert.Empty(content.Problems);
+        // The fork, chopstick and golden heads are sold but have no art of their own yet; the skewer falls back to
+        // the plain head for them.
+        Assert.Equal(
+            ["skewer_head_fork", "skewer_head_chopstick", "skewer_head_golden"],
+            content.Warnings.Select(w => w.Message.Split('\'')[1]));
+        Assert.All(content.Warnings, w => Assert.StartsWith("skinCategories[0].items[", w.Path));
+    }
+
+    [Fact]
+    public void Every_picture_the_content_may_name_is_drawn_by_the_art_kit()
+    {
+        var drawn = Tavlo.Art.ArtKit.Catalogue.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        Assert.All(KnownPictures.All, name => Assert.Contains(name, drawn));
+        Assert.Superset(GameNames.Pictures().ToHashSet(), KnownPictures.All.ToHashSet());
     }
 
     [Theory]
