@@ -129,17 +129,16 @@ internal static class SectionReader
             f.Sink.Add(f.At("limitOfNumberOfEachFruit"), "every kind may get 0 copies, which leaves a run with no fruit to play for; give one kind a minimum of at least 1");
     }
 
-    private static int MostCopies(Vector2[] limits)
-    {
-        int n = 0;
-        foreach (var range in limits) n += RecordRanges.Round(range.Y);
-        return n;
-    }
+    /// <summary>The most copies (or walls) the limits can draw, all entries together: their rounded maxima.</summary>
+    private static int MostCopies(Vector2[] limits) => SumOfRounded(limits, r => r.Y);
 
-    private static int FewestCopies(Vector2[] limits)
+    /// <summary>The fewest copies the limits can draw: their rounded minima.</summary>
+    private static int FewestCopies(Vector2[] limits) => SumOfRounded(limits, r => r.X);
+
+    private static int SumOfRounded(Vector2[] limits, Func<Vector2, float> end)
     {
         int n = 0;
-        foreach (var range in limits) n += RecordRanges.Round(range.X);
+        foreach (var range in limits) n += RecordRanges.Round(end(range));
         return n;
     }
 
