@@ -131,7 +131,7 @@ public class Froomba : Basket, IFruitTaker
     {
         if (fruit == null || snake == null)
         {
-            Log.Info(REFUSED_LOG_PREFIX + (fruit != null ? fruit.name : "null"));
+            Log.Debug(REFUSED_LOG_PREFIX + (fruit != null ? fruit.name : "null"));
             return;
         }
         if (fruitToBlend.Contains(fruit)) return;

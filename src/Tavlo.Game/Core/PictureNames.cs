@@ -42,6 +42,7 @@ public static class PictureNames
 
     public static class Icons
     {
+        public const string CHERRY = "icon/cherry";
         public const string CLOCK = "icon/clock";
         public const string HOME = "icon/home";
         public const string LEVEL = "icon/level";
@@ -64,6 +65,17 @@ public static class PictureNames
         public const string SOUND_OFF = "icon/sound_off";
         public const string MUSIC_ON = "icon/music_on";
         public const string MUSIC_OFF = "icon/music_off";
+    }
+
+    /// <summary>The boosts' icons, named as <c>Boost.BoostType</c>; the store and the treasure tables show them.</summary>
+    public static class Boosts
+    {
+        public const string FREEZER = "icon/boost/freezer";
+        public const string CHANGE_UP = "icon/boost/change_up";
+        public const string GHOST = "icon/boost/ghost";
+        public const string POWER_DEACTIVATOR = "icon/boost/deactivator";
+        public const string ARMORED_HEAD = "icon/boost/armour";
+        public const string DOUBLE_SEED = "icon/boost/double_seed";
     }
 
     public static class Interface

@@ -437,7 +437,7 @@ public class FruitManager : Behaviour, IManager
         var fruit = FirstInactive(pool);
         if (fruit == null)
         {
-            if (!reportedDry) Log.Info(dryMessage);
+            if (!reportedDry) Log.Debug(dryMessage);
             reportedDry = true;
             return null;
         }

@@ -199,7 +199,7 @@ public class OriginatorManager : Behaviour, IManager, IActiveOriginatorSource
         {
             var wall = WallOf(hits[i]);
             if (wall == null || !wall.activeSelf) continue;
-            Log.Info($"Deactivating '{wall.name}' because it is in the way of an originator!");
+            Log.Debug($"Deactivating '{wall.name}' because it is in the way of an originator!");
             wall.SetActive(false);
         }
     }

@@ -26,6 +26,9 @@ public class UserControlsManager : Behaviour, IManager
     public const string SWIPE_THRESHOLD_PREF = "SwipeThreshold";
     /// <summary>Threshold in pixels when the player never set one.</summary>
     public const float DEFAULT_SWIPE_THRESHOLD = 10f;
+    /// <summary>A stored threshold is kept within these pixels: below, a tap's jitter fires; above, no swipe reaches it.</summary>
+    public const float MIN_SWIPE_THRESHOLD = 4f;
+    public const float MAX_SWIPE_THRESHOLD = 200f;
     /// <summary>Before the preference is read, the threshold is this fraction of the screen width.</summary>
     public const float SCREEN_WIDTH_DIVISOR = 15f;
     /// <summary>A swipe slower than this (seconds from press to release) does not count.</summary>
@@ -85,7 +88,18 @@ public class UserControlsManager : Behaviour, IManager
     public virtual void AwakeManaged()
     {
         UserManager.mUserControls = this;
-        swipeThreshold = Prefs.GetFloat(SWIPE_THRESHOLD_PREF, DEFAULT_SWIPE_THRESHOLD);
+        swipeThreshold = ReadSwipeThreshold();
+    }
+
+    /// <summary>The stored threshold, brought into the range a swipe works with (with a warning) when it lies outside.</summary>
+    private static float ReadSwipeThreshold()
+    {
+        float stored = Prefs.GetFloat(SWIPE_THRESHOLD_PREF, DEFAULT_SWIPE_THRESHOLD);
+        if (stored >= MIN_SWIPE_THRESHOLD && stored <= MAX_SWIPE_THRESHOLD) return stored;
+        float used = float.IsNaN(stored) ? DEFAULT_SWIPE_THRESHOLD : Math.Clamp(stored, MIN_SWIPE_THRESHOLD, MAX_SWIPE_THRESHOLD);
+        Log.Warning(FormattableString.Invariant(
+            $"[UserControlsManager] The stored swipe threshold {stored} lies outside {MIN_SWIPE_THRESHOLD} to {MAX_SWIPE_THRESHOLD} pixels; {used} is used."));
+        return used;
     }
 
     public virtual void StartManaged()

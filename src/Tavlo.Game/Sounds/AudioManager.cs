@@ -71,10 +71,11 @@ public sealed class AudioManager : SingleInstance<AudioManager>
     {
         FruitSounds.requester = AudioManagerSounds.Instance;
 
-        musicVolume = Prefs.HasKey(MUSIC_VOLUME) ? Mathx.Clamp01(Prefs.GetFloat(MUSIC_VOLUME)) : VOLUME_DEFAULT;
-        soundEffectVolume = Prefs.HasKey(SOUND_VOLUME) ? Mathx.Clamp01(Prefs.GetFloat(SOUND_VOLUME)) : VOLUME_DEFAULT;
-        MusicOn = !Prefs.HasKey(MUSIC_ON) || Prefs.GetInt(MUSIC_ON) == 1;
-        SoundOn = !Prefs.HasKey(SOUND_ON) || Prefs.GetInt(SOUND_ON) == 1;
+        // An entry of another kind reads as the default, the same as no entry.
+        musicVolume = Mathx.Clamp01(Prefs.GetFloat(MUSIC_VOLUME, VOLUME_DEFAULT));
+        soundEffectVolume = Mathx.Clamp01(Prefs.GetFloat(SOUND_VOLUME, VOLUME_DEFAULT));
+        MusicOn = Prefs.GetInt(MUSIC_ON, 1) == 1;
+        SoundOn = Prefs.GetInt(SOUND_ON, 1) == 1;
 
         musicMixer ??= AudioMixer.WithMuteSnapshots(MUSIC_MIXER_NAME);
         soundMixer ??= AudioMixer.WithMuteSnapshots(SOUND_MIXER_NAME);

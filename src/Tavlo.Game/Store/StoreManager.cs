@@ -232,7 +232,7 @@ public class StoreManager : SingleInstance<StoreManager>
         var store = DefaultStore;
         if (store == null)
         {
-            Log.Info("No store");
+            Log.Debug("No store");
             return (-1, -1);
         }
         for (int c = 0; c < store.skinCategories.Count; c++)
@@ -243,7 +243,7 @@ public class StoreManager : SingleInstance<StoreManager>
                 if (category.items[k].ItemID == storeItem.ItemID) return (c, k);
             break;
         }
-        Log.Info("Not found");
+        Log.Debug("Not found");
         return (-1, -1);
     }
 

@@ -86,6 +86,7 @@ internal static class StoreReader
             Description = f.Text("Description"),
         };
         if (f.TryGet("ItemID", out _) && item.ItemID.Length == 0) sink.Add(f.At("ItemID"), "must not be empty");
+        KnownPictures.Check(sink, f.At("ItemImage"), item.ItemImage);
         f.Finish();
         ids.Check(sink, item, path);
         return item;
@@ -170,6 +171,7 @@ internal static class StoreReader
         };
         if (item.ItemID != expectedId) sink.Add(f.At("ItemID"), $"must be '{expectedId}' (the boost's ID and the level), or left out ('{item.ItemID}')");
         if (item.ItemClass != UPGRADE_CLASS) sink.Add(f.At("ItemClass"), $"must be {UPGRADE_CLASS} ('{item.ItemClass}')");
+        KnownPictures.Check(sink, f.At("ItemImage"), item.ItemImage);
         f.Finish();
         return item;
     }

@@ -34,6 +34,7 @@ internal static class BotRun
     public static ulong[] FrameHashes(int levelIndex, int seed, int frames)
     {
         using var host = NewHost(seed);
+        using var log = Log.Capture();
         Begin(levelIndex, null, seed);
         var hashes = new ulong[frames];
         for (int frame = 0; frame < frames; frame++)
@@ -41,7 +42,20 @@ internal static class BotRun
             host.Step();
             hashes[frame] = HashOfFrame();
         }
+        RequireNoErrors(host, log, $"The replay of level {levelIndex} with seed {seed}");
         return hashes;
+    }
+
+    /// <summary>
+    /// The engine logs an exception in game code and goes on with the frame, so a run can look fine while part of the
+    /// game failed: any error caught fails the run, whatever the bot achieved.
+    /// </summary>
+    private static void RequireNoErrors(HeadlessHost host, LogCapture log, string run)
+    {
+        if (host.ErrorCount == 0) return;
+        // A caught exception is logged with its stack; other error lines (a sound the headless host lacks) are not counted.
+        var first = log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error && e.Text.Contains("Exception", StringComparison.Ordinal)).Text;
+        Assert.Fail($"{run} caught {host.ErrorCount} error(s) in game code; the first: {first}");
     }
 
     private static HeadlessHost NewHost(int seed) => new(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
@@ -73,6 +87,7 @@ internal static class BotRun
     private static Result Play(int levelIndex, GameMode.Type? special, int seed, bool untilFirstStar)
     {
         using var host = NewHost(seed);
+        using var log = Log.Capture();
         var (content, bot) = Begin(levelIndex, special, seed);
         var world = LevelManager.Worlds.WORLDONE;
         var level = special is { } t ? content.Levels.GetSpecialLevel(world, t)! : content.Levels.GetLevelSO(world, levelIndex)!;
@@ -92,6 +107,7 @@ internal static class BotRun
                 if (untilFirstStar) break;
             }
         }
+        RequireNoErrors(host, log, $"The bot's run of {level.Label} with seed {seed}");
         int final = GameGod.mPointSystem?.CurrentGameScore ?? 0;
         bool settled = mode != null && mode.IsRunFinished;
         bool won = settled ? mode!.HasWon : reached != null;

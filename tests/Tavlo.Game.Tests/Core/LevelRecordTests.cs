@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Tavlo.Engine;
+using Tavlo.Game.Composition;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 
@@ -56,7 +58,7 @@ public sealed class LevelRecordTests : IDisposable
         { """{"pointSystem": {"pointPerformanceThresholds": [10, 20]}}""",
           "levels[3].pointSystem.pointPerformanceThresholds: must have 3 entries, one per star (2)" },
         { """{"pointSystem": {"comboMultiplier": 0.5}}""",
-          "levels[3].pointSystem.comboMultiplier: must be at least 1 (0.5)" },
+          "levels[3].pointSystem.comboMultiplier: must lie between 1 and 10 (0.5)" },
         { """{"fruit": {"fruits": ["Grape", "Apple"]}}""",
           "levels[3].fruit.limitOfNumberOfEachFruit: has 1 entry; it needs one per entry of fruits (2)" },
         { """{"fruit": {"fruitSpeed": [1.5, 2]}}""",
@@ -180,6 +182,45 @@ public sealed class LevelRecordTests : IDisposable
         Assert.Equal(23, content.Levels.GetLevelPathIndex(LevelManager.Worlds.WORLDTHREE, 3));
         Assert.True(content.Levels.GetLevelSO(LevelManager.Worlds.WORLDTHREE, 3)!.IsPlayable);
         Assert.Null(content.Levels.GetLevelSO(LevelManager.Worlds.WORLDTWO, 3));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void A_world_with_too_few_or_too_many_regular_levels_keeps_its_boss_and_the_next_world_in_place(int regular)
+    {
+        var world1 = JsonNode.Parse(ProbeWorld.WorldJson())!;
+        ProbeWorld.SetRegularLevelCount(world1, regular);
+        var source = new MemoryContentSource()
+            .Add("worlds.json", """{"worlds": ["worlds/world1.json", "worlds/world2.json"]}""")
+            .Add("worlds/world1.json", world1.ToJsonString())
+            .Add("worlds/world2.json", ProbeWorld.WorldJson().Replace("WORLDONE", "WORLDTWO").Replace("Probe", "Second"));
+        var catalogue = GameContent.Load(source, TestContent.Templates(), logProblems: false).Levels;
+
+        Assert.StartsWith($"content/worlds/world1.json: levels: has {regular} entries; a world has 9 regular levels before its boss", catalogue.Problems.Single().ToString());
+        var boss = catalogue.GetLevelSO(LevelManager.Worlds.WORLDONE, LevelManager.BOSS_LEVEL_INDEX)!;
+        Assert.Equal(("Boss Battle", 9), (boss.gameModeName, boss.levelIndex));
+        Assert.Equal((LevelManager.Worlds.WORLDONE, 9), catalogue.GetLevelFromPathIndex(9));
+        Assert.Equal(10, catalogue.GetLevelPathIndex(LevelManager.Worlds.WORLDTWO, 0));
+        Assert.Equal("Second 0", catalogue.GetLevelSO(LevelManager.Worlds.WORLDTWO, 0)!.levelName);
+        for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++)
+        {
+            var level = catalogue.GetLevelSO(LevelManager.Worlds.WORLDONE, i);
+            var parsed = LevelArgument.Parse($"1-{i + 1}", catalogue, out string? error);
+            if (i < regular)
+            {
+                Assert.True(level!.IsPlayable, level.DescribeProblems());
+                Assert.Equal((LevelManager.Worlds.WORLDONE, i), parsed);
+            }
+            else
+            {
+                // An empty place: nothing to start, and never the boss.
+                Assert.Null(level);
+                Assert.Null(parsed);
+                Assert.Contains("has not been made yet", error);
+            }
+        }
     }
 
     [Fact]

@@ -126,4 +126,18 @@ public sealed class SwipeControlsTests
         later.Swipe(0f, 30f);
         Assert.Equal(Skewer.SkewerState.FIRED, later.Snake.currentSkewerState);
     }
+
+    [Theory]
+    [InlineData(1e30f, UserControlsManager.MAX_SWIPE_THRESHOLD)]
+    [InlineData(0f, UserControlsManager.MIN_SWIPE_THRESHOLD)]
+    [InlineData(-5f, UserControlsManager.MIN_SWIPE_THRESHOLD)]
+    [InlineData(4f, 4f)]
+    [InlineData(200f, 200f)]
+    public void A_stored_threshold_outside_the_working_range_is_brought_into_it_with_a_warning(float stored, float used)
+    {
+        using var log = Log.Capture();
+        using var scene = new PlayerScene(s => Prefs.SetFloat(UserControlsManager.SWIPE_THRESHOLD_PREF, stored));
+        Assert.Equal(used, scene.Controls.swipeThreshold);
+        Assert.Equal(stored != used, log.Contains("[UserControlsManager] The stored swipe threshold"));
+    }
 }

@@ -63,6 +63,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void Settings_stored_as_another_kind_read_as_their_defaults()
+    {
+        foreach (string key in new[] { AudioManager.MUSIC_ON, AudioManager.SOUND_ON, AudioManager.MUSIC_VOLUME, AudioManager.SOUND_VOLUME })
+            Prefs.SetString(key, "loud");
+        Create();
+
+        Assert.True(AudioManager.MusicOn);
+        Assert.True(AudioManager.SoundOn);
+        Assert.Equal(AudioManager.VOLUME_DEFAULT, AudioManager.GetMusicVolume(), 4);
+        Assert.Equal(AudioManager.VOLUME_DEFAULT, AudioManager.GetSoundVolume(), 4);
+    }
+
+    [Fact]
     public void Switching_fades_the_mixer_and_keeps_the_setting()
     {
         var manager = Create();

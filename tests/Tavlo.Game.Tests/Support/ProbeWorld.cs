@@ -21,11 +21,13 @@ internal static class ProbeWorld
          "pointSystem": {"pointPerformanceThresholds": [10, 20, 30]}}
         """;
 
-    public static JsonObject Level(string mode = "Seed Collector")
+    /// <summary>A valid level of the mode; each level of a catalogue needs a name of its own.</summary>
+    public static JsonObject Level(string mode = "Seed Collector", string name = "Probe")
     {
         var level = JsonNode.Parse(ValidLevel)!.AsObject();
         level["gameModeName"] = mode;
         level["gameMode"] = mode;
+        level["levelName"] = name;
         return level;
     }
 
@@ -46,17 +48,28 @@ internal static class ProbeWorld
     {
         var levels = new JsonArray();
         for (int i = 0; i < 9; i++)
-            levels.Add(i == ProbeIndex ? Patch(Level(), JsonNode.Parse(patch)) : Level());
+        {
+            var level = Level(name: $"Probe {i}");
+            levels.Add(i == ProbeIndex ? Patch(level, JsonNode.Parse(patch)) : level);
+        }
         var world = new JsonObject
         {
             ["world"] = "WORLDONE",
             ["levels"] = levels,
-            ["bossLevel"] = Level("Boss Battle"),
-            ["assassinLevel"] = Level("Assassination"),
-            ["endlessLevel"] = Level("Endless"),
+            ["bossLevel"] = Level("Boss Battle", "Probe boss"),
+            ["assassinLevel"] = Level("Assassination", "Probe assassination"),
+            ["endlessLevel"] = Level("Endless", "Probe endless"),
         };
         if (sections != null) world["sections"] = JsonNode.Parse(sections);
         return world.ToJsonString();
+    }
+
+    /// <summary>Cuts the world's regular levels to <paramref name="count"/>, or adds valid ones up to it.</summary>
+    public static void SetRegularLevelCount(JsonNode world, int count)
+    {
+        var levels = world["levels"]!.AsArray();
+        while (levels.Count > count) levels.RemoveAt(levels.Count - 1);
+        while (levels.Count < count) levels.Add(Level(name: $"Extra {levels.Count}"));
     }
 
     public static GameContent Load(string worldJson, string? sharedSections = null)

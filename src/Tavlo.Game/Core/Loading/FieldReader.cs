@@ -25,9 +25,30 @@ internal sealed class FieldReader
 
     public static FieldReader? Open(ProblemSink sink, JsonElement e, string path)
     {
-        if (e.ValueKind == JsonValueKind.Object) return new FieldReader(sink, e, path);
-        sink.Add(path, "must be an object");
-        return null;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            sink.Add(path, "must be an object");
+            return null;
+        }
+        WarnRepeatedNames(sink, e, path);
+        return new FieldReader(sink, e, path);
+    }
+
+    /// <summary>
+    /// JSON lets a name appear twice in one object and the reader takes the last; the first is almost always an
+    /// edit that was meant to replace it, or a copied block whose name was never changed.
+    /// </summary>
+    private static void WarnRepeatedNames(ProblemSink sink, JsonElement obj, string path)
+    {
+        HashSet<string>? seen = null;
+        HashSet<string>? reported = null;
+        foreach (var property in obj.EnumerateObject())
+        {
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            if (seen.Add(property.Name)) continue;
+            reported ??= new HashSet<string>(StringComparer.Ordinal);
+            if (reported.Add(property.Name)) sink.Warn(ProblemSink.Field(path, property.Name), "is given more than once in this object; the last one counts");
+        }
     }
 
     public string At(string name) => ProblemSink.Field(Path, name);

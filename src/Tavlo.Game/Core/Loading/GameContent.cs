@@ -7,7 +7,8 @@ namespace Tavlo.Game.Core.Loading;
 /// <summary>
 /// The authored records of the game, loaded and checked together: the level catalogue, the store configuration and
 /// the treasure tables. Loading never stops on bad data: every problem is reported (file, field path, what is wrong)
-/// and logged, a broken level keeps its place but cannot be started, and everything else loads.
+/// and logged, a broken level keeps its place but cannot be started, and everything else loads. Warnings name what
+/// loads and plays but is most likely a slip (a picture nobody draws, a level name given twice); they stop nothing.
 /// </summary>
 /// <remarks>
 /// Layout under the content folder: <c>worlds.json</c> lists the shared section files and the world files in world
@@ -23,6 +24,7 @@ public sealed class GameContent
     private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly List<ContentProblem> problems = new();
+    private readonly List<ContentProblem> warnings = new();
 
     private GameContent()
     {
@@ -32,6 +34,7 @@ public sealed class GameContent
     public StoreSO Store { get; private set; } = new();
     public IReadOnlyDictionary<string, TreasureSO> TreasureTables { get; private set; } = new Dictionary<string, TreasureSO>();
     public IReadOnlyList<ContentProblem> Problems => problems;
+    public IReadOnlyList<ContentProblem> Warnings => warnings;
 
     /// <summary>Loads everything; with a catalogue, template keys it does not know are reported.</summary>
     public static GameContent Load(IContentSource source, ITemplateCatalog? catalog = null, bool logProblems = true)
@@ -45,7 +48,10 @@ public sealed class GameContent
         content.Store = content.LoadStore(source);
         content.TreasureTables = content.LoadTreasure(source);
         if (logProblems)
+        {
             foreach (var p in content.problems) Log.Warning("[Content] " + p);
+            foreach (var w in content.warnings) Log.Warning("[Content] " + w + " (loaded anyway)");
+        }
         return content;
     }
 
@@ -53,7 +59,7 @@ public sealed class GameContent
     private FieldReader? Open(IContentSource source, string path, out JsonDocument? document)
     {
         document = null;
-        var sink = new ProblemSink(source.DisplayName(path), problems);
+        var sink = new ProblemSink(source.DisplayName(path), problems, warnings);
         if (!source.TryRead(path, out string text, out string error))
         {
             sink.Add("", error);

@@ -35,23 +35,24 @@ internal static class JsonValues
         }
         if (!e.TryGetInt32(out int value))
         {
-            sink.Add(path, $"must be a whole number ({e.GetRawText()})");
+            // A whole number too large for an int lies outside the field's bounds, and saying so helps more.
+            bool whole = e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d;
+            if (!whole || InBounds(sink, path, d, min, max, e.GetRawText()))
+                sink.Add(path, $"must be a whole number ({e.GetRawText()})");
             return null;
         }
-        if (!InBounds(sink, path, value, min, max, value.ToString(CultureInfo.InvariantCulture))) return null;
+        if (!InBounds(sink, path, value, min, max, e.GetRawText())) return null;
         return value;
     }
 
     public static float? ReadFloat(ProblemSink sink, JsonElement e, string path, float min = float.MinValue, float max = float.MaxValue)
     {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || double.IsInfinity((float)d))
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d))
         {
             sink.Add(path, "must be a number");
             return null;
         }
-        float value = (float)d;
-        if (!InBounds(sink, path, value, min, max, Show(value))) return null;
-        return value;
+        return Fits(sink, path, d, min, max, e.GetRawText()) ? (float)d : null;
     }
 
     /// <summary>A (minimum, maximum) range written [min, max]; both within the bounds and min not above max.</summary>
@@ -63,14 +64,23 @@ internal static class JsonValues
             sink.Add(path, "must be [minimum, maximum]");
             return null;
         }
-        float lo = (float)e[0].GetDouble(), hi = (float)e[1].GetDouble();
+        double lo = e[0].GetDouble(), hi = e[1].GetDouble();
         if (lo > hi)
         {
-            sink.Add(path, $"minimum {Show(lo)} is above maximum {Show(hi)}");
+            sink.Add(path, $"minimum {e[0].GetRawText()} is above maximum {e[1].GetRawText()}");
             return null;
         }
-        if (!InBounds(sink, path, lo, min, max, Show(lo)) || !InBounds(sink, path, hi, min, max, Show(hi))) return null;
-        return new Vector2(lo, hi);
+        if (!Fits(sink, path, lo, min, max, e[0].GetRawText()) || !Fits(sink, path, hi, min, max, e[1].GetRawText())) return null;
+        return new Vector2((float)lo, (float)hi);
+    }
+
+    /// <summary>Within the bounds, and a number a float can hold (JSON has no limit on size).</summary>
+    private static bool Fits(ProblemSink sink, string path, double value, float min, float max, string written)
+    {
+        if (!InBounds(sink, path, value, min, max, written)) return false;
+        if (float.IsFinite((float)value)) return true;
+        sink.Add(path, $"is too large a number ({written})");
+        return false;
     }
 
     public static T? ReadEnum<T>(ProblemSink sink, JsonElement e, string path) where T : struct, Enum
@@ -84,14 +94,15 @@ internal static class JsonValues
         return null;
     }
 
-    private static bool InBounds(ProblemSink sink, string path, double value, double min, double max, string v)
+    /// <summary>Within the bounds the field gives; a side left at the type's extreme is no bound.</summary>
+    private static bool InBounds(ProblemSink sink, string path, double value, double min, double max, string written)
     {
-        if (value >= min && value <= max) return true;
         bool hasMin = min != float.MinValue && min != int.MinValue;
         bool hasMax = max != float.MaxValue && max != int.MaxValue;
-        if (hasMin && hasMax) sink.Add(path, $"must lie between {Show((float)min)} and {Show((float)max)} ({v})");
-        else if (value < min) sink.Add(path, $"must be at least {Show((float)min)} ({v})");
-        else sink.Add(path, $"must be at most {Show((float)max)} ({v})");
+        if ((!hasMin || value >= min) && (!hasMax || value <= max)) return true;
+        if (hasMin && hasMax) sink.Add(path, $"must lie between {Show((float)min)} and {Show((float)max)} ({written})");
+        else if (hasMin) sink.Add(path, $"must be at least {Show((float)min)} ({written})");
+        else sink.Add(path, $"must be at most {Show((float)max)} ({written})");
         return false;
     }
 }

@@ -42,29 +42,42 @@ internal static class LevelReader
             file.Sink.Add(file.At("world"), $"the catalogue lists this file as {world}, but it says {declared}");
         var local = ReadSections(file, ctx);
 
+        // Every world has the same number of regular places, whatever its file lists: the boss stays at its index, the
+        // worlds after it keep their path indices, and with them the player's progress and the level buttons. A
+        // missing level is an empty place that cannot be played; levels beyond the last place are left out.
+        const int regular = LevelManager.BOSS_LEVEL_INDEX;
+        int listed = 0;
         if (file.TryGet(REGULAR_SLOT, out var list))
         {
             if (list.ValueKind != JsonValueKind.Array) file.Sink.Add(file.At(REGULAR_SLOT), "must be a list");
             else
             {
+                listed = list.GetArrayLength();
                 int i = 0;
                 foreach (var item in list.EnumerateArray())
                 {
+                    if (i == regular) break;
                     result.levels.Add(ReadLevel(item, ProblemSink.Index(file.At(REGULAR_SLOT), i), file.Sink, local, ctx, world, i, RegularModes));
                     i++;
                 }
             }
         }
         else file.Sink.Add(file.At(REGULAR_SLOT), "is required");
-        int regular = LevelManager.LEVELS_PER_WORLD_PATH - 1;
-        if (result.levels.Count != regular)
-            file.Sink.Add(file.At(REGULAR_SLOT), $"has {result.levels.Count} levels; a world has {regular} regular levels before its boss");
+        string count = $"has {SectionReader.Entries(listed)}; a world has {regular} regular levels before its boss";
+        if (listed < regular && list.ValueKind == JsonValueKind.Array)
+            file.Sink.Add(file.At(REGULAR_SLOT), $"{count}, so {Places(listed, regular - 1, "stay", "stays")} empty and cannot be played");
+        else if (listed > regular)
+            file.Sink.Add(file.At(REGULAR_SLOT), $"{count}, so {Places(regular, listed - 1, "are", "is")} left out");
+        while (result.levels.Count < regular) result.levels.Add(null);
 
-        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, result.levels.Count, GameModeKeys.BOSS_BATTLE);
+        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, LevelManager.BOSS_LEVEL_INDEX, GameModeKeys.BOSS_BATTLE);
         result.assassinLevel = ReadSlot(file, ASSASSIN_SLOT, local, ctx, world, -1, GameModeKeys.ASSASSINATION);
         result.endlessLevel = ReadSlot(file, ENDLESS_SLOT, local, ctx, world, -1, GameModeKeys.ENDLESS);
         return result;
     }
+
+    private static string Places(int first, int last, string plural, string singular)
+        => first == last ? $"{REGULAR_SLOT}[{first}] {singular}" : $"{REGULAR_SLOT}[{first}] to {REGULAR_SLOT}[{last}] {plural}";
 
     private static LevelSO? ReadSlot(FieldReader file, string slot, SectionSet local, RecordReadContext ctx, LevelManager.Worlds world, int index, string mode)
     {
@@ -92,10 +105,11 @@ internal static class LevelReader
                 sink.Add(f.At("gameModeName"), $"must be {expected} in this place (\"{level.gameModeName}\")");
             }
             level.levelName = f.Text("levelName", required: true);
+            ctx.NoteLevelName(sink, path, level.levelName);
             level.levelDescription = f.Text("levelDescription");
             level.descriptionImage = f.Text("descriptionImage");
             level.doesCameraFollowUser = f.Flag("doesCameraFollowUser", false);
-            level.cameraFramingDistance = f.Number("cameraFramingDistance", LevelSO.DEFAULT_CAMERA_FRAMING_DISTANCE, 0f);
+            level.cameraFramingDistance = f.Number("cameraFramingDistance", LevelSO.DEFAULT_CAMERA_FRAMING_DISTANCE, 0f, ContentLimits.MAX_CAMERA_FRAMING_DISTANCE);
             if (level.cameraFramingDistance <= 0f) sink.Add(f.At("cameraFramingDistance"), "must be above 0");
             level.gameMode = ctx.TemplateField(f, "gameMode", TemplateKind.GameMode, required: true);
             level.fruit = Section<FruitSO>(f, SectionReader.FRUIT, local, ctx, level, required: true);

@@ -6,6 +6,7 @@ namespace Tavlo.Game.Core.Loading;
 internal sealed class RecordReadContext
 {
     private readonly Dictionary<(TemplateKind, string), TemplateRef> templates = new();
+    private readonly Dictionary<string, (string File, string Path)> levelNames = new(StringComparer.Ordinal);
 
     public RecordReadContext(ITemplateCatalog? catalog) => Catalog = catalog;
 
@@ -53,6 +54,18 @@ internal sealed class RecordReadContext
         if (f.TryGet(name, out var e)) return Template(f.Sink, e, f.At(name), kind);
         if (required) f.Sink.Add(f.At(name), "is required");
         return null;
+    }
+
+    /// <summary>
+    /// Warns when a level takes a name another level of the catalogue has: the pregame board and the finished-level
+    /// event would not tell the two apart.
+    /// </summary>
+    public void NoteLevelName(ProblemSink sink, string levelPath, string name)
+    {
+        if (name.Length == 0) return;
+        if (levelNames.TryGetValue(name, out var first))
+            sink.Warn(ProblemSink.Field(levelPath, "levelName"), $"'{name}' is also the name of {first.Path} ({first.File})");
+        else levelNames[name] = (sink.File, levelPath);
     }
 
     private static TemplateRef Placeholder(TemplateKind kind) => new(kind, "", null);

@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
 using Tavlo.Game.Arena;
+using static Tavlo.Game.Core.Loading.ContentLimits;
 
 namespace Tavlo.Game.Core.Loading;
 
@@ -74,28 +75,30 @@ internal static class SectionReader
     private static void ReadFruit(FieldReader f, FruitSO s, RecordReadContext ctx)
     {
         s.fruits = ctx.Templates(f, "fruits", TemplateKind.Fruit, required: true);
-        s.limitOfNumberOfEachFruit = f.Ranges("limitOfNumberOfEachFruit", 0f);
-        s.totalFruitsAllowedOutAtOneTime = f.Int("totalFruitsAllowedOutAtOneTime", 0, 0);
-        s.fruitSpeed = f.Numbers("fruitSpeed", 0f);
-        s.fruitSpeedAcceleration = f.Numbers("fruitSpeedAcceleration", 0f);
+        int before = f.Sink.Count;
+        s.limitOfNumberOfEachFruit = f.Ranges("limitOfNumberOfEachFruit", 0f, MAX_FRUIT_COPIES_PER_KIND);
+        bool limitsRead = f.Sink.Count == before;
+        s.totalFruitsAllowedOutAtOneTime = f.Int("totalFruitsAllowedOutAtOneTime", 0, 0, MAX_FRUIT_OUT_AT_ONCE);
+        s.fruitSpeed = f.Numbers("fruitSpeed", 0f, MAX_FRUIT_SPEED);
+        s.fruitSpeedAcceleration = f.Numbers("fruitSpeedAcceleration", 0f, MAX_FRUIT_ACCELERATION);
         s.fruitStartingXPositionLimitations = f.Ranges("fruitStartingXPositionLimitations", 0f, 1f);
         s.fruitStartingZPositionLimitations = f.Ranges("fruitStartingZPositionLimitations", 0f, 1f);
 
         s.goldenFruits = ctx.Templates(f, "goldenFruits", TemplateKind.Fruit);
-        s.limitOfNumberOfEachGoldenFruit = f.Ranges("limitOfNumberOfEachGoldenFruit", 0f);
-        s.totalGoldenFruitsAllowedOutAtOneTime = f.Int("totalGoldenFruitsAllowedOutAtOneTime", 0, 0);
+        s.limitOfNumberOfEachGoldenFruit = f.Ranges("limitOfNumberOfEachGoldenFruit", 0f, MAX_FRUIT_COPIES_PER_KIND);
+        s.totalGoldenFruitsAllowedOutAtOneTime = f.Int("totalGoldenFruitsAllowedOutAtOneTime", 0, 0, MAX_FRUIT_OUT_AT_ONCE);
         s.goldenFruitChanceToSpawn = f.Numbers("goldenFruitChanceToSpawn", 0f, PERCENT);
-        s.goldenFruitSpeed = f.Numbers("goldenFruitSpeed", 0f);
-        s.goldenFruitSpeedAcceleration = f.Numbers("goldenFruitSpeedAcceleration", 0f);
-        s.goldenFruitDelayDisappearSeconds = f.Number("goldenFruitDelayDisappearSeconds", FruitSO.DEFAULT_GOLDEN_FRUIT_DELAY_DISAPPEAR_SECONDS, 0f);
+        s.goldenFruitSpeed = f.Numbers("goldenFruitSpeed", 0f, MAX_FRUIT_SPEED);
+        s.goldenFruitSpeedAcceleration = f.Numbers("goldenFruitSpeedAcceleration", 0f, MAX_FRUIT_ACCELERATION);
+        s.goldenFruitDelayDisappearSeconds = f.Number("goldenFruitDelayDisappearSeconds", FruitSO.DEFAULT_GOLDEN_FRUIT_DELAY_DISAPPEAR_SECONDS, 0f, MAX_SECONDS);
         s.goldenFruitStartingXPositionLimitations = f.Ranges("goldenFruitStartingXPositionLimitations", 0f, 1f);
         s.goldenFruitStartingZPositionLimitations = f.Ranges("goldenFruitStartingZPositionLimitations", 0f, 1f);
 
         s.hazardFruits = ctx.Templates(f, "hazardFruits", TemplateKind.Fruit);
-        s.limitOfNumberOfEachHazardFruit = f.Ranges("limitOfNumberOfEachHazardFruit", 0f);
-        s.totalHazardFruitsAllowedOutAtOneTime = f.Int("totalHazardFruitsAllowedOutAtOneTime", 0, 0);
-        s.hazardFruitSpeed = f.Numbers("hazardFruitSpeed", 0f);
-        s.hazardFruitSpeedAcceleration = f.Numbers("hazardFruitSpeedAcceleration", 0f);
+        s.limitOfNumberOfEachHazardFruit = f.Ranges("limitOfNumberOfEachHazardFruit", 0f, MAX_FRUIT_COPIES_PER_KIND);
+        s.totalHazardFruitsAllowedOutAtOneTime = f.Int("totalHazardFruitsAllowedOutAtOneTime", 0, 0, MAX_FRUIT_OUT_AT_ONCE);
+        s.hazardFruitSpeed = f.Numbers("hazardFruitSpeed", 0f, MAX_FRUIT_SPEED);
+        s.hazardFruitSpeedAcceleration = f.Numbers("hazardFruitSpeedAcceleration", 0f, MAX_FRUIT_ACCELERATION);
         s.hazardFruitStartingXPositionLimitations = f.Ranges("hazardFruitStartingXPositionLimitations", 0f, 1f);
         s.hazardFruitStartingZPositionLimitations = f.Ranges("hazardFruitStartingZPositionLimitations", 0f, 1f);
 
@@ -118,23 +121,42 @@ internal static class SectionReader
             ("hazardFruitSpeedAcceleration", s.hazardFruitSpeedAcceleration.Length),
             ("hazardFruitStartingXPositionLimitations", s.hazardFruitStartingXPositionLimitations.Length),
             ("hazardFruitStartingZPositionLimitations", s.hazardFruitStartingZPositionLimitations.Length));
+
+        int copies = MostCopies(s.limitOfNumberOfEachFruit) + MostCopies(s.limitOfNumberOfEachGoldenFruit) + MostCopies(s.limitOfNumberOfEachHazardFruit);
+        if (copies > MAX_FRUIT_COPIES_PER_LEVEL) f.Sink.Add(f.Path, $"makes up to {copies} fruit copies; a level holds at most {MAX_FRUIT_COPIES_PER_LEVEL}");
+        // Every mode plays for its regular fruit (the boss and the assassination targets are regular fruit too).
+        if (limitsRead && s.fruits.Length > 0 && s.limitOfNumberOfEachFruit.Length == s.fruits.Length && FewestCopies(s.limitOfNumberOfEachFruit) == 0)
+            f.Sink.Add(f.At("limitOfNumberOfEachFruit"), "every kind may get 0 copies, which leaves a run with no fruit to play for; give one kind a minimum of at least 1");
+    }
+
+    /// <summary>The most copies (or walls) the limits can draw, all entries together: their rounded maxima.</summary>
+    private static int MostCopies(Vector2[] limits) => SumOfRounded(limits, r => r.Y);
+
+    /// <summary>The fewest copies the limits can draw: their rounded minima.</summary>
+    private static int FewestCopies(Vector2[] limits) => SumOfRounded(limits, r => r.X);
+
+    private static int SumOfRounded(Vector2[] limits, Func<Vector2, float> end)
+    {
+        int n = 0;
+        foreach (var range in limits) n += RecordRanges.Round(end(range));
+        return n;
     }
 
     private static void ReadWalls(FieldReader f, WallSO s, RecordReadContext ctx)
     {
         s.walls = ctx.Templates(f, "walls", TemplateKind.Wall, required: true);
-        s.limitNumberWalls = f.Ranges("limitNumberWalls", 0f);
+        s.limitNumberWalls = f.Ranges("limitNumberWalls", 0f, MAX_WALLS_PER_GROUP);
         s.wallActivePercentageThreshold = f.Numbers("wallActivePercentageThreshold", 0f, PERCENT);
-        s.xRandomWallLocalScale = f.Ranges("xRandomWallLocalScale", 0f);
-        s.zRandomWallLocalScale = f.Ranges("zRandomWallLocalScale", 0f);
+        s.xRandomWallLocalScale = f.Ranges("xRandomWallLocalScale", 0f, MAX_WALL_SCALE);
+        s.zRandomWallLocalScale = f.Ranges("zRandomWallLocalScale", 0f, MAX_WALL_SCALE);
         s.yRandomWallRotation = f.Ranges("yRandomWallRotation");
         s.xRandomWallPosition = f.Ranges("xRandomWallPosition", 0f, 1f);
         s.zRandomWallPosition = f.Ranges("zRandomWallPosition", 0f, 1f);
         s.wallMoveTypes = f.Values("wallMoveTypes", (e, p) => JsonValues.ReadEnum<WallManager.WallMoveType>(f.Sink, e, p), WallManager.WallMoveType.STATIC);
-        s.wallMoveNextStepTimes = f.Numbers("wallMoveNextStepTimes", 0f);
-        s.wallMoveSpeeds = f.Numbers("wallMoveSpeeds", 0f);
-        s.wallMovePauseBetweenStepTimes = f.Numbers("wallMovePauseBetweenStepTimes", 0f);
-        s.wallFadeAndRestartFallTimes = f.Numbers("wallFadeAndRestartFallTimes", 0f);
+        s.wallMoveNextStepTimes = f.Numbers("wallMoveNextStepTimes", 0f, MAX_SECONDS);
+        s.wallMoveSpeeds = f.Numbers("wallMoveSpeeds", 0f, MAX_WALL_SPEED);
+        s.wallMovePauseBetweenStepTimes = f.Numbers("wallMovePauseBetweenStepTimes", 0f, MAX_SECONDS);
+        s.wallFadeAndRestartFallTimes = f.Numbers("wallFadeAndRestartFallTimes", 0f, MAX_SECONDS);
         s.wallRestartInNewLocationFlags = f.Flags("wallRestartInNewLocationFlags");
 
         int groups = s.walls.Length;
@@ -154,6 +176,8 @@ internal static class SectionReader
             ("wallMovePauseBetweenStepTimes", s.wallMovePauseBetweenStepTimes.Length),
             ("wallFadeAndRestartFallTimes", s.wallFadeAndRestartFallTimes.Length),
             ("wallRestartInNewLocationFlags", s.wallRestartInNewLocationFlags.Length));
+        int walls = MostCopies(s.limitNumberWalls);
+        if (walls > MAX_WALLS_PER_LEVEL) f.Sink.Add(f.At("limitNumberWalls"), $"makes up to {walls} walls; a level holds at most {MAX_WALLS_PER_LEVEL}");
 
         for (int g = 0; g < s.wallMoveTypes.Length && g < groups; g++)
         {
@@ -177,26 +201,36 @@ internal static class SectionReader
 
     private static void ReadSkewer(FieldReader f, SkewerSO s, RecordReadContext ctx)
     {
-        s.totalSkewerShotsAllowed = f.Int("totalSkewerShotsAllowed", 0, 1, required: true);
+        s.totalSkewerShotsAllowed = f.Int("totalSkewerShotsAllowed", 0, 1, MAX_SHOTS, required: true);
         s.skewers = ctx.Templates(f, "skewers", TemplateKind.Skewer, required: true);
-        s.limitOfNumberOfSnakePartsPerSkewer = f.Range("limitOfNumberOfSnakePartsPerSkewer", Vector2.Zero, 0f, required: true);
-        s.additionalSnakePartsAdded = f.Int("additionalSnakePartsAdded", 0, 0);
-        s.skewerBaseSpeed = f.Number("skewerBaseSpeed", 0f, 0f, required: true);
-        if (f.TryGet("skewerBaseSpeed", out _) && s.skewerBaseSpeed <= 0f) f.Sink.Add(f.At("skewerBaseSpeed"), "must be above 0");
+        int before = f.Sink.Count;
+        s.limitOfNumberOfSnakePartsPerSkewer = f.Range("limitOfNumberOfSnakePartsPerSkewer", Vector2.Zero, 0f, MAX_SNAKE_PARTS, required: true);
+        // A snake without a body has no place for the fruit it skewers.
+        if (f.Sink.Count == before && RecordRanges.Round(s.limitOfNumberOfSnakePartsPerSkewer.X) < 1)
+            f.Sink.Add(f.At("limitOfNumberOfSnakePartsPerSkewer"), $"must give the snake at least 1 part (the minimum {JsonValues.Show(s.limitOfNumberOfSnakePartsPerSkewer.X)} rounds to 0)");
+        s.additionalSnakePartsAdded = f.Int("additionalSnakePartsAdded", 0, 0, MAX_SNAKE_GROWTH);
+        before = f.Sink.Count;
+        s.skewerBaseSpeed = f.Number("skewerBaseSpeed", 0f, 0f, MAX_SKEWER_SPEED, required: true);
+        if (f.Sink.Count == before && s.skewerBaseSpeed <= 0f) f.Sink.Add(f.At("skewerBaseSpeed"), "must be above 0");
         if (f.TryGet("skewers", out _) && s.skewers.Length == 0) f.Sink.Add(f.At("skewers"), "needs at least one skewer");
     }
 
     private static void ReadOriginators(FieldReader f, OriginatorSO s, RecordReadContext ctx)
     {
         s.originators = ctx.Templates(f, "originators", TemplateKind.Originator, required: true);
-        s.numberOfEachOriginator = f.Ints("numberOfEachOriginator", 0, required: true);
+        int before = f.Sink.Count;
+        s.numberOfEachOriginator = f.Ints("numberOfEachOriginator", 0, MAX_LAUNCHERS, required: true);
+        bool countsRead = f.Sink.Count == before;
         s.originatorStartingXPositionLimitations = f.Ranges("originatorStartingXPositionLimitations", 0f, 1f, required: true);
         s.originatorStartingZPositionLimitations = f.Ranges("originatorStartingZPositionLimitations", 0f, 1f, required: true);
         s.originatorStartingYRotationLimitations = f.Ranges("originatorStartingYRotationLimitations", required: true);
 
         NeedOnePer(f, "originators", s.originators.Length, ("numberOfEachOriginator", s.numberOfEachOriginator.Length));
+        // Counts that did not read would only add slot problems that follow from them.
+        if (!countsRead) return;
         int slots = s.SlotCount;
-        if (slots == 0 && f.TryGet("numberOfEachOriginator", out _)) f.Sink.Add(f.At("numberOfEachOriginator"), "must give at least one launcher");
+        if (slots == 0) f.Sink.Add(f.At("numberOfEachOriginator"), "must give at least one launcher");
+        if (slots > MAX_LAUNCHERS) f.Sink.Add(f.At("numberOfEachOriginator"), $"gives {slots} launchers; a level has at most {MAX_LAUNCHERS}");
         foreach (var (name, length) in new[]
         {
             ("originatorStartingXPositionLimitations", s.originatorStartingXPositionLimitations.Length),
@@ -228,9 +262,10 @@ internal static class SectionReader
 
     private static void ReadPoints(FieldReader f, PointSystemSO s)
     {
-        s.comboMultiplier = f.Number("comboMultiplier", PointSystemSO.DEFAULT_COMBO_MULTIPLIER, 1f);
-        var thresholds = f.Ints("pointPerformanceThresholds", 0, required: true);
-        if (!f.TryGet("pointPerformanceThresholds", out _)) return;
+        s.comboMultiplier = f.Number("comboMultiplier", PointSystemSO.DEFAULT_COMBO_MULTIPLIER, 1f, MAX_COMBO_MULTIPLIER);
+        int before = f.Sink.Count;
+        var thresholds = f.Ints("pointPerformanceThresholds", 0, MAX_THRESHOLD, required: true);
+        if (f.Sink.Count != before) return;
         string at = f.At("pointPerformanceThresholds");
         if (thresholds.Length != PointSystemSO.THRESHOLD_COUNT)
         {
@@ -258,8 +293,8 @@ internal static class SectionReader
         s.zRandomEnvironmentHazardPositions = f.Ranges("zRandomEnvironmentHazardPositions", 0f, 1f);
         s.yRandomWallRotation = f.Ranges("yRandomWallRotation");
         s.percentageChanceEnvironmentHazardTriggers = f.Numbers("percentageChanceEnvironmentHazardTriggers", 0f, PERCENT);
-        s.secondsBeforeEachTriggeringEnvironmentHazard = f.Numbers("secondsBeforeEachTriggeringEnvironmentHazard", 0f);
-        s.secondsEnvironmentHazardStaysTriggered = f.Numbers("secondsEnvironmentHazardStaysTriggered", 0f);
+        s.secondsBeforeEachTriggeringEnvironmentHazard = f.Numbers("secondsBeforeEachTriggeringEnvironmentHazard", 0f, MAX_SECONDS);
+        s.secondsEnvironmentHazardStaysTriggered = f.Numbers("secondsEnvironmentHazardStaysTriggered", 0f, MAX_SECONDS);
         int n = s.environmentHazards.Length;
         NeedOnePer(f, "environmentHazards", n,
             ("xRandomEnvironmentHazardPositions", s.xRandomEnvironmentHazardPositions.Length),

@@ -23,6 +23,7 @@ internal static class TreasureReader
             named.TryGet(property.Name, out _);
             tables[property.Name] = ReadTable(property.Value, named.At(property.Name), file.Sink);
         }
+        if (tables.Count == 0) file.Sink.Warn(file.At("tables"), "has no table, so a treasure vessel has nothing to give");
         return tables;
     }
 
@@ -35,7 +36,7 @@ internal static class TreasureReader
         if (f != null)
         {
             table.ItemTypes = f.Values("ItemTypes", (x, p) => JsonValues.ReadEnum<TreasureVessel.TreasureItemType>(sink, x, p), TreasureVessel.TreasureItemType.NULL, required: true);
-            table.ItemQuantities = f.Ranges("ItemQuantities", 0f, required: true);
+            table.ItemQuantities = f.Ranges("ItemQuantities", 0f, ContentLimits.MAX_TREASURE_QUANTITY, required: true);
             table.dropRates = f.Ranges("dropRates", 0f, PERCENT, required: true);
             table.ItemImages = f.Texts("ItemImages");
             table.SecondaryImages = f.Texts("SecondaryImages");
@@ -53,6 +54,9 @@ internal static class TreasureReader
                 if (exact ? length != rows : length > rows)
                     sink.Add(f.At(name), $"has {SectionReader.Entries(length)}; it needs {(exact ? "one" : "at most one")} per entry of ItemTypes ({rows})");
             }
+            for (int i = 0; i < table.ItemImages.Length; i++) KnownPictures.Check(sink, ProblemSink.Index(f.At("ItemImages"), i), table.ItemImages[i]);
+            for (int i = 0; i < table.SecondaryImages.Length; i++) KnownPictures.Check(sink, ProblemSink.Index(f.At("SecondaryImages"), i), table.SecondaryImages[i]);
+            WarnIfItNeverGives(f, table);
             // Two rows sharing a roll would make the later one unreachable for that roll.
             for (int i = 0; i < table.dropRates.Length; i++)
             {
@@ -66,5 +70,14 @@ internal static class TreasureReader
         }
         sink.Record = previous;
         return table;
+    }
+
+    /// <summary>A table that reads cleanly but can never give anything (a broken one is reported already).</summary>
+    private static void WarnIfItNeverGives(FieldReader f, TreasureSO table)
+    {
+        if (!table.IsValid) return;
+        if (table.ItemTypes.Length == 0) f.Sink.Warn(f.At("ItemTypes"), "has no rows, so this table never gives anything");
+        else if (Array.TrueForAll(table.dropRates, r => RecordRanges.Round(r.X) >= RecordRanges.Round(r.Y)))
+            f.Sink.Warn(f.At("dropRates"), "are all empty (no roll lands in any of them), so this table never gives anything");
     }
 }
