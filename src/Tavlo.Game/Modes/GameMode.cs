@@ -392,19 +392,16 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     }
 
     /// <summary>
-    /// One more shot: the run goes on with the active launcher's skewer back on its launcher. (The active launcher's,
-    /// not the pool's first: with several launchers the first may not be the one the player fires.)
+    /// One more shot: the run goes on with every launcher's skewer back on its launcher. The end of the run put them
+    /// all away, and the player may fire the extra shot from any launcher, not only the one active now.
     /// </summary>
     public void UserDecisionReviveConfirmedCallback()
     {
         gameOverTriggered = false;
         GameGod.isGameOver = false;
+        ReactivateLauncherSkewers();
         var skewer = LauncherSkewer();
-        if (skewer != null)
-        {
-            skewer.gameObject.SetActive(true);
-            skewer.ToggleTheSnakeHeadAndShadow(true);
-        }
+        if (skewer != null) skewer.ToggleTheSnakeHeadAndShadow(true);
         totalSkewersToShoot = 1;
         SetPauseButtonShown(true);
         var controls = UserManager.mUserControls;
@@ -413,6 +410,19 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
         if (first != null) first.ToggleTheSnakeHeadAndShadow(true);
         userDecisionActionDisplayed = false;
         areWeWrappingUpTheGame = false;
+    }
+
+    /// <summary>Switches on again the skewer of every launcher (each is put away when the session ends).</summary>
+    private static void ReactivateLauncherSkewers()
+    {
+        var launchers = GameGod.mOriginator != null ? GameGod.mOriginator.originatorGamePool : null;
+        if (launchers == null) return;
+        for (int i = 0; i < launchers.Length; i++)
+        {
+            var launcher = launchers[i];
+            var skewer = launcher != null ? launcher.currentSkewer : null;
+            if (skewer != null) skewer.gameObject.SetActive(true);
+        }
     }
 
     /// <summary>Settles the run and shows the treasure screen (when a treasure was found) or the results.</summary>

@@ -49,6 +49,8 @@ public partial class SkewerSnake
     /// <summary>A facing within this many degrees of a compass direction counts as heading that way.</summary>
     public const float HEADING_TOLERANCE = 1f;
 
+    /// <summary>The head is passing out through a basket entrance.</summary>
+    [NotCloned] public bool isGoingOut;
     [NotCloned] protected Routine? deliveryRoutine;
     [NotCloned] protected Routine? controlReturnRoutine;
     // The delivery made the skewer invincible; a death before control came back must not leave it so.
@@ -107,13 +109,10 @@ public partial class SkewerSnake
     /// </summary>
     public bool IsTheNeck(GameObject touched)
     {
-        if (touched.CompareTag(Tags.SNAKE_PART))
-            return snakeParts.Length > 0 && snakeParts[0] != null && ReferenceEquals(snakeParts[0]!.gameObject, touched);
+        if (touched.CompareTag(Tags.SNAKE_PART)) return body.IsNeckSegment(touched);
         if (!touched.CompareTag(Tags.SKEWERED_FRUIT)) return false;
         var fruit = touched.GetComponentInParent<Fruit>();
-        if (fruit == null) return false;
-        if (fruitsSkewered.Count > 0 && ReferenceEquals(fruitsSkewered[0], fruit)) return true;
-        return fruitsToBeBlended.Length > 0 && ReferenceEquals(fruitsToBeBlended[0], fruit);
+        return fruit != null && cargo.IsOnNeck(fruit);
     }
 
     // ----- skewering -----
@@ -218,25 +217,10 @@ public partial class SkewerSnake
     // ----- queries and edits used by the fruit kinds -----
 
     /// <summary>The riding fruit <paramref name="diff"/> places from <paramref name="fruit"/>, or null.</summary>
-    public Fruit? GetFruitNeighbor(Fruit fruit, int diff)
-    {
-        int index = fruitsSkewered.IndexOf(fruit);
-        if (index < 0) return null;
-        int neighbour = index + diff;
-        return neighbour >= 0 && neighbour < fruitsSkewered.Count ? fruitsSkewered[neighbour] : null;
-    }
+    public Fruit? GetFruitNeighbor(Fruit fruit, int diff) => cargo.Neighbor(fruit, diff);
 
     /// <summary>How many riding fruit are live and exactly of the given behaviour class.</summary>
-    public int GetFruitCountOfType(System.Type type)
-    {
-        int count = 0;
-        for (int i = 0; i < fruitsSkewered.Count; i++)
-        {
-            var fruit = fruitsSkewered[i];
-            if (fruit != null && fruit.gameObject.activeInHierarchy && fruit.GetType() == type) count++;
-        }
-        return count;
-    }
+    public int GetFruitCountOfType(System.Type type) => cargo.CountOfType(type);
 
     // ----- the orderly mode's target -----
 
@@ -245,21 +229,7 @@ public partial class SkewerSnake
     {
         var mode = CurrentMode;
         if (mode == null || !mode.doFruitNeedToBeSkeweredInOrder) return;
-        var kinds = GameGod.currentLevelSO?.fruit?.fruits ?? Array.Empty<TemplateRef>();
-        var order = new Color[numberOfSnakeParts];
-        for (int i = 0; i < order.Length && kinds.Length > 0; i++)
-        {
-            var template = kinds[i % kinds.Length]?.template;
-            var kind = template != null ? template.GetComponent<Fruit>() : null;
-            order[i] = kind != null ? kind.AssignedColor : Color.White;
-        }
-        for (int i = 0; i < order.Length; i++)
-        {
-            int j = Rng.Range(i, order.Length);
-            (order[i], order[j]) = (order[j], order[i]);
-        }
-        fruitOrder = order;
-        fruitOrderIndex = 0;
+        cargo.DrawOrder(numberOfSnakeParts, GameGod.currentLevelSO?.fruit?.fruits ?? Array.Empty<TemplateRef>());
     }
 
     /// <summary>The orderly mode's next target: an idle regular fruit comes onto the table and its wood picture is shown.</summary>
@@ -391,18 +361,7 @@ public partial class SkewerSnake
         ForceEndBoostSpeed();
         var controlled = controls != null ? controls.currentSkewerBeingControlled : null;
         if (controlled != null) controlled.currentSpeed = DELIVERY_CRAWL_SPEED;
-        int delivered = 0, value = 0;
-        for (int i = 0; i < fruitsSkewered.Count; i++)
-        {
-            var fruit = fruitsSkewered[i];
-            if (fruit == null) continue;
-            fruit.IsGettingBlended = true;
-            if (fruit.NormalCollider != null) fruit.NormalCollider.enabled = false;
-            delivered++;
-            value += fruit.PointValue;
-        }
-        fruitsToBeBlended = fruitsSkewered.ToArray();
-        fruitsSkewered.Clear();
+        var (delivered, value) = cargo.HandOverForBlending();
         yield return Wait.Time(DELIVERY_BONUS_WAIT);
 
         var bonus = DeliveryBonus(delivered, numberOfSnakeParts);
@@ -411,7 +370,7 @@ public partial class SkewerSnake
         yield return Wait.Time(DELIVERY_SPEED_WAIT);
 
         var mode = CurrentMode;
-        if ((mode == null || !mode.doFruitNeedToBeSkeweredInOrder) && snakeParts.Length > 0 && snakeParts[0] != null) snakeParts[0]!.EnableSnakePart();
+        if (mode == null || !mode.doFruitNeedToBeSkeweredInOrder) body.ShowNeck();
         controlled = controls != null ? controls.currentSkewerBeingControlled : null;
         if (controlled != null) controlled.currentSpeed = controlled.baseSpeed;
         yield return Wait.Time(DELIVERY_END_WAIT);

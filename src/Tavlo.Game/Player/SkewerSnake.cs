@@ -71,28 +71,38 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     }
 
     public float forceToFruitOnSnakeDeath = 500f;
-    [NotCloned] public Vector3[] snakePositionHistory = Array.Empty<Vector3>();
-    [NotCloned] public int currentSnakePositionHistoryIndex;
-    [NotCloned] public float currentTimeHistorySeconds;
-    [NotCloned] public SnakePart?[] snakeParts = Array.Empty<SnakePart?>();
-    [NotCloned] public int numberOfSnakeParts;
     public int snakePartGrowthRate;
-    /// <summary>Fruit riding on the body; index 0 is the newest, on the segment next to the head.</summary>
-    [NotCloned] public List<Fruit> fruitsSkewered = new(8);
-    [NotCloned] public bool shiftingFruitPositions;
-    [NotCloned] public Sequence shiftingFruitSequence;
-    /// <summary>Fruit handed over at a delivery, waiting for the food processor.</summary>
-    [NotCloned] public Fruit?[] fruitsToBeBlended = Array.Empty<Fruit?>();
-    /// <summary>The orderly mode's required order of fruit colours.</summary>
-    [NotCloned] public Color[] fruitOrder = Array.Empty<Color>();
-    [NotCloned] public bool isGoingOut;
-    [NotCloned] public int fruitOrderIndex;
+
+    // The snake's own parts: every copy of a template builds its own in its constructor, never sharing the template's.
+    [NotCloned] private readonly SnakeBody body;
+    [NotCloned] private readonly SnakeCargo cargo;
 
     [NotCloned] protected Routine? deathRoutine;
-    [NotCloned] protected Routine? revealRoutine;
     /// <summary>The armour-loss delay of a hazard hit while armoured.</summary>
     [NotCloned] protected Routine? armourRoutine;
-    [NotCloned] private Action? closeShiftWindow;
+
+    public SkewerSnake()
+    {
+        body = new SnakeBody(this);
+        cargo = new SnakeCargo(this);
+    }
+
+    /// <summary>Ring buffer of head positions; <see cref="currentSnakePositionHistoryIndex"/> holds the newest.</summary>
+    public Vector3[] snakePositionHistory { get => body.History; set => body.History = value; }
+    public int currentSnakePositionHistoryIndex { get => body.HistoryIndex; set => body.HistoryIndex = value; }
+    public float currentTimeHistorySeconds { get => body.TimeSinceRecord; set => body.TimeSinceRecord = value; }
+    /// <summary>The body, index 0 next to the head.</summary>
+    public SnakePart?[] snakeParts { get => body.Parts; set => body.Parts = value; }
+    public int numberOfSnakeParts { get => body.Length; set => body.Length = value; }
+    /// <summary>Fruit riding on the body; index 0 is the newest, on the segment next to the head.</summary>
+    public List<Fruit> fruitsSkewered { get => cargo.Riding; set => cargo.Riding = value; }
+    public bool shiftingFruitPositions { get => cargo.Shifting; set => cargo.Shifting = value; }
+    public Sequence shiftingFruitSequence { get => cargo.ShiftSequence; set => cargo.ShiftSequence = value; }
+    /// <summary>Fruit handed over at a delivery, waiting for the food processor.</summary>
+    public Fruit?[] fruitsToBeBlended { get => cargo.ToBeBlended; set => cargo.ToBeBlended = value; }
+    /// <summary>The orderly mode's required order of fruit colours.</summary>
+    public Color[] fruitOrder { get => cargo.Order; set => cargo.Order = value; }
+    public int fruitOrderIndex { get => cargo.OrderIndex; set => cargo.OrderIndex = value; }
 
     public int NumberOfSnakeParts => numberOfSnakeParts;
     public Color[] FruitOrder { get => fruitOrder; set => fruitOrder = value ?? Array.Empty<Color>(); }
@@ -100,34 +110,14 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// <summary>Whether the death sequence is running on this snake.</summary>
     public bool IsDying => deathRoutine is { IsDone: false };
 
-    protected override void Awake()
-    {
-        base.Awake();
-        closeShiftWindow = CloseShiftWindow;
-    }
-
     public override void Inititalize()
     {
         base.Inititalize();
         var section = GameGod.currentLevelSO?.skewer;
         var limits = section?.limitOfNumberOfSnakePartsPerSkewer ?? Vector2.Zero;
-        numberOfSnakeParts = Math.Max(0, Rng.Range(Mathx.RoundToInt(limits.X), Mathx.RoundToInt(limits.Y + 1f)));
-        snakeParts = new SnakePart?[numberOfSnakeParts];
-        fruitsSkewered.Clear();
-        fruitsToBeBlended = Array.Empty<Fruit?>();
-        snakePositionHistory = new Vector3[RECORDS_PER_BODY_SLOT * (numberOfSnakeParts + 1)];
-        Array.Fill(snakePositionHistory, nullSnakePosition);
-        currentSnakePositionHistoryIndex = 0;
-        currentTimeHistorySeconds = 0f;
-        var partManager = GameGod.mSnakePart;
-        for (int j = 0; j < numberOfSnakeParts; j++)
-        {
-            var part = partManager != null ? partManager.GetSnakePart() : null;
-            if (part == null) continue;
-            part.name = "Snake Part " + j;
-            part.gameObject.SetActive(false);
-            snakeParts[j] = part;
-        }
+        int length = Math.Max(0, Rng.Range(Mathx.RoundToInt(limits.X), Mathx.RoundToInt(limits.Y + 1f)));
+        cargo.Clear();
+        body.Build(length);
         snakePartGrowthRate = section?.additionalSnakePartsAdded ?? 0;
         if (UserManager.mUserControls != null) UserManager.mUserControls.isUserBlocked = false;
     }
@@ -146,13 +136,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
                 MoveFruitToBeBlended();
                 break;
             case SkewerState.IDLE:
-                for (int i = 0; i < snakeParts.Length; i++)
-                {
-                    var part = snakeParts[i];
-                    if (part == null) continue;
-                    part.gameObject.SetActive(false);
-                    break;
-                }
+                body.DeactivateFirst();
                 break;
         }
     }
@@ -165,133 +149,27 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// </summary>
     public void RecordHeadPosition()
     {
-        if (GameGod.isGamePaused || snakePositionHistory.Length == 0) return;
+        if (GameGod.isGamePaused || body.History.Length == 0) return;
         float factor = baseSpeed / currentSpeed;
         if (speedIncreaseVFXGO != null && speedIncreaseVFXGO.activeSelf)
         {
             float n = Strawberry.strawberriesBoostActiveCount;
             factor = (baseSpeed - MathF.Max(n * (2f - n / 2f), BOOSTED_RECORD_MIN_REDUCTION)) / currentSpeed;
         }
-        if (currentTimeHistorySeconds >= Engine.Time.deltaTime * factor)
-        {
-            currentSnakePositionHistoryIndex++;
-            if (currentSnakePositionHistoryIndex >= snakePositionHistory.Length) currentSnakePositionHistoryIndex = 0;
-            snakePositionHistory[currentSnakePositionHistoryIndex] = transform.position;
-            currentTimeHistorySeconds = 0f;
-        }
-        else
-        {
-            currentTimeHistorySeconds += Engine.Time.smoothDeltaTime;
-        }
+        body.Record(transform.position, factor);
     }
 
     /// <summary>Segments carrying a fruit (or a fruit waiting to be blended) hide; the others show.</summary>
-    public void UpdateSegmentVisibility()
-    {
-        int riding = fruitsSkewered.Count;
-        var waiting = fruitsToBeBlended;
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            var part = snakeParts[i];
-            if (part == null) continue;
-            if (i < riding) part.DisableSnakePart();
-            else if (waiting != null && i < waiting.Length)
-            {
-                if (waiting[i] != null) part.DisableSnakePart();
-                else part.EnableSnakePart();
-            }
-            else part.EnableSnakePart();
-        }
-    }
+    public void UpdateSegmentVisibility() => body.UpdateVisibility(cargo.Riding.Count, cargo.ToBeBlended);
 
     /// <summary>The record segment <paramref name="slot"/> walks towards, or −1 outside the buffer.</summary>
-    public int TargetRecordIndex(int slot)
-    {
-        int length = snakePositionHistory.Length;
-        int c = currentSnakePositionHistoryIndex - RECORDS_BETWEEN_SEGMENTS * (slot + 1);
-        if (c < 0) c += length;
-        return c < 0 || c >= length ? -1 : c;
-    }
+    public int TargetRecordIndex(int slot) => body.TargetRecordIndex(slot);
 
-    public void MoveSegments()
-    {
-        float dt = Engine.Time.deltaTime;
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            var part = snakeParts[i];
-            if (part == null || !part.gameObject.activeSelf) continue;
-            int c = TargetRecordIndex(i);
-            if (c < 0)
-            {
-                Log.Warning("History Index Out Of Range; why?");
-                continue;
-            }
-            var target = snakePositionHistory[c];
-            var t = part.transform;
-            var position = t.position;
-            float d = Vector3.Distance(position, target);
-            if (d > JUMP_DISTANCE)
-            {
-                t.position = target;
-            }
-            else if (d > SETTLE_DISTANCE)
-            {
-                // The piece turns along the path, so the stick reads as one line through the bends.
-                t.LookAtFlat(target);
-                t.position = Vec3.MoveTowards(position, target, (currentSpeed + SEGMENT_CATCH_UP_RATE * d) * dt);
-            }
-        }
-    }
+    public void MoveSegments() => body.MoveSegments(currentSpeed);
 
-    public void MoveRidingFruit()
-    {
-        float dt = Engine.Time.deltaTime;
-        int count = Math.Min(fruitsSkewered.Count, snakeParts.Length);
-        for (int i = 0; i < count; i++)
-        {
-            var fruit = fruitsSkewered[i];
-            var part = snakeParts[i];
-            if (fruit == null || part == null) continue;
-            HoldStill(fruit);
-            var ft = fruit.transform;
-            var target = part.transform.position;
-            float d = Vector3.Distance(ft.position, target);
-            if (d > JUMP_DISTANCE) ft.position = target;
-            else if (shiftingFruitPositions) ft.position = Vec3.MoveTowards(ft.position, target, d / FRUIT_SHIFT_SECONDS * dt);
-            else ft.position = target;
-        }
-    }
+    public void MoveRidingFruit() => cargo.MoveRiding(body.Parts);
 
-    public void MoveFruitToBeBlended()
-    {
-        var waiting = fruitsToBeBlended;
-        if (waiting == null) return;
-        float dt = Engine.Time.deltaTime;
-        for (int i = 0; i < waiting.Length; i++)
-        {
-            var fruit = waiting[i];
-            if (fruit == null) continue;
-            HoldStill(fruit);
-            var part = i < snakeParts.Length ? snakeParts[i] : null;
-            if (part == null) continue;
-            var ft = fruit.transform;
-            var target = part.transform.position;
-            float d = Vector3.Distance(ft.position, target);
-            if (d > JUMP_DISTANCE || !shiftingFruitPositions) ft.position = target;
-            else if (i < fruitsSkewered.Count && fruitsSkewered[i] != null)
-                ft.position = Vec3.MoveTowards(ft.position, target, Vector3.Distance(fruitsSkewered[i].transform.position, target) / FRUIT_SHIFT_SECONDS * dt);
-        }
-    }
-
-    /// <summary>A fruit on the skewer is carried, not walked: its agent's pushes are cancelled.</summary>
-    private static void HoldStill(Fruit fruit)
-    {
-        var agent = fruit.ThisNavAgent;
-        var body = fruit.ThisRigidbody;
-        if (agent == null || body == null || !agent.isOnNavMesh || agent.isStopped) return;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-    }
+    public void MoveFruitToBeBlended() => cargo.MoveToBeBlended(body.Parts);
 
     // ----- firing, growth -----
 
@@ -299,40 +177,15 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     public void ActivateSnakeParts(SkewerSnake snake, Originator og)
     {
         if (og == null || snake == null || !snake.gameObject.activeInHierarchy) return;
-        if (snake.revealRoutine != null) snake.StopRoutine(snake.revealRoutine);
-        snake.revealRoutine = snake.StartRoutine(snake.RevealParts(og));
-    }
-
-    private IEnumerator RevealParts(Originator og)
-    {
-        yield return Wait.Time(REVEAL_DELAY);
-        for (int j = 0; j < snakeParts.Length; j++)
-        {
-            var part = snakeParts[j];
-            if (part == null) continue;
-            originator = og;
-            part.transform.position = og.transform.position;
-            part.transform.eulerAngles = og.transform.eulerAngles;
-            yield return Wait.Time(REVEAL_INTERVAL);
-            if (part != null) part.gameObject.SetActive(true);
-        }
-        revealRoutine = null;
+        snake.body.StartReveal(og);
     }
 
     /// <summary>Lengthens the body arrays by <paramref name="additionalParts"/> empty slots (the order array too).</summary>
     public void ExpandSnake(int additionalParts)
     {
         if (additionalParts <= 0) return;
-        numberOfSnakeParts += additionalParts;
-        var parts = new SnakePart?[numberOfSnakeParts];
-        Array.Copy(snakeParts, parts, Math.Min(snakeParts.Length, parts.Length));
-        snakeParts = parts;
-        if (fruitOrder != null && fruitOrder.Length > 0)
-        {
-            var order = new Color[numberOfSnakeParts];
-            Array.Copy(fruitOrder, order, Math.Min(fruitOrder.Length, order.Length));
-            fruitOrder = order;
-        }
+        body.Expand(additionalParts);
+        cargo.ExpandOrder(body.Length);
     }
 
     /// <summary>
@@ -342,40 +195,10 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     public void IncreaseSnakePartCountAfterEndlessFruitSkewered(int growth)
     {
         if (growth <= 0) return;
-        int oldLength = snakeParts.Length;
-        Vector3 tail = transform.position;
-        for (int i = oldLength - 1; i >= 0; i--)
-        {
-            if (snakeParts[i] == null) continue;
-            tail = snakeParts[i]!.transform.position;
-            break;
-        }
+        var tail = body.TailPosition(transform.position);
         ExpandSnake(growth);
-        var partManager = GameGod.mSnakePart;
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            if (snakeParts[i] != null) continue;
-            var part = partManager != null ? partManager.GetSnakePart() : null;
-            if (part == null) break;
-            part.name = "Snake Part " + i;
-            part.transform.position = tail;
-            part.gameObject.SetActive(true);
-            snakeParts[i] = part;
-        }
-        GrowHistory();
+        body.FillEmptySlots(tail);
         FakeDisableSnakeParts();
-    }
-
-    /// <summary>A history long enough for the body: old records keep their slots, new slots repeat record 0.</summary>
-    private void GrowHistory()
-    {
-        int length = RECORDS_PER_BODY_SLOT * (numberOfSnakeParts + 1);
-        var old = snakePositionHistory;
-        if (length <= old.Length) return;
-        var history = new Vector3[length];
-        Array.Copy(old, history, old.Length);
-        Array.Fill(history, old.Length > 0 ? old[0] : nullSnakePosition, old.Length, length - old.Length);
-        snakePositionHistory = history;
     }
 
     /// <summary>
@@ -384,7 +207,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// </summary>
     public bool IncreaseSpeedAfterEndlessFruitSkewered(int fruitsPerLeap, float increasePerLeap)
     {
-        int riding = fruitsSkewered.Count;
+        int riding = cargo.Riding.Count;
         if (fruitsPerLeap <= 0 || riding == 0 || riding % fruitsPerLeap != 0) return false;
         currentSpeed = baseSpeed * (1f + increasePerLeap * (riding / fruitsPerLeap));
         AudioManager.RequestSound(Audio.Sound.Gameplay.SKEWER_SPEED_UP, SoundPitch(), -1f);
@@ -393,41 +216,20 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
 
     // ----- riding fruit -----
 
-    /// <summary>Puts a fruit on the segment next to the head; the others glide one segment back.</summary>
-    public int SkeweredFruitCount => fruitsSkewered.Count;
+    public int SkeweredFruitCount => cargo.Riding.Count;
 
     /// <summary>Index among the riding fruit, the newest first (fruit are added at the front).</summary>
-    public int IndexOfSkeweredFruit(Fruit fruit) => fruitsSkewered.IndexOf(fruit);
+    public int IndexOfSkeweredFruit(Fruit fruit) => cargo.Riding.IndexOf(fruit);
 
-    public void AddSkeweredFruit(Fruit? fruit)
-    {
-        if (fruit == null) return;
-        SetPositionsToShift();
-        fruitsSkewered.Insert(0, fruit);
-    }
+    /// <summary>Puts a fruit on the segment next to the head; the others glide one segment back.</summary>
+    public void AddSkeweredFruit(Fruit? fruit) => cargo.Add(fruit);
 
-    public void RemoveSkeweredFruit(Fruit? removeFruit)
-    {
-        if (removeFruit == null) return;
-        fruitsSkewered.Remove(removeFruit);
-    }
+    public void RemoveSkeweredFruit(Fruit? removeFruit) => cargo.Remove(removeFruit);
 
-    public void RemoveFruitToBeBlended(Fruit? skeweredFruit)
-    {
-        if (skeweredFruit == null || fruitsToBeBlended == null) return;
-        for (int i = 0; i < fruitsToBeBlended.Length; i++)
-            if (fruitsToBeBlended[i] == skeweredFruit) fruitsToBeBlended[i] = null;
-    }
+    public void RemoveFruitToBeBlended(Fruit? skeweredFruit) => cargo.RemoveToBeBlended(skeweredFruit);
 
     /// <summary>Opens the glide window of riding fruit for <see cref="FRUIT_SHIFT_SECONDS"/>.</summary>
-    public void SetPositionsToShift()
-    {
-        shiftingFruitSequence.Kill();
-        shiftingFruitPositions = true;
-        shiftingFruitSequence = Tween.Sequence().AppendInterval(FRUIT_SHIFT_SECONDS).AppendCallback(closeShiftWindow ??= CloseShiftWindow).SetTarget(this);
-    }
-
-    private void CloseShiftWindow() => shiftingFruitPositions = false;
+    public void SetPositionsToShift() => cargo.SetPositionsToShift();
 
     // ----- contacts of the head (the rules are in SkewerSnake.Contacts.cs) -----
 
@@ -459,8 +261,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         currentSkewerState = SkewerState.DESTROYED;
         S.snakeDied?.Invoke(this);
 
-        if (revealRoutine != null) StopRoutine(revealRoutine);
-        revealRoutine = null;
+        body.StopReveal();
         // Control must not come back in the middle of the death sequence.
         if (controlReturnRoutine != null) StopRoutine(controlReturnRoutine);
         controlReturnRoutine = null;
@@ -479,25 +280,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
 
         if (gameObject.activeInHierarchy) deathRoutine = StartRoutine(DelayResetToFireAgain());
 
-        var waiting = fruitsToBeBlended;
-        if (waiting == null) return;
-        for (int i = 0; i < waiting.Length; i++)
-        {
-            var fruit = waiting[i];
-            if (fruit == null) continue;
-            ReturnToFruitPool(fruit);
-        }
-        Array.Clear(waiting);
-    }
-
-    /// <summary>A fruit given back to the pool: switched off, with its behaviour, colliders and animator ready for its next life.</summary>
-    private static void ReturnToFruitPool(Fruit fruit)
-    {
-        fruit.gameObject.SetActive(false);
-        fruit.enabled = true;
-        if (fruit.NormalCollider != null) fruit.NormalCollider.enabled = true;
-        if (fruit.TriggerCollider != null) fruit.TriggerCollider.enabled = true;
-        if (fruit.ThisAnimator != null) fruit.ThisAnimator.enabled = true;
+        cargo.ReturnToBeBlendedToPool();
     }
 
     /// <summary>The death sequence, on game time: fling the fruit, drop the segments, pause, reset on the launcher.</summary>
@@ -505,14 +288,12 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     {
         snakeFinalDeathPlaying = true;
         ToggleTheSnakeHeadAndShadow(false);
-        int riding = fruitsSkewered.Count;
-        int flung = riding > 0 ? riding : fruitsToBeBlended?.Length ?? 0;
+        int flung = cargo.FlingCount;
         Vector3 head = transform.position;
 
         for (int i = 0; i < flung; i++)
         {
-            Fruit? fruit = i < fruitsSkewered.Count ? fruitsSkewered[i]
-                : fruitsToBeBlended != null && i < fruitsToBeBlended.Length ? fruitsToBeBlended[i] : null;
+            var fruit = cargo.FruitToFling(i);
             if (fruit == null) continue;
             Fling(fruit, head);
             yield return Wait.Time(DEATH_FLING_WAIT);
@@ -520,9 +301,10 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
             yield return Wait.Time(DEATH_SPLASH_WAIT);
         }
 
-        for (int i = flung; i < snakeParts.Length; i++)
+        // The body is read afresh each step, as a growth may replace it.
+        for (int i = flung; i < body.Parts.Length; i++)
         {
-            var part = snakeParts[i];
+            var part = body.Parts[i];
             if (part == null || !part.gameObject.activeSelf) continue;
             yield return Wait.Time(DEATH_SEGMENT_INTERVAL);
             part.DisableSnakePart();
@@ -534,17 +316,17 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
 
     private void Fling(Fruit fruit, Vector3 head)
     {
-        var body = fruit.ThisRigidbody;
+        var fruitBody = fruit.ThisRigidbody;
         if (fruit.NormalCollider != null) fruit.NormalCollider.enabled = true;
         if (fruit.TriggerCollider != null) fruit.TriggerCollider.enabled = true;
-        if (body == null) return;
-        body.constraints = RigidbodyConstraints.None;
+        if (fruitBody == null) return;
+        fruitBody.constraints = RigidbodyConstraints.None;
         float side = Rng.Value < 0.5f ? -FLING_SIDEWAYS : FLING_SIDEWAYS;
         var direction = Vec3.Normalized(fruit.transform.position - head) + new Vector3(side, Rng.Range(FLING_UP_MIN, FLING_UP_MAX), side);
-        body.AddForce(direction * forceToFruitOnSnakeDeath);
+        fruitBody.AddForce(direction * forceToFruitOnSnakeDeath);
         float spin = Rng.Range(-FLING_SPIN_MAX, FLING_SPIN_MAX);
         if (MathF.Abs(spin) < FLING_SPIN_MIN) spin = spin < 0f ? -FLING_SPIN_MIN : FLING_SPIN_MIN;
-        body.AddTorque(new Vector3(0f, spin, 0f));
+        fruitBody.AddTorque(new Vector3(0f, spin, 0f));
     }
 
     /// <summary>A flung fruit leaves its juice on the table.</summary>
@@ -601,55 +383,20 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         // Stopping the sequence from its own last step is harmless: the step runs to its end.
         if (deathRoutine != null) StopRoutine(deathRoutine);
 
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            var part = snakeParts[i];
-            if (part == null || !part.gameObject.activeSelf) continue;
-            if (active != null) part.transform.position = active.transform.position;
-            part.EnableSnakePart();
-            part.gameObject.SetActive(false);
-        }
-
-        for (int i = 0; i < fruitsSkewered.Count; i++)
-        {
-            var fruit = fruitsSkewered[i];
-            if (fruit != null) fruit.gameObject.SetActive(false);
-        }
-        fruitsSkewered.Clear();
-
-        Array.Fill(snakePositionHistory, nullSnakePosition);
-        currentSnakePositionHistoryIndex = 0;
-        currentTimeHistorySeconds = 0f;
+        body.ReturnSegments(active);
+        cargo.DeactivateRiding();
+        body.ClearHistory();
         SetSnakeHeadColor();
     }
 
-    public void DisableSnakeParts()
-    {
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            var part = snakeParts[i];
-            if (part != null && part.gameObject.activeSelf) part.gameObject.SetActive(false);
-        }
-    }
+    /// <summary>Switches off every shown segment (the end of a run).</summary>
+    public void DisableSnakeParts() => body.Deactivate();
 
     /// <summary>Hides every shown segment; the next frame's visibility update shows them again.</summary>
-    public void FakeDisableSnakeParts()
-    {
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            var part = snakeParts[i];
-            if (part != null && part.gameObject.activeSelf) part.DisableSnakePart();
-        }
-    }
+    public void FakeDisableSnakeParts() => body.FakeDisable();
 
-    public void HideSnakeParts()
-    {
-        for (int i = 0; i < snakeParts.Length; i++)
-        {
-            var part = snakeParts[i];
-            if (part != null && part.gameObject.activeSelf) part.HideSprite();
-        }
-    }
+    /// <summary>Makes every shown segment's picture fully transparent; the segments stay where they are.</summary>
+    public void HideSnakeParts() => body.Hide();
 
     protected override void OnDisable() => ForgetDeath();
 

@@ -233,6 +233,41 @@ public sealed class GameModeRulesTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void After_a_revive_any_launcher_fires_a_live_skewer_and_the_run_then_ends(int slot)
+    {
+        Action<GameMode.ReviveDecision>? answer = null;
+        using var play = new PlayScene(basket: false, launchers: 3);
+        GameMode.PromptRevive = (reply, _) => answer = reply;
+        GameMode.ShowReviveAd = watched => watched(true);
+        play.StartLiveRun();
+        var launchers = GameGod.mOriginator!;
+        launchers.CurrentActiveOriginator = play.Scene.Launcher(1);
+        launchers.SetOnlyThisOriginatorActive(play.Scene.Launcher(1));
+        play.Mode.SetSkewersRemaining(0);
+        Assert.True(play.Host.StepUntil(() => answer != null, 60 * 4));
+        play.Host.Step(10);
+        answer!(GameMode.ReviveDecision.ReviveWithAd);
+        play.Host.Step(2);
+
+        var launcher = play.Scene.Launcher(slot);
+        play.Host.Tap(play.Scene.ScreenOf(launcher.transform.position));
+        Assert.Same(launcher, launchers.CurrentActiveOriginator);
+        var skewer = (SkewerSnake)launcher.currentSkewer!;
+        play.Scene.Swipe(0f, 100f);
+        Assert.Same(skewer, play.Controls.currentSkewerBeingControlled);
+        play.Host.StepSeconds(1.5f);
+        Assert.True(skewer.gameObject.activeSelf);
+        Assert.True(skewer.snakeHeadSR!.enabled);
+        Assert.True(skewer.transform.position.Z > launcher.transform.position.Z + 3f);
+        Assert.Contains(skewer.snakeParts, p => p!.gameObject.activeSelf);
+
+        skewer.SkewerDestroyed();
+        Assert.True(play.Host.StepUntil(() => Finished(play), 60 * 8));
+    }
+
+    [Theory]
     [InlineData(GameMode.ReviveDecision.RefuseRevive, true)]
     [InlineData(GameMode.ReviveDecision.ReviveWithPurchase, false)]
     [InlineData(GameMode.ReviveDecision.ReviveWithAd, false)]

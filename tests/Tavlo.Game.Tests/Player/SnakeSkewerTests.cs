@@ -76,6 +76,34 @@ public sealed class SnakeSkewerTests
     }
 
     [Fact]
+    public void Copies_of_one_template_each_keep_their_own_body_and_cargo()
+    {
+        using var scene = new PlayerScene(s =>
+        {
+            var set = s.Level.originatorSet!;
+            set.numberOfEachOriginator = new[] { 2 };
+            set.originatorStartingXPositionLimitations = new[] { new Vector2(0.3f, 0.3f), new Vector2(0.7f, 0.7f) };
+            set.originatorStartingZPositionLimitations = new[] { new Vector2(0.25f, 0.25f), new Vector2(0.25f, 0.25f) };
+            set.originatorStartingYRotationLimitations = new[] { new Vector2(1, 1), new Vector2(1, 1) };
+            s.Level.skewer!.skewers = new[] { s.Level.skewer.skewers[0], s.Level.skewer.skewers[0] };
+        });
+        scene.StartLiveRun();
+        var fired = scene.Snake;
+        var waiting = (SkewerSnake)scene.Skewers.SkewerGamePool[1]!;
+        Assert.Empty(fired.snakeParts.Intersect(waiting.snakeParts));
+
+        scene.FireAndRevealBody();
+        fired.AddSkeweredFruit(TestFruit.Create(fired.transform.position));
+        scene.Host.Step(2);
+        Assert.Single(fired.fruitsSkewered);
+        Assert.NotEqual(0, fired.currentSnakePositionHistoryIndex);
+        Assert.Empty(waiting.fruitsSkewered);
+        Assert.Equal(0, waiting.currentSnakePositionHistoryIndex);
+        Assert.All(waiting.snakePositionHistory, p => Assert.Equal(SkewerSnake.nullSnakePosition, p));
+        Assert.All(waiting.snakeParts, p => Assert.False(p!.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void The_head_records_every_other_frame_and_not_while_paused()
     {
         using var scene = new PlayerScene();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
+using Tavlo.Game.Player;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
 
@@ -11,7 +12,7 @@ namespace Tavlo.Game.UI.Menus;
 /// <summary>
 /// The overlay during a run: a bar across the top with the pause button, the score counting up with three stars
 /// filling towards the level's thresholds, and the skewer shots left (or, against the clock, the time left).
-/// Escape pauses, as the button does.
+/// Escape pauses, as the button does. The pause button goes away while the snake dies and comes back with control.
 /// </summary>
 public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
 {
@@ -42,6 +43,11 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     /// <summary>The bar's resting place: against the top of the screen.</summary>
     private const float REST_Y = 0f;
     [NotCloned] private bool timed;
+    /// <summary>Whether the run wants the pause button shown (as it is built); a death may still hold it back.</summary>
+    [NotCloned] private bool pauseWanted = true;
+    /// <summary>The snake died and control has not come back yet: the pause button stays hidden.</summary>
+    [NotCloned] private bool heldForDeath;
+    [NotCloned] private Action<SkewerSnake>? onSnakeDied;
 
     public static PlayMenu Create(Transform parent)
     {
@@ -166,8 +172,39 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
     }
 
+    protected override void OnEnable()
+    {
+        onSnakeDied ??= OnSnakeDied;
+        SkewerSnake.SnakeDied += onSnakeDied;
+    }
+
+    protected override void OnDisable()
+    {
+        if (onSnakeDied != null) SkewerSnake.SnakeDied -= onSnakeDied;
+    }
+
+    private void OnSnakeDied(SkewerSnake _)
+    {
+        heldForDeath = true;
+        ApplyPauseButton();
+    }
+
+    /// <summary>Control is back once the death sequence is over and the controls take swipes again.</summary>
+    private static bool ControlIsBack()
+    {
+        if (SkewerSnake.snakeFinalDeathPlaying) return false;
+        var controls = UserManager.mUserControls;
+        return controls == null || !controls.isUserBlocked;
+    }
+
     protected override void Update()
     {
+        // Watched even while the overlay is away, so a button held back at a death is never left hidden.
+        if (heldForDeath && ControlIsBack())
+        {
+            heldForDeath = false;
+            ApplyPauseButton();
+        }
         if (!IsDisplayed) return;
         var run = RunReadout.Current;
         int score = run.Score;
@@ -193,13 +230,25 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         }
     }
 
-    /// <summary>Shows or hides the pause button (hidden while a run winds up); shown, it can be pressed.</summary>
+    /// <summary>
+    /// Shows or hides the pause button (hidden while a run winds up); shown, it can be pressed. While the snake dies
+    /// a shown button waits hidden until control comes back.
+    /// </summary>
     public static void SetPauseButtonActive(bool isActive)
     {
-        var button = Instance != null ? Instance.pauseButton : null;
+        var menu = Instance;
+        if (menu == null) return;
+        menu.pauseWanted = isActive;
+        menu.ApplyPauseButton();
+    }
+
+    private void ApplyPauseButton()
+    {
+        var button = pauseButton;
         if (button == null) return;
-        button.gameObject.SetActive(isActive);
-        button.interactable = isActive;
+        bool shown = pauseWanted && !heldForDeath;
+        button.gameObject.SetActive(shown);
+        button.interactable = shown;
     }
 
     public static bool GetPauseButtonActive()
