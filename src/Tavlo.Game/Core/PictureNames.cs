@@ -56,7 +56,6 @@ public static class PictureNames
         public const string SETTINGS = "icon/settings";
         public const string SHOP = "icon/shop";
         public const string LOCK = "icon/lock";
-        public const string CHERRY = "icon/cherry";
         public const string HEART = "icon/heart";
         public const string HEART_EMPTY = "icon/heart_empty";
         public const string ARROW_LEFT = "icon/arrow_left";

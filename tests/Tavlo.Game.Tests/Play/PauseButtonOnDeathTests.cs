@@ -22,7 +22,7 @@ public sealed class PauseButtonOnDeathTests : IDisposable
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         var world = LevelManager.Worlds.WORLDONE;
-        GameScene.Build(content, templates, special is { } mode
+        TestGame.Build(content, templates, special is { } mode
             ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (world, mode) }
             : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, 0) });
         Assert.True(host.StepUntil(() => UIManager.CurrentState == UIManager.State.Pregame, 600));
