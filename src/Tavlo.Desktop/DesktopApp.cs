@@ -90,6 +90,7 @@ public static class DesktopApp
 
         var host = new WindowHost(hostOptions, windowOptions);
         session.Signals.CloseOnSignal(host);
+        using var perfLog = options.PerfLog != null ? PerfLog.Open(host, options.PerfLog) : null;
         int code = ExitCodes.Failure;
         try
         {
