@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -607,6 +608,28 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.builtTrigger = c.isTrigger;
         c.builtLayer = -1;
         if (c.owner != null) c.owner.massDirty = true;
+    }
+
+    /// <summary>
+    /// Makes a copy's fixtures and distance proxies when the copy is made, so that a pooled object first switched on
+    /// during play (a fruit coming onto the table) takes them back rather than allocating them then.
+    /// </summary>
+    internal static void PrepareFixtures(Collider c)
+    {
+        Span<ShapePiece> fresh = stackalloc ShapePiece[ShapePiece.MaxPerCollider];
+        int count = c.BuildPieces(fresh, c.transform.lossyScale);
+        float density = DensityOf(c);
+        for (int i = 0; i < count; i++)
+        {
+            if (c.fixtures[i] != null) continue;
+            Shape shape = fresh[i].IsBox ? new PolygonShape(density) : new CircleShape(fresh[i].Radius, density);
+            WriteShape(shape, fresh[i], density);
+            var f = new Fixture(shape) { Tag = c, IsSensor = c.isTrigger, Friction = ContactFriction, Restitution = 0f };
+            c.fixtures[i] = f;
+            c.proxies[i] = new DistanceProxy(f.Shape, 0);
+            c.proxyPieces[i] = fresh[i];
+            c.proxyMade[i] = true;
+        }
     }
 
     /// <summary>Triggers weigh nothing, so they do not move a body's centre or change how it turns.</summary>
