@@ -14,11 +14,18 @@ internal sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator enumerator)
+    public Routine Start(Behaviour owner, IEnumerator enumerator, Routine? reuse = null)
     {
-        var routine = new Routine(owner, enumerator);
+        Routine routine;
+        if (reuse != null && reuse.CanRestart(owner))
+        {
+            reuse.Restart(enumerator);
+            routine = reuse;
+        }
+        else routine = new Routine(owner, enumerator);
         (owner.routines ??= new List<Routine>(2)).Add(routine);
         running.Add(routine);
+        routine.listed = true;
         Step(routine);
         return routine;
     }
@@ -54,7 +61,11 @@ internal sealed class RoutineScheduler
 
     public void Clear()
     {
-        foreach (var r in running) r.Stop();
+        foreach (var r in running)
+        {
+            r.Stop();
+            r.listed = false;
+        }
         running.Clear();
         endOfFrame.Clear();
     }
@@ -172,7 +183,11 @@ internal sealed class RoutineScheduler
         for (int read = 0; read < running.Count; read++)
         {
             var r = running[read];
-            if (r.IsDone) continue;
+            if (r.IsDone)
+            {
+                r.listed = false;
+                continue;
+            }
             running[write++] = r;
         }
         if (write < running.Count) running.RemoveRange(write, running.Count - write);
