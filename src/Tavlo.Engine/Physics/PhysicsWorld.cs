@@ -73,6 +73,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// </summary>
     internal int SolverContactCount => world.ContactManager.ContactCount;
 
+    /// <summary>
+    /// Bytes the thread allocated inside the simulation: the physics library's step and searches, the bringing of its
+    /// bodies and shapes up to date with the table, and the gathering of touching pairs and hits (not the callbacks). The library grows its pools, trees and buffers to the busiest table it
+    /// has seen and allocates only then, so a check of steady play leaves out the frames in which this grew.
+    /// </summary>
+    public long SimulationBytes { get; private set; }
+
     private static bool SolidPairsOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     // ----- the step -----
@@ -85,10 +92,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         currentCount = 0;
         Sync(settings);
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], deltaTime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(deltaTime);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i], deltaTime, settings.Gravity.Y);
         KeepWrittenBackInSync();
+        before = GC.GetAllocatedBytesForCurrentThread();
         FindContacts(settings);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         RaiseContactEvents();
     }
 
@@ -102,6 +113,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         long now = Transform.LatestStamp;
         bool refilter = settings.MatrixVersion != appliedMatrixVersion;
         if (!refilter && !needsContactFlush && now == syncedStamp) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         appliedMatrixVersion = settings.MatrixVersion;
         bool moved = needsContactFlush;
         for (int i = 0; i < bodies.Count; i++)
@@ -128,6 +140,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         needsContactFlush = false;
         syncedStamp = now;
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>
