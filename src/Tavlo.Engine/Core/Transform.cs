@@ -85,6 +85,12 @@ public sealed class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>A descendant by name, or by a path of names separated by '/'.</summary>
+    /// <summary>Makes room for <paramref name="count"/> children, for a holder that takes many in play (a blender's fruit).</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     public Transform? Find(string path)
     {
         var current = this;

@@ -5,6 +5,9 @@ namespace Tavlo.Engine;
 /// <summary>Advances the routines of one scene once per frame, after Update, and at the end of the frame.</summary>
 internal sealed class RoutineScheduler
 {
+    /// <summary>Routines a behaviour may run at once before its list of them grows (a snake's, a blender's).</summary>
+    private const int OwnerCapacity = 8;
+
     private readonly GameClock clock;
     private readonly List<Routine> running = new(128);
     private readonly List<Routine> endOfFrame = new(16);
@@ -23,7 +26,7 @@ internal sealed class RoutineScheduler
             routine = reuse;
         }
         else routine = new Routine(owner, enumerator);
-        (owner.routines ??= new List<Routine>(2)).Add(routine);
+        (owner.routines ??= new List<Routine>(OwnerCapacity)).Add(routine);
         running.Add(routine);
         routine.listed = true;
         Step(routine);
