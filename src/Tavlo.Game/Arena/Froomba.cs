@@ -36,8 +36,8 @@ public class Froomba : Basket, IFruitTaker
     public const float SPLAT_DELAY = 0.25f;
     /// <summary>… and this long after, before it goes back to the pool.</summary>
     public const float RELEASE_DELAY = 1.5f;
-    /// <summary>Fruit that may be in the blender at once without its queue or its blends growing: a full snake's load.</summary>
-    private const int BLENDS_AT_ONCE = 16;
+    /// <summary>Fruit that may be in the blender at once without its queue, blends or children growing: loads delivered back to back.</summary>
+    private const int BLENDS_AT_ONCE = 32;
     public const float BUBBLE_PULSE_SECONDS = 0.25f;
     public static readonly Color BubblePulseColor = new(0.5f, 1f, 0.5f, 1f);
 
@@ -88,6 +88,20 @@ public class Froomba : Basket, IFruitTaker
     {
         currentSplatter = splatters.Length > 0 ? Rng.Cosmetic.Range(0, splatters.Length) : 0;
         SetUpEntrances(GameGod.currentLevelSO?.basketSet);
+    }
+
+    /// <summary>
+    /// The blends get their engine routines before play, all at once so that the list of this behaviour's routines
+    /// has room for them, and the blender room for their fruit and the basket for their score texts: a full load
+    /// delivered at once then makes nothing.
+    /// </summary>
+    protected override void Start()
+    {
+        for (int i = 0; i < blends.Count; i++) blends[i].Prepare(this);
+        for (int i = 0; i < blends.Count; i++) blends[i].Stop();
+        if (blendFruitTransform != null) blendFruitTransform.ReserveChildren(BLENDS_AT_ONCE);
+        // The score texts of a delivery ride on the basket while they rise.
+        transform.ReserveChildren(transform.childCount + BLENDS_AT_ONCE);
     }
 
     /// <summary>
@@ -182,6 +196,14 @@ public class Froomba : Basket, IFruitTaker
             Run(froomba);
         }
 
+        /// <summary>Starts without a fruit, to be stopped before play: the first step only asks for the wait, so it changes nothing.</summary>
+        public void Prepare(Froomba owner)
+        {
+            if (HasRun) return;
+            fruit = null;
+            Run(owner);
+        }
+
         protected override bool Step(ref object? wait)
         {
             switch (State)
@@ -210,11 +232,21 @@ public class Froomba : Basket, IFruitTaker
         }
     }
 
-    /// <summary>A blend not under way, made when every one is (a snake delivers its fruit one after another).</summary>
+    /// <summary>
+    /// A blend not under way, one that has run before first (it carries its engine routine), made when every one is
+    /// busy (a snake delivers its fruit one after another).
+    /// </summary>
     private Blend IdleBlend()
     {
+        Blend? unused = null;
         for (int i = 0; i < blends.Count; i++)
-            if (!blends[i].IsRunning) return blends[i];
+        {
+            var b = blends[i];
+            if (b.IsRunning) continue;
+            if (b.HasRun) return b;
+            unused ??= b;
+        }
+        if (unused != null) return unused;
         var blend = new Blend(this);
         blends.Add(blend);
         return blend;

@@ -17,6 +17,9 @@ public abstract class ReusableRoutine : IEnumerator
     /// <summary>The step the state machine is at; 0 when it starts.</summary>
     protected int State { get; set; }
 
+    /// <summary>Whether it has been started before (and so has an engine routine to start in again).</summary>
+    public bool HasRun => handle != null;
+
     /// <summary>True from <see cref="Run"/> until the routine has finished or was stopped.</summary>
     public bool IsRunning => handle != null && !handle.IsDone;
 
