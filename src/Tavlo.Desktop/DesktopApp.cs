@@ -94,6 +94,7 @@ public static class DesktopApp
         DesktopBackend? backend = null;
         var host = new WindowHost(hostOptions, windowOptions);
         session.Signals.CloseOnSignal(host);
+        using var perfLog = options.PerfLog != null ? PerfLog.Open(host, options.PerfLog) : null;
         int code = ExitCodes.Failure;
         try
         {

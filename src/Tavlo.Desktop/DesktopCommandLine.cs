@@ -30,6 +30,7 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> fixedStep;
     private readonly Option<InputScript?> keys;
     private readonly Option<bool> benchDraw;
+    private readonly Option<string?> perfLog;
 
     public DesktopCommandLine()
     {
@@ -46,7 +47,8 @@ public sealed class DesktopCommandLine
         fixedStep = new("--fixed-step") { Description = "Advance exactly 1/60 s a frame (with --seed and --keys a run replays the same)" };
         keys = new("--keys") { HelpName = "SCRIPT", Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300", CustomParser = ParseKeys };
         benchDraw = new("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
-        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep })
+        perfLog = new("--perf-log") { HelpName = "FILE", Description = "Write one CSV line per frame: frame, logic ms, draw ms, wait for the display ms, bytes allocated", CustomParser = ParsePerfLog };
+        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep, perfLog })
             root.Options.Add(o);
     }
 
@@ -98,6 +100,7 @@ public sealed class DesktopCommandLine
             FixedStep = parsed.GetValue(fixedStep),
             Keys = parsed.GetValue(keys),
             BenchDraw = parsed.GetValue(benchDraw),
+            PerfLog = parsed.GetValue(perfLog),
         };
         if (options.BackendUrl != null && !Tavlo.Backend.Contracts.HttpBackendClient.TryParseBaseAddress(options.BackendUrl, out _, out string? urlProblem))
             found.Add($"--backend-url {options.BackendUrl}: {urlProblem}");
@@ -106,6 +109,7 @@ public sealed class DesktopCommandLine
             if (options.Frames == null) found.Add("--screenshot needs --frames N (the frame to save)");
             else if (WhyNotWritable(options.Screenshot) is { } why) found.Add($"--screenshot {options.Screenshot}: {why}");
         }
+        if (options.PerfLog != null && WhyNotWritable(options.PerfLog) is { } cannot) found.Add($"--perf-log {options.PerfLog}: {cannot}");
         return found.Count > 0 ? null : options;
     }
 
@@ -162,6 +166,14 @@ public sealed class DesktopCommandLine
         string value = Value(result);
         if (!string.IsNullOrWhiteSpace(value)) return value;
         Refuse(result, "--screenshot needs the name of a PNG file");
+        return null;
+    }
+
+    private string? ParsePerfLog(ArgumentResult result)
+    {
+        string value = Value(result);
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        Refuse(result, "--perf-log needs the name of a file");
         return null;
     }
 

@@ -23,6 +23,8 @@ public sealed record DesktopOptions
     public InputScript? Keys { get; init; }
     public bool FixedStep { get; init; }
     public bool BenchDraw { get; init; }
+    /// <summary>A CSV file to which every frame's timings and allocation are written.</summary>
+    public string? PerfLog { get; init; }
 
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); null and a reason when it is not one.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text, out string? error)

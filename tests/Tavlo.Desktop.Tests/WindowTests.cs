@@ -25,6 +25,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_frame_log_has_a_line_of_timings_and_allocation_for_every_frame()
+    {
+        string log = Path.Combine(folder, "logs", "frames.csv");
+        var result = GameProcess.Run(Timeout, "--frames", "30", "--perf-log", log, "--data-dir", Path.Combine(folder, "data"), "--seed", "1");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("frame,logic_ms,draw_ms,present_ms,alloc_bytes", lines[0]);
+        Assert.Equal(31, lines.Length);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            Assert.Equal(5, cells.Length);
+            Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
+            for (int c = 1; c < 4; c++)
+                Assert.True(double.Parse(cells[c], System.Globalization.CultureInfo.InvariantCulture) >= 0, $"line {i}: {lines[i]}");
+            Assert.True(long.Parse(cells[4], System.Globalization.CultureInfo.InvariantCulture) >= 0, $"line {i}: {lines[i]}");
+        }
+    }
+
+    [WindowFact]
     public void A_wide_window_letterboxes_the_portrait_view()
     {
         string shot = Path.Combine(folder, "wide.png");
@@ -205,6 +225,8 @@ public sealed class WindowTests : IDisposable
     [InlineData("'5' is not a key name", "--keys", "30:5")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
     [InlineData("cannot be written", "--frames", "5", "--screenshot", "{file}/shot.png")]
+    [InlineData("--perf-log needs the name of a file", "--perf-log", "")]
+    [InlineData("frames.csv: cannot be written", "--perf-log", "{file}/frames.csv")]
     public void Bad_options_are_refused_with_a_message(string reason, params string[] args)
     {
         // A file where the screenshot's folder should be: the picture could never be written.

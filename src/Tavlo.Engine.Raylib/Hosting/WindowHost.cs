@@ -52,6 +52,15 @@ public sealed class WindowHost : EngineHost
     /// <summary>Real milliseconds the last frame's drawing took.</summary>
     public double DrawMilliseconds { get; private set; }
 
+    /// <summary>
+    /// The part of <see cref="DrawMilliseconds"/> spent handing the frame to the display: the buffer swap and the wait
+    /// that holds the window to its frame rate.
+    /// </summary>
+    public double PresentMilliseconds { get; private set; }
+
+    /// <summary>Raised after every frame, once its logic, drawing and present times are known.</summary>
+    public event Action? FrameTimed;
+
     /// <summary>Raised once after the window opened, before the first frame.</summary>
     public event Action? Opened;
 
@@ -110,11 +119,15 @@ public sealed class WindowHost : EngineHost
             renderer.Render(this, View);
             frames++;
             bool lastFrame = window.Frames.HasValue && frames >= window.Frames.Value;
+            long presentStart = Stopwatch.GetTimestamp();
             R.EndDrawing();
+            long presented = Stopwatch.GetTimestamp();
             if (lastFrame && window.ScreenshotPath != null && !SaveScreenshot(window.ScreenshotPath)) exitCode = 3;
             long t2 = Stopwatch.GetTimestamp();
             LogicMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart, presented).TotalMilliseconds;
+            FrameTimed?.Invoke();
 
             fpsFrames++;
             if (now - fpsWindowStart >= 0.5)

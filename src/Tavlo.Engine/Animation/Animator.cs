@@ -421,6 +421,21 @@ public sealed class Animator : Component
 
     // ----- registration -----
 
+    /// <summary>
+    /// A copy made into a scene binds its graph's clips now, so that a pooled object entering a state for the first
+    /// time during play (a fruit's first mood) finds its targets without allocating.
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        var g = graphValue;
+        if (gameObject.IsTemplate || g == null) return;
+        EnsureValues(g);
+        var states = g.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Bind(clip);
+    }
+
     internal override void EngineEnable() => AnimatorSystem.For(gameObject.scene)?.Add(this);
     internal override void EngineDisable() => AnimatorSystem.For(gameObject.scene)?.Remove(this);
     internal override void EngineDestroy() => AnimatorSystem.For(gameObject.scene)?.Remove(this);

@@ -73,7 +73,14 @@ public abstract class Behaviour : Component
     /// Starts a routine on this behaviour; its first step runs now, inside this call. Returns null (with a warning)
     /// when the object is inactive.
     /// </summary>
-    public Routine? StartRoutine(IEnumerator routine)
+    public Routine? StartRoutine(IEnumerator routine) => StartRoutine(routine, null);
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, in <paramref name="reuse"/> when that is a
+    /// finished routine of this behaviour that the engine has let go of (else in a new one): a routine object that is
+    /// started again and again, with the handle it was last given, then allocates nothing.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var scene = gameObject.scene;
@@ -82,7 +89,7 @@ public abstract class Behaviour : Component
             Log.Warning($"[Routine] Cannot start a routine on {name}: the object is inactive.");
             return null;
         }
-        return scene.Routines.Start(this, routine);
+        return scene.Routines.Start(this, routine, reuse);
     }
 
     /// <summary>Stops a routine; routines it started keep running.</summary>

@@ -6,7 +6,10 @@ namespace Tavlo.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Behaviour?[] items = new Behaviour?[64];
+    /// <summary>Room for the behaviours of a busy table, so that objects switched on in play do not grow the list.</summary>
+    private const int InitialCapacity = 256;
+
+    private Behaviour?[] items = new Behaviour?[InitialCapacity];
     private readonly bool late;
     private int holes;
 

@@ -5,11 +5,14 @@ namespace Tavlo.Engine;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = new();
+    /// <summary>Room in the per-scene lists for a busy table, so that objects coming and going in play do not grow them.</summary>
+    private const int ListCapacity = 256;
+
+    private readonly List<GameObject> roots = new(ListCapacity);
     private readonly BehaviourList updates = new(late: false);
     private readonly BehaviourList lateUpdates = new(late: true);
-    private readonly List<Behaviour> startQueue = new();
-    private readonly List<PendingDestroy> pendingDestroys = new();
+    private readonly List<Behaviour> startQueue = new(ListCapacity);
+    private readonly List<PendingDestroy> pendingDestroys = new(ListCapacity);
     private readonly List<SceneSystem> systems = new();
     private readonly List<Behaviour> scratch = new();
 

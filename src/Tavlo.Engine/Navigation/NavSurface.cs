@@ -21,7 +21,10 @@ public sealed class NavSurface : SceneSystem
     /// <summary>How far from the walkable rectangle an agent still counts as on it, when not set otherwise.</summary>
     public const float DefaultOnSurfaceTolerance = 0.5f;
 
-    private readonly List<NavAgent> agents = new();
+    /// <summary>Room for the agents of a busy table, so that fruit coming onto it do not grow the list.</summary>
+    private const int AgentCapacity = 64;
+
+    private readonly List<NavAgent> agents = new(AgentCapacity);
     private Rect areaValue = new(0f, 0f, DefaultWidth, DefaultDepth);
     private float marginValue;
     private float toleranceValue = DefaultOnSurfaceTolerance;

@@ -236,6 +236,7 @@ public sealed class ParticleSystem : Renderer
         if (count >= particles.Length)
         {
             var grown = new Particle[Math.Min(cap, Math.Max(InitialCapacity, particles.Length * 2))];
+
             Array.Copy(particles, grown, count);
             particles = grown;
         }
@@ -290,6 +291,39 @@ public sealed class ParticleSystem : Renderer
     }
 
     // ----- activation -----
+
+    /// <summary>
+    /// A copy made into a scene gets room for as many particles as its settings can have alive at once, so an
+    /// effect pooled with its object allocates nothing when it first plays (<see cref="Emit"/> beyond that grows it).
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        if (!gameObject.IsTemplate) Reserve();
+    }
+
+    /// <summary>
+    /// Makes room now for as many particles as the settings can have alive at once, so that the first play
+    /// allocates nothing; a system built in a scene calls it once its settings are made.
+    /// </summary>
+    public void Reserve()
+    {
+        int peak = PeakAlive();
+        if (peak > particles.Length) particles = new Particle[peak];
+    }
+
+    /// <summary>The most particles the emission rate and bursts can have alive at once, up to <see cref="maxParticles"/>.</summary>
+    private int PeakAlive()
+    {
+        float life = MathF.Max(MathF.Max(startLifetime.min, startLifetime.max), 1e-3f);
+        float cycle = MathF.Max(duration, 1e-3f);
+        double rate = Math.Max(0f, emissionRate);
+        double steady = Math.Ceiling(rate * (loop ? life : MathF.Min(life, cycle))) + 1;
+        long burst = 0;
+        for (int b = 0; b < bursts.Length; b++) burst += Math.Max(0, bursts[b].count);
+        double cycles = loop ? Math.Ceiling(life / cycle) + 1 : 1;
+        return (int)Math.Min(Math.Max(0, maxParticles), steady + burst * cycles);
+    }
 
     internal override void EngineEnable()
     {

@@ -77,6 +77,13 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract int BuildPieces(Span<ShapePiece> output, Vector3 scale);
 
+    /// <summary>A copy made into a scene gets its physics pieces now rather than when it is first switched on.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        if (!gameObject.IsTemplate) PhysicsWorld.PrepareFixtures(this);
+    }
+
     /// <summary>Subclasses call this when a setting that shapes the footprint changes.</summary>
     private protected void ShapeChanged() => shapeStamp = Transform.NextStamp();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -340,19 +341,47 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The distance proxies of a collider's shapes, made again only after a shape changed (each one allocates,
-    /// so a collider switched off and on again keeps those it had).
+    /// The distance proxies of a collider's shapes, brought up to date after a shape changed: in place when the
+    /// proxy has room for the shape's corners (a growing or shrinking fruit allocates nothing), made anew otherwise.
     /// </summary>
     private static void EnsureProxies(Collider c)
     {
         for (int i = 0; i < c.fixtureCount; i++)
         {
             if (c.proxyMade[i] && c.proxyPieces[i].Identical(in c.pieces[i])) continue;
-            c.proxies[i] = new DistanceProxy(c.fixtures[i]!.Shape, 0);
+            var shape = c.fixtures[i]!.Shape;
+            if (!c.proxyMade[i] || !Refresh(ref c.proxies[i], shape)) c.proxies[i] = new DistanceProxy(shape, 0);
             c.proxyPieces[i] = c.pieces[i];
             c.proxyMade[i] = true;
         }
     }
+
+    /// <summary>Writes a shape's corners and radius into a proxy made for a shape of the same kind and size.</summary>
+    private static bool Refresh(ref DistanceProxy proxy, Shape shape)
+    {
+        var corners = ProxyCorners(ref proxy);
+        if (corners == null) return false;
+        switch (shape)
+        {
+            case CircleShape circle when corners.Length == 1:
+                corners[0] = circle.Position;
+                ProxyRadius(ref proxy) = circle.Radius;
+                return true;
+            case PolygonShape polygon when corners.Length == polygon.Vertices.Count:
+                for (int k = 0; k < corners.Length; k++) corners[k] = polygon.Vertices[k];
+                ProxyRadius(ref proxy) = polygon.Radius;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // The proxy's fields are the library's own; its constructor is the only public way in, and it allocates.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    private static extern ref AetherVector[] ProxyCorners(ref DistanceProxy proxy);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
+    private static extern ref float ProxyRadius(ref DistanceProxy proxy);
 
     // ----- raising the events -----
 

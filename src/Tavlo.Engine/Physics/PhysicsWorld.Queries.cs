@@ -48,13 +48,15 @@ public sealed partial class PhysicsWorld
         {
             var start = new AetherVector(origin.X, origin.Z);
             var along = new AetherVector(direction.X, direction.Z) * (1f / queryHorizontal);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             world.RayCast(rayCallback, start, start + along * queryPlaneLength);
+            SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         else if (queryDownDistance >= 0f)
         {
             queryPoint = new AetherVector(origin.X, origin.Z);
             var box = new AABB(queryPoint - new AetherVector(PointProbe), queryPoint + new AetherVector(PointProbe));
-            world.QueryAABB(pointCallback, ref box);
+            Search(pointCallback, ref box);
         }
         SortHits(hits);
         return hits;
@@ -84,12 +86,12 @@ public sealed partial class PhysicsWorld
             probeCircle.ComputeAABB(out var box, ref probeCircleTransform, 0);
             probeCircle.ComputeAABB(out var endBox, ref end, 0);
             box.Combine(ref endBox);
-            world.QueryAABB(castCallback, ref box);
+            Search(castCallback, ref box);
         }
         else if (queryDownDistance >= 0f)
         {
             probeCircle.ComputeAABB(out var box, ref probeCircleTransform, 0);
-            world.QueryAABB(castCallback, ref box);
+            Search(castCallback, ref box);
         }
         SortHits(hits);
         return hits;
@@ -105,7 +107,7 @@ public sealed partial class PhysicsWorld
         queryTriggers = triggers;
         SetProbeCircle(center, radius);
         probeCircle.ComputeAABB(out var box, ref probeCircleTransform, 0);
-        world.QueryAABB(circleCallback, ref box);
+        Search(circleCallback, ref box);
         SortBySerial(overlaps);
         return overlaps;
     }
@@ -236,5 +238,13 @@ public sealed partial class PhysicsWorld
             for (; j >= 0 && item.serial < span[j].serial; j--) span[j + 1] = span[j];
             span[j + 1] = item;
         }
+    }
+
+    /// <summary>A search of the library's tree for a query; the tree's search stack grows with the busiest table it has seen.</summary>
+    private void Search(QueryReportFixtureDelegate callback, ref AABB box)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.QueryAABB(callback, ref box);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -72,6 +73,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// </summary>
     internal int SolverContactCount => world.ContactManager.ContactCount;
 
+    /// <summary>
+    /// Bytes the thread allocated inside the simulation: the physics library's step and searches, the bringing of its
+    /// bodies and shapes up to date with the table, and the gathering of touching pairs and hits (not the callbacks). The library grows its pools, trees and buffers to the busiest table it
+    /// has seen and allocates only then, so a check of steady play leaves out the frames in which this grew.
+    /// </summary>
+    public long SimulationBytes { get; private set; }
+
     private static bool SolidPairsOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     // ----- the step -----
@@ -84,10 +92,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         currentCount = 0;
         Sync(settings);
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], deltaTime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(deltaTime);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i], deltaTime, settings.Gravity.Y);
         KeepWrittenBackInSync();
+        before = GC.GetAllocatedBytesForCurrentThread();
         FindContacts(settings);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         RaiseContactEvents();
     }
 
@@ -101,6 +113,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         long now = Transform.LatestStamp;
         bool refilter = settings.MatrixVersion != appliedMatrixVersion;
         if (!refilter && !needsContactFlush && now == syncedStamp) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         appliedMatrixVersion = settings.MatrixVersion;
         bool moved = needsContactFlush;
         for (int i = 0; i < bodies.Count; i++)
@@ -127,6 +140,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         needsContactFlush = false;
         syncedStamp = now;
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>
@@ -607,6 +621,28 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.builtTrigger = c.isTrigger;
         c.builtLayer = -1;
         if (c.owner != null) c.owner.massDirty = true;
+    }
+
+    /// <summary>
+    /// Makes a copy's fixtures and distance proxies when the copy is made, so that a pooled object first switched on
+    /// during play (a fruit coming onto the table) takes them back rather than allocating them then.
+    /// </summary>
+    internal static void PrepareFixtures(Collider c)
+    {
+        Span<ShapePiece> fresh = stackalloc ShapePiece[ShapePiece.MaxPerCollider];
+        int count = c.BuildPieces(fresh, c.transform.lossyScale);
+        float density = DensityOf(c);
+        for (int i = 0; i < count; i++)
+        {
+            if (c.fixtures[i] != null) continue;
+            Shape shape = fresh[i].IsBox ? new PolygonShape(density) : new CircleShape(fresh[i].Radius, density);
+            WriteShape(shape, fresh[i], density);
+            var f = new Fixture(shape) { Tag = c, IsSensor = c.isTrigger, Friction = ContactFriction, Restitution = 0f };
+            c.fixtures[i] = f;
+            c.proxies[i] = new DistanceProxy(f.Shape, 0);
+            c.proxyPieces[i] = fresh[i];
+            c.proxyMade[i] = true;
+        }
     }
 
     /// <summary>Triggers weigh nothing, so they do not move a body's centre or change how it turns.</summary>

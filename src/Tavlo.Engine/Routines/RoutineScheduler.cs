@@ -5,6 +5,9 @@ namespace Tavlo.Engine;
 /// <summary>Advances the routines of one scene once per frame, after Update, and at the end of the frame.</summary>
 internal sealed class RoutineScheduler
 {
+    /// <summary>Routines a behaviour may run at once before its list of them grows (a snake's, a blender's).</summary>
+    private const int OwnerCapacity = 8;
+
     private readonly GameClock clock;
     private readonly List<Routine> running = new(128);
     private readonly List<Routine> endOfFrame = new(16);
@@ -14,11 +17,18 @@ internal sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator enumerator)
+    public Routine Start(Behaviour owner, IEnumerator enumerator, Routine? reuse = null)
     {
-        var routine = new Routine(owner, enumerator);
-        (owner.routines ??= new List<Routine>(2)).Add(routine);
+        Routine routine;
+        if (reuse != null && reuse.CanRestart(owner))
+        {
+            reuse.Restart(enumerator);
+            routine = reuse;
+        }
+        else routine = new Routine(owner, enumerator);
+        (owner.routines ??= new List<Routine>(OwnerCapacity)).Add(routine);
         running.Add(routine);
+        routine.listed = true;
         Step(routine);
         return routine;
     }
@@ -54,7 +64,11 @@ internal sealed class RoutineScheduler
 
     public void Clear()
     {
-        foreach (var r in running) r.Stop();
+        foreach (var r in running)
+        {
+            r.Stop();
+            r.listed = false;
+        }
         running.Clear();
         endOfFrame.Clear();
     }
@@ -172,7 +186,11 @@ internal sealed class RoutineScheduler
         for (int read = 0; read < running.Count; read++)
         {
             var r = running[read];
-            if (r.IsDone) continue;
+            if (r.IsDone)
+            {
+                r.listed = false;
+                continue;
+            }
             running[write++] = r;
         }
         if (write < running.Count) running.RemoveRange(write, running.Count - write);

@@ -17,6 +17,9 @@ internal sealed class TweenCore
     /// <summary>A frame that spans more loop cycles than this (a tiny cycle, a huge step) skips the rest.</summary>
     private const int MaxCyclesPerStep = 64;
 
+    /// <summary>Room for the children of a busy sequence, so a pooled state that becomes one does not grow its list.</summary>
+    private const int ChildrenCapacity = 8;
+
     /// <summary>
     /// An endless loop folds its position back by an even number of cycles once it has run this many, so float
     /// precision does not wear away over a long session (an even fold keeps yoyo direction).
@@ -64,7 +67,7 @@ internal sealed class TweenCore
     internal int foldedLoops;
     internal bool started, complete;
 
-    internal readonly List<TweenCore> children = new();
+    internal readonly List<TweenCore> children = new(ChildrenCapacity);
     internal float lastInsertTime;
     internal Action? callback;
 

@@ -36,6 +36,8 @@ public class Froomba : Basket, IFruitTaker
     public const float SPLAT_DELAY = 0.25f;
     /// <summary>… and this long after, before it goes back to the pool.</summary>
     public const float RELEASE_DELAY = 1.5f;
+    /// <summary>Fruit that may be in the blender at once without its queue, blends or children growing: loads delivered back to back.</summary>
+    private const int BLENDS_AT_ONCE = 32;
     public const float BUBBLE_PULSE_SECONDS = 0.25f;
     public static readonly Color BubblePulseColor = new(0.5f, 1f, 0.5f, 1f);
 
@@ -54,7 +56,13 @@ public class Froomba : Basket, IFruitTaker
 
     [NotCloned] public int currentSplatter;
     [NotCloned] protected bool isBlending;
-    [NotCloned] protected Queue<Fruit> fruitToBlend = new();
+    [NotCloned] protected Queue<Fruit> fruitToBlend = new(BLENDS_AT_ONCE);
+    [NotCloned] private readonly List<Blend> blends = new(BLENDS_AT_ONCE);
+
+    public Froomba()
+    {
+        for (int i = 0; i < BLENDS_AT_ONCE; i++) blends.Add(new Blend(this));
+    }
     [NotCloned] protected SkewerSnake? snakeToWatch;
     [NotCloned] protected bool snakeHasFruit;
     [NotCloned] protected Sequence bubbleColorSequence;
@@ -80,6 +88,20 @@ public class Froomba : Basket, IFruitTaker
     {
         currentSplatter = splatters.Length > 0 ? Rng.Cosmetic.Range(0, splatters.Length) : 0;
         SetUpEntrances(GameGod.currentLevelSO?.basketSet);
+    }
+
+    /// <summary>
+    /// The blends get their engine routines before play, all at once so that the list of this behaviour's routines
+    /// has room for them, and the blender room for their fruit and the basket for their score texts: a full load
+    /// delivered at once then makes nothing.
+    /// </summary>
+    protected override void Start()
+    {
+        for (int i = 0; i < blends.Count; i++) blends[i].Prepare(this);
+        for (int i = 0; i < blends.Count; i++) blends[i].Stop();
+        if (blendFruitTransform != null) blendFruitTransform.ReserveChildren(BLENDS_AT_ONCE);
+        // The score texts of a delivery ride on the basket while they rise.
+        transform.ReserveChildren(transform.childCount + BLENDS_AT_ONCE);
     }
 
     /// <summary>
@@ -147,7 +169,7 @@ public class Froomba : Basket, IFruitTaker
             seedPS.gameObject.SetActive(true);
             seedPS.Play();
         }
-        StartRoutine(BlendFruit(fruit));
+        IdleBlend().Run(fruit);
     }
 
     private static void SetParts(Fruit fruit, bool on)
@@ -157,19 +179,77 @@ public class Froomba : Basket, IFruitTaker
         if (fruit.ThisAnimator != null) fruit.ThisAnimator.enabled = on;
     }
 
-    private IEnumerator BlendFruit(Fruit fruit)
+    /// <summary>
+    /// One fruit's way through the blender: it splats and scores after <see cref="SPLAT_DELAY"/>, and after
+    /// <see cref="RELEASE_DELAY"/> more goes back to the pool whole. Kept and run again for the fruit that follow.
+    /// </summary>
+    private sealed class Blend : ReusableRoutine
     {
-        yield return Wait.Time(SPLAT_DELAY);
-        if (fruit != null) SplatFruitOnTheWall(fruit);
-        yield return Wait.Time(RELEASE_DELAY);
-        if (fruit != null)
+        private readonly Froomba froomba;
+        private Fruit? fruit;
+
+        public Blend(Froomba froomba) => this.froomba = froomba;
+
+        public void Run(Fruit next)
         {
-            fruit.gameObject.SetActive(false);
-            // Whole again for its next life in the pool.
-            fruit.enabled = true;
-            SetParts(fruit, true);
+            fruit = next;
+            Run(froomba);
         }
-        if (fruitToBlend.Count > 0) fruitToBlend.Dequeue();
+
+        /// <summary>Starts without a fruit, to be stopped before play: the first step only asks for the wait, so it changes nothing.</summary>
+        public void Prepare(Froomba owner)
+        {
+            if (HasRun) return;
+            fruit = null;
+            Run(owner);
+        }
+
+        protected override bool Step(ref object? wait)
+        {
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    wait = Wait.Time(SPLAT_DELAY);
+                    return true;
+                case 1:
+                    if (fruit != null) froomba.SplatFruitOnTheWall(fruit);
+                    State = 2;
+                    wait = Wait.Time(RELEASE_DELAY);
+                    return true;
+                default:
+                    if (fruit != null)
+                    {
+                        fruit.gameObject.SetActive(false);
+                        // Whole again for its next life in the pool.
+                        fruit.enabled = true;
+                        SetParts(fruit, true);
+                    }
+                    fruit = null;
+                    if (froomba.fruitToBlend.Count > 0) froomba.fruitToBlend.Dequeue();
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A blend not under way, one that has run before first (it carries its engine routine), made when every one is
+    /// busy (a snake delivers its fruit one after another).
+    /// </summary>
+    private Blend IdleBlend()
+    {
+        Blend? unused = null;
+        for (int i = 0; i < blends.Count; i++)
+        {
+            var b = blends[i];
+            if (b.IsRunning) continue;
+            if (b.HasRun) return b;
+            unused ??= b;
+        }
+        if (unused != null) return unused;
+        var blend = new Blend(this);
+        blends.Add(blend);
+        return blend;
     }
 
     /// <summary>Scores a blended fruit and throws its juice from the next splat effect of the ring.</summary>

@@ -36,6 +36,11 @@ internal sealed class AutoplayPilot
     /// <summary>The way ahead is probed in steps of this length, with a circle this wide, up to the look-ahead.</summary>
     private const float PROBE_STEP = 0.3f;
     private const float PROBE_RADIUS = 0.42f;
+    /// <summary>
+    /// A cast stops a hair inside the reach at which an overlap test already counts a touch (the physics' contact
+    /// slop); the probing cast is widened by this much so that it meets what a probe circle there would touch.
+    /// </summary>
+    private const float CAST_SLOP = 0.015f;
     /// <summary>Centre distance from a hazard fruit inside which the way counts as blocked.</summary>
     private const float HAZARD_FRUIT_CLEARANCE = 1.25f;
     private const float WRONG_FRUIT_CLEARANCE = 1.1f;
@@ -64,6 +69,12 @@ internal sealed class AutoplayPilot
     private const float WANDER_TURN_CHANCE = 0.04f;
 
     private readonly Collider[] probeHits = new Collider[16];
+    private readonly RaycastHit[] castHits = new RaycastHit[32];
+    /// <summary>This frame's cast distances per direction (the last four while entering the Froomba), and which are known.</summary>
+    private readonly float[] solidAhead = new float[8];
+    private int solidKnown;
+    private int solidFrame = -1;
+    private Vector3 solidHead;
     private readonly RandomStream random;
     private int entrance = -1;
     private float entranceSince;
@@ -264,7 +275,7 @@ internal sealed class AutoplayPilot
             if (!OnTable(approach, TABLE_MARGIN + 0.5f)) continue;
             bool clear = true;
             for (float s = BasketTemplates.ENTRANCE_DISTANCE + 0.3f; s <= APPROACH_DEPTH + 0.6f && clear; s += PROBE_STEP)
-                clear = !Blocked(snake, mode, basket, f - inward * s, PROBE_RADIUS, true);
+                clear = !Blocked(snake, mode, f - inward * s, PROBE_RADIUS, true);
             if (!clear) continue;
             float exitRoom = RoomAhead(f, Inward(e));
             float way = MathF.Abs(approach.X - head.X) + MathF.Abs(approach.Z - head.Z);
@@ -392,16 +403,52 @@ internal sealed class AutoplayPilot
     {
         var step = Step(way);
         bool entering = basket != null && IsEntering(snake, basket, head, way);
+        // Colliders are met by one cast from the first probe point, so a probe at s is blocked by them from
+        // s − PROBE_STEP = the cast's distance on; wandering fruit are checked at each probe point.
+        float solid = SolidAhead(snake, head, way, entering);
         for (float s = PROBE_STEP; s <= LOOK_AHEAD; s += PROBE_STEP)
         {
             var p = head + step * s;
             bool offTable = !OnTable(p, TABLE_MARGIN);
-            if (!offTable && !Blocked(snake, mode, basket, p, PROBE_RADIUS, entering)) continue;
+            if (!offTable && s - PROBE_STEP < solid && !NearLoneFruit(mode, p)) continue;
             lastBlockWasEdge = offTable;
             return s - PROBE_STEP;
         }
         lastBlockWasEdge = false;
         return LOOK_AHEAD;
+    }
+
+    /// <summary>
+    /// Distance from the first probe point along <paramref name="way"/> to the nearest collider that would end the
+    /// skewer (0 when the circle there already touches one), or infinity when none lies within the look-ahead.
+    /// Worked out once per direction and frame: the free-way checks ask for the same ways several times.
+    /// </summary>
+    private float SolidAhead(SkewerSnake snake, Vector3 head, Direction way, bool entering)
+    {
+        int d = (int)way;
+        int frame = Time.frameCount;
+        if (solidFrame != frame || solidHead != head)
+        {
+            solidFrame = frame;
+            solidHead = head;
+            solidKnown = 0;
+        }
+        int bit = (entering ? 16 : 1) << d;
+        if ((solidKnown & bit) != 0) return solidAhead[entering ? d + 4 : d];
+        var step = Step(way);
+        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, LOOK_AHEAD - PROBE_STEP,
+            Physics.AllLayers, QueryTriggerInteraction.Collide);
+        float solid = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (!Blocks(snake, castHits[i].collider.gameObject, entering)) continue;
+            solid = castHits[i].distance;
+            break;
+        }
+        Array.Clear(castHits, 0, n);
+        solidAhead[entering ? d + 4 : d] = solid;
+        solidKnown |= bit;
+        return solid;
     }
 
     /// <summary>
@@ -417,22 +464,30 @@ internal sealed class AutoplayPilot
     }
 
     /// <summary>Whether a circle at <paramref name="p"/> touches something that would end the skewer.</summary>
-    private bool Blocked(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 p, float radius, bool ignoreBasket)
+    private bool Blocked(SkewerSnake snake, GameMode? mode, Vector3 p, float radius, bool ignoreBasket)
     {
-        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HAZARD_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
-        if (mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WRONG_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
+        if (NearLoneFruit(mode, p)) return true;
         int n = Physics.OverlapSphereNonAlloc(p, radius, probeHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
         bool blocked = false;
-        for (int i = 0; i < n && !blocked; i++)
-        {
-            var go = probeHits[i].gameObject;
-            string tag = go.tag;
-            if (tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO) blocked = !snake.hasInvincibility;
-            else if (tag == Tags.SNAKE_PART || tag == Tags.SKEWERED_FRUIT) blocked = !snake.IsTheNeck(go);
-            else if (go.name == ObjectNames.FROOMBA_SPHERE_HAZARD) blocked = !ignoreBasket;
-        }
+        for (int i = 0; i < n && !blocked; i++) blocked = Blocks(snake, probeHits[i].gameObject, ignoreBasket);
         Array.Clear(probeHits, 0, n);
         return blocked;
+    }
+
+    /// <summary>Hazard fruit and, in the orderly mode, wrong fruit near <paramref name="p"/>: they wander, so they are not cast against.</summary>
+    private bool NearLoneFruit(GameMode? mode, Vector3 p)
+    {
+        if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HAZARD_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
+        return mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WRONG_FRUIT_CLEARANCE : TOUCH_CLEARANCE);
+    }
+
+    /// <summary>Whether touching <paramref name="go"/> ends the skewer: hazard walls, its own body past the neck, the Froomba's body.</summary>
+    private static bool Blocks(SkewerSnake snake, GameObject go, bool ignoreBasket)
+    {
+        string tag = go.tag;
+        if (tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO) return !snake.hasInvincibility;
+        if (tag == Tags.SNAKE_PART || tag == Tags.SKEWERED_FRUIT) return !snake.IsTheNeck(go);
+        return go.name == ObjectNames.FROOMBA_SPHERE_HAZARD && !ignoreBasket;
     }
 
     /// <summary>In the orderly mode any fruit but the target ends the skewer; they wander too, so they get a wide berth.</summary>

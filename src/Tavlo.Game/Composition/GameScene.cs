@@ -13,6 +13,7 @@ using Tavlo.Game.Player;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.Store;
 using Tavlo.Game.UI;
+using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Agreement;
 using Tavlo.Game.UI.Popups;
@@ -29,6 +30,13 @@ public sealed class GameScene
 {
     public static readonly Vector3 CameraPosition = new(4.5f, 20f, 8f);
     public const float CAMERA_SIZE = 8.6f;
+    /// <summary>Tween states made before play: more than a busy table has running at once (score pops, fruit, menus).</summary>
+    public const int TWEEN_RESERVE = 512;
+    /// <summary>Scores whose texts are made before play: past what a level's run reaches.</summary>
+    public const int NUMBER_TEXT_RESERVE = 2048;
+    /// <summary>Score texts and sound players made before play: more than a busy moment shows or plays at once.</summary>
+    public const int SCORE_TEXT_RESERVE = 24;
+    public const int SOUND_PLAYER_RESERVE = 24;
 
     private GameScene(GameContent content, TemplateCatalog templates, GameGod god, UIManager ui)
     {
@@ -59,6 +67,8 @@ public sealed class GameScene
     public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
     {
         Layers.ConfigureCollisionMatrix();
+        TweenSystem.For(Scene.Active)?.Warm(TWEEN_RESERVE);
+        NumberText.Prepare(NUMBER_TEXT_RESERVE);
         BuildCamera();
         BuildTable();
 
@@ -75,6 +85,9 @@ public sealed class GameScene
         var god = godObject.AddComponent<GameGod>();
         god.seedRandomFromClock = options.SeedRandomFromClock;
         godObject.SetActive(true);
+        // The managers have made their pools by now; what play needs of them is made here, not during the run.
+        if (GameGod.mPointSystem != null) GameGod.mPointSystem.ScoreTextPool?.Fill(SCORE_TEXT_RESERVE);
+        AudioManager.SoundPool?.Fill(SOUND_PLAYER_RESERVE);
 
         BackendLink.Current.Client = options.Backend;
         new GameObject(nameof(BackendPump)).AddComponent<BackendPump>();

@@ -7,6 +7,7 @@ using Tavlo.Game.Fruits.Kinds;
 using Tavlo.Game.Fruits.Links;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Sounds;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Fruits;
 
@@ -78,6 +79,15 @@ public class FruitManager : Behaviour, IManager
         GOLDEN => goldenFruitGamePool,
         _ => hazardFruitGamePool,
     };
+
+    [NotCloned] private readonly AddFruit addFruit;
+    [NotCloned] private readonly AddFruit addHazardFruit;
+
+    public FruitManager()
+    {
+        addFruit = new AddFruit(this, hazard: false);
+        addHazardFruit = new AddFruit(this, hazard: true);
+    }
 
     private readonly ScaledDelay startUpDelay = new();
     private readonly ScaledDelay addDelay = new();
@@ -314,14 +324,14 @@ public class FruitManager : Behaviour, IManager
         if (isAddingNewFruit) return;
         // A boss battle never tops up its fruit once the start is over.
         if (!spawningStartingFruit && CurrentMode is BossMode) return;
-        if (GetUnskeweredFruitCount() < GetFreeFruitTarget()) StartRoutine(AddNewFruit());
+        if (GetUnskeweredFruitCount() < GetFreeFruitTarget()) addFruit.Run(this);
         else spawningStartingFruit = false;
     }
 
     private void UpdateHazardFruit(FruitSO data)
     {
         int active = UpdatePool(hazardFruitGamePool);
-        if (!isAddingNewHazardFruit && active < data.totalHazardFruitsAllowedOutAtOneTime) StartRoutine(AddNewHazardFruit());
+        if (!isAddingNewHazardFruit && active < data.totalHazardFruitsAllowedOutAtOneTime) addHazardFruit.Run(this);
     }
 
     private void UpdateGoldenFruit(FruitSO data, float dt)
@@ -378,57 +388,84 @@ public class FruitManager : Behaviour, IManager
 
     // ----- adding fruit -----
 
-    private IEnumerator AddNewFruit()
+    /// <summary>
+    /// Brings one fruit of a pool onto the table: after the group's wait (none for the regular start-up or the
+    /// endless mode), if the table still lacks one, at a random spot not too close to the player (tried again each
+    /// frame). One routine object per group, run again for every fruit, so topping up allocates nothing.
+    /// </summary>
+    private sealed class AddFruit : ReusableRoutine
     {
-        isAddingNewFruit = true;
-        if (!spawningStartingFruit && CurrentMode is not EndlessMode)
-            yield return addDelay.Set(Rng.Range(MIN_TOP_UP_WAIT, MAX_TOP_UP_WAIT));
-        // Fruit may have come back to the table meanwhile (off the skewer); never overfill it.
-        if (GetUnskeweredFruitCount() >= GetFreeFruitTarget())
-        {
-            isAddingNewFruit = false;
-            yield break;
-        }
-        var fruit = TakeInactive(fruitGamePool, ref reportedNoInactiveFruit, NO_INACTIVE_FRUIT_MESSAGE);
-        if (fruit == null)
-        {
-            isAddingNewFruit = false;
-            yield break;
-        }
-        var position = GetRandomValidPosition();
-        while (IsTooCloseToPlayer(position))
-        {
-            yield return null;
-            position = GetRandomValidPosition();
-        }
-        BringOntoTable(fruit, position, move: fruit is not FruitBoss);
-        isAddingNewFruit = false;
-    }
+        private const int WAITED = 1, PLACING = 2;
 
-    private IEnumerator AddNewHazardFruit()
-    {
-        isAddingNewHazardFruit = true;
-        yield return hazardDelay.Set(Rng.Range(MIN_HAZARD_WAIT, MAX_HAZARD_WAIT));
-        // The start-up may have put the hazard fruit out while this one waited.
-        if (GetHazardFruitCount() >= (currentFruitData?.totalHazardFruitsAllowedOutAtOneTime ?? 0))
+        private readonly FruitManager manager;
+        private readonly bool hazard;
+        private Fruit? fruit;
+        private Vector3 position;
+
+        public AddFruit(FruitManager manager, bool hazard)
         {
-            isAddingNewHazardFruit = false;
-            yield break;
+            this.manager = manager;
+            this.hazard = hazard;
         }
-        var fruit = TakeInactive(hazardFruitGamePool, ref reportedNoInactiveHazardFruit, NO_INACTIVE_HAZARD_FRUIT_MESSAGE);
-        if (fruit == null)
+
+        protected override bool Step(ref object? wait)
         {
-            isAddingNewHazardFruit = false;
-            yield break;
+            var m = manager;
+            switch (State)
+            {
+                case 0:
+                    if (hazard)
+                    {
+                        m.isAddingNewHazardFruit = true;
+                        wait = m.hazardDelay.Set(Rng.Range(MIN_HAZARD_WAIT, MAX_HAZARD_WAIT));
+                        State = WAITED;
+                        return true;
+                    }
+                    m.isAddingNewFruit = true;
+                    State = WAITED;
+                    if (!m.spawningStartingFruit && CurrentMode is not EndlessMode)
+                    {
+                        wait = m.addDelay.Set(Rng.Range(MIN_TOP_UP_WAIT, MAX_TOP_UP_WAIT));
+                        return true;
+                    }
+                    goto case WAITED;
+                case WAITED:
+                    // Fruit may have come back to the table meanwhile (off the skewer), or the start-up may have put
+                    // the hazard fruit out: never overfill it.
+                    bool full = hazard
+                        ? m.GetHazardFruitCount() >= (m.currentFruitData?.totalHazardFruitsAllowedOutAtOneTime ?? 0)
+                        : m.GetUnskeweredFruitCount() >= m.GetFreeFruitTarget();
+                    if (full) return Done();
+                    fruit = hazard
+                        ? TakeInactive(m.hazardFruitGamePool, ref m.reportedNoInactiveHazardFruit, NO_INACTIVE_HAZARD_FRUIT_MESSAGE)
+                        : TakeInactive(m.fruitGamePool, ref m.reportedNoInactiveFruit, NO_INACTIVE_FRUIT_MESSAGE);
+                    if (fruit == null) return Done();
+                    position = m.GetRandomValidPosition();
+                    State = PLACING;
+                    goto case PLACING;
+                case PLACING:
+                    if (IsTooCloseToPlayer(position))
+                    {
+                        // Tried again on the next frame, at a new spot.
+                        State = PLACING + 1;
+                        return true;
+                    }
+                    m.BringOntoTable(fruit!, position, move: hazard || fruit is not FruitBoss);
+                    return Done();
+                default:
+                    position = m.GetRandomValidPosition();
+                    State = PLACING;
+                    goto case PLACING;
+            }
         }
-        var position = GetRandomValidPosition();
-        while (IsTooCloseToPlayer(position))
+
+        private bool Done()
         {
-            yield return null;
-            position = GetRandomValidPosition();
+            fruit = null;
+            if (hazard) manager.isAddingNewHazardFruit = false;
+            else manager.isAddingNewFruit = false;
+            return false;
         }
-        BringOntoTable(fruit, position, move: true);
-        isAddingNewHazardFruit = false;
     }
 
     /// <summary>The pool's first inactive copy, at rest, ready to come out; a dry pool is reported once until it has one again.</summary>

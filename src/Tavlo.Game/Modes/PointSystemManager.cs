@@ -48,6 +48,8 @@ public class PointSystemManager : Behaviour, IManager
     public const string HALF_BONUS_TEXT = "1.5x BONUS";
     /// <summary>A half combo pays this share of a full combo's extra.</summary>
     public const float HALF_COMBO_SHARE = 0.5f;
+    /// <summary>Fruit kinds the tally has room for before its list grows: more than a level has.</summary>
+    private const int TALLY_CAPACITY = 16;
 
     public ScoreText? scoreTextPrefab;
     public Color halfBonusColor = new(1f, 0.78f, 0.2f);
@@ -56,7 +58,7 @@ public class PointSystemManager : Behaviour, IManager
     private PointSystemSO? currentPointSystemData;
     private int currentGameScore;
     // Few kinds per level: a list searched by icon keeps first-scored order and allocates nothing.
-    private readonly List<ScoredFruitInfo> scoredFruit = new();
+    private readonly List<ScoredFruitInfo> scoredFruit = new(TALLY_CAPACITY);
     private GameObjectPool<ScoreText>? scoreTextPool;
     private readonly Dictionary<int, string> pointTexts = new();
 
@@ -79,6 +81,25 @@ public class PointSystemManager : Behaviour, IManager
         currentGameScore = 0;
         currentPointSystemData = GameGod.currentLevelSO?.pointSystem;
         scoredFruit.Clear();
+        PreparePointTexts(GameGod.currentLevelSO?.fruit);
+    }
+
+    /// <summary>The texts of the level's fruit values, made with the attempt rather than at their first score.</summary>
+    private void PreparePointTexts(FruitSO? fruit)
+    {
+        if (fruit == null) return;
+        PreparePointTexts(fruit.fruits);
+        PreparePointTexts(fruit.goldenFruits);
+    }
+
+    private void PreparePointTexts(TemplateRef[] templates)
+    {
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var template = templates[i]?.template;
+            var kind = template != null ? template.GetComponent<Fruit>() : null;
+            if (kind != null) PointText(kind.PointValue);
+        }
     }
 
     public virtual void UpdateManaged()

@@ -35,6 +35,21 @@ public sealed class GameObjectPool<T> where T : Component
         return EngineObject.Instantiate(template, parent);
     }
 
+    /// <summary>
+    /// Makes idle copies, switched off, until the pool holds <paramref name="count"/> (at most
+    /// <see cref="MAX_POOL_SIZE"/>), so the copies a busy moment needs are not made during play.
+    /// </summary>
+    public void Fill(int count)
+    {
+        int target = Math.Min(count, MAX_POOL_SIZE);
+        while (pool.Count < target)
+        {
+            var copy = EngineObject.Instantiate(template, parent);
+            copy.gameObject.SetActive(false);
+            pool.Enqueue(copy);
+        }
+    }
+
     public void Put(T obj)
     {
         if (obj == null || pool.Count >= MAX_POOL_SIZE) return;

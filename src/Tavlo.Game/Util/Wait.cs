@@ -11,6 +11,12 @@ public static class Wait
         public readonly Dictionary<float, WaitForSeconds> waits = new(100);
     }
 
+    /// <summary>
+    /// How many wait lengths the host has made so far: each is made once, at its first use (a check of steady play
+    /// leaves out the frames in which this grew, as it does those in which a pool grew).
+    /// </summary>
+    public static int Made => HostServices.Current.Get<Cache>().waits.Count;
+
     /// <summary>The shared wait for exactly <paramref name="seconds"/> of scaled time.</summary>
     public static WaitForSeconds Time(float seconds)
     {

@@ -58,6 +58,14 @@ internal static class BotRun
         Assert.Fail($"{run} caught {host.ErrorCount} error(s) in game code; the first: {first}");
     }
 
+    /// <summary>A host with a path level's pregame screen and the bot on it, for checks that step the run themselves.</summary>
+    public static HeadlessHost Start(int levelIndex, int seed)
+    {
+        var host = NewHost(seed);
+        Begin(levelIndex, null, seed);
+        return host;
+    }
+
     private static HeadlessHost NewHost(int seed) => new(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
 
     private static (GameContent Content, AutoplayBot Bot) Begin(int levelIndex, GameMode.Type? special, int seed)

@@ -43,6 +43,7 @@ internal static class SplatEffects
         ps.shapeRadius = 0f;
         ps.picture = PictureLibrary.Get(picture);
         ps.sortingLayerName = SortingLayer.Background;
+        ps.Reserve();
         return ps;
     }
 
@@ -62,6 +63,7 @@ internal static class SplatEffects
         ps.shapeAngle = spread;
         ps.picture = PictureLibrary.Get(DROP_PICTURE);
         ps.sortingLayerName = SortingLayer.Effects;
+        ps.Reserve();
         return ps;
     }
 

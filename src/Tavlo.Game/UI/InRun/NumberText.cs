@@ -15,7 +15,15 @@ public static class NumberText
     // Kept per host: hosts on other threads never share the dictionary.
     private sealed class Cache
     {
-        public readonly Dictionary<int, string> texts = new();
+        public readonly Dictionary<int, string> texts = new(MAX_CACHED);
+    }
+
+    /// <summary>Makes the texts of 0 up to <paramref name="count"/> − 1 ahead of play, so a score rolling up from 0 builds none.</summary>
+    public static void Prepare(int count)
+    {
+        var cache = HostServices.Current.Get<Cache>().texts;
+        for (int value = 0; value < Math.Min(count, MAX_CACHED); value++)
+            if (!cache.ContainsKey(value)) cache[value] = value.ToString("#,0", CultureInfo.InvariantCulture);
     }
 
     public static string Get(int value)

@@ -18,6 +18,8 @@ public sealed class TickerText : Behaviour
     public const float SWELL_SECONDS = 0.5f;
     public const float FLASH_SECONDS = 0.25f;
     public const float FLASH_HOLD_SECONDS = 0.5f;
+    /// <summary>Numbers from 0 whose framed labels are made together, with a prefix or suffix.</summary>
+    public const int FRAMED_RESERVE = 100;
 
     /// <summary>How much the label swells (above 0) or shrinks on a change; 0 turns it off.</summary>
     public float animateScaleAmount;
@@ -148,13 +150,20 @@ public sealed class TickerText : Behaviour
             text.text = number;
             return;
         }
-        framed ??= new Dictionary<int, string>();
+        if (framed == null)
+        {
+            // Small counts (the shots left) come and go during a run: their labels are all made with the first one.
+            framed = new Dictionary<int, string>(FRAMED_RESERVE);
+            for (int n = 0; n < FRAMED_RESERVE; n++) framed[n] = Framed(NumberText.Get(n));
+        }
         if (!framed.TryGetValue(amount, out var label))
         {
             if (framed.Count >= NumberText.MAX_CACHED) framed.Clear();
-            label = string.Format(CultureInfo.InvariantCulture, FORMAT, prefix, number, suffix);
+            label = Framed(number);
             framed[amount] = label;
         }
         text.text = label;
     }
+
+    private string Framed(string number) => string.Format(CultureInfo.InvariantCulture, FORMAT, prefix, number, suffix);
 }
