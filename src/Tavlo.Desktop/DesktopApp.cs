@@ -59,6 +59,8 @@ public static class DesktopApp
             TargetFps = options.BenchDraw || (options.FixedStep && options.Frames != null) ? DrawBenchmark.UncappedFps : 60,
             Script = options.Keys,
             FixedStep = options.FixedStep,
+            // An automated check keeps playing while other windows take the display's focus.
+            IgnoreFocus = options.Frames != null,
         };
 
         // The content is read before the window opens, so a bad --level is refused without flashing a window.

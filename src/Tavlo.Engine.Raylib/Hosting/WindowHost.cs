@@ -174,7 +174,7 @@ public sealed class WindowHost : EngineHost
 
     private void PollFocus()
     {
-        bool focused = R.IsWindowFocused();
+        bool focused = window.IgnoreFocus || R.IsWindowFocused();
         if (focused != wasFocused)
         {
             wasFocused = focused;

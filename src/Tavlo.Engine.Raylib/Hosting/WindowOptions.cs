@@ -23,6 +23,12 @@ public sealed record WindowOptions
     /// and scripted input plays out the same every time.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>
+    /// Keep playing when the window loses the focus (automated checks, where other windows come and go on the same
+    /// display and a player's pause would only stop the check).
+    /// </summary>
+    public bool IgnoreFocus { get; init; }
+
     /// <summary>Input fed by frame number, for automated checks.</summary>
     public InputScript? Script { get; init; }
 }
