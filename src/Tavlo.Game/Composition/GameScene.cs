@@ -126,8 +126,8 @@ public sealed class GameScene
     {
         var root = new GameObject("UI");
         var ui = root.AddComponent<UIManager>();
-        ui.loadingMenu = SimpleMenu.Create<LoadingMenu>(root.transform, "Tavlo");
-        ui.titleMenu = SimpleMenu.Create<TitleMenu>(root.transform, "Tavlo");
+        ui.loadingMenu = LoadingMenu.Create(root.transform);
+        ui.titleMenu = TitleMenu.Create(root.transform);
         ui.levelSelectMenu = SimpleMenu.Create<LevelSelectMenu>(root.transform, "Kitchen Table");
         ui.pregameMenu = PregameMenu.Create(root.transform);
         ui.playMenu = PlayMenu.Create(root.transform);

@@ -19,6 +19,9 @@ public static class UITweens
     public static Tween TweenAlpha(this CanvasGroup group, float end, float duration)
         => Tween.To(group, static g => g.alpha, static (g, v) => g.alpha = v, end, duration);
 
+    public static Tween TweenFill(this Image image, float end, float duration)
+        => Tween.To(image, static i => i.fillAmount, static (i, v) => i.fillAmount = v, end, duration);
+
     public static Tween TweenColor(this Graphic graphic, Color end, float duration)
         => Tween.To(graphic, static g => g.color, static (g, v) => g.color = v, end, duration);
 }

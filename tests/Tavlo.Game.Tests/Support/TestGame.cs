@@ -17,9 +17,16 @@ internal static class TestGame
         Prefs.SetInt(UserAgreementService.TOS_PREF, 1);
     }
 
-    public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
+    /// <summary>A player who has been here before: the agreement accepted and the tutorial offered once already.</summary>
+    public static void ReturningPlayer()
     {
         AcceptAgreement();
+        Prefs.SetInt(Tavlo.Game.UI.Menus.TitleMenu.PROMPTED_TUTORIAL_PREF, 1);
+    }
+
+    public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
+    {
+        ReturningPlayer();
         return GameScene.Build(content, templates, options);
     }
 
@@ -28,7 +35,8 @@ internal static class TestGame
     {
         Assert.True(host.StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone
             && UIManager.CurrentState is not (UIManager.State.None or UIManager.State.Loading), 60 * 10), "the start-up never finished");
-        // The first screen's own animation.
-        host.Step(20);
+        // The first screen's own animation, after which its buttons take presses.
+        Assert.True(host.StepUntil(() => UIManager.Instance!.GetMenu(UIManager.CurrentState) is not { } menu || menu.FinishedAnimateIn, 60 * 5));
+        host.Step();
     }
 }

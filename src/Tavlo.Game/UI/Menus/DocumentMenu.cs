@@ -75,7 +75,7 @@ public sealed class DocumentMenu : SingleInstanceMenu<DocumentMenu>
         ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(760f, 170f), top);
 
         scroll = UIFactory.CreateScrollView("Scroll", holder);
-        scroll.GetComponent<RectTransform>()!.Stretch(50f, 140f, 50f, 260f);
+        scroll.GetComponent<RectTransform>()!.Stretch(50f, 240f, 50f, 150f);
         scroll.horizontal = false;
         var content = scroll.content!;
         var group = content.GetComponent<VerticalLayoutGroup>()!;

@@ -1,15 +1,236 @@
+using System.Collections;
+using System.Numerics;
+using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
+using Tavlo.Game.Services;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.UI.Popups;
+using Tavlo.Game.UI.Settings;
 
 namespace Tavlo.Game.UI.Menus;
 
-/// <summary>The title screen: play, or quit.</summary>
-public sealed class TitleMenu : SimpleMenu
+/// <summary>
+/// The title screen, the front door after loading: level selection, the shop, the settings, the privacy policy, the
+/// special character mode and quitting, with the tutorial offered once on the first visit. Buttons whose screen the
+/// game does not have yet are shown greyed with "soon", and say so when pressed.
+/// </summary>
+public sealed class TitleMenu : UIMenu
 {
-    protected override void BuildContent(Canvas canvas, RectTransform panel)
+    public const string PROMPTED_TUTORIAL_PREF = "ViewedTutorial";
+    public const string GROMBLE_MODE_FORMAT = "GROMBLE\nMODE: {0}";
+    public const string COMING_TITLE = "Coming soon";
+    public const string SHOP_COMING = "The shop opens in a coming version of the game.";
+    public const string GROMBLE_COMING = "The special characters arrive in a coming version of the game.";
+    public const float TITLE_IN_SECONDS = 0.5f;
+    public const float ROW_IN_SECONDS = 0.5f;
+    public const float ROW_STEP_SECONDS = 0.1f;
+    public const float OUT_SECONDS = 0.25f;
+    public const float OUT_STEP_SECONDS = 0.075f;
+    public const float FROM_LEVEL_SELECT_DELAY = 0.5f;
+    public static readonly Color grombleModeOnColor = Color.Hex("#3E8E22");
+    public static readonly Color grombleModeOffColor = Color.Hex("#8A6446");
+
+    [NotCloned] public RectTransform? titleTransform;
+    [NotCloned] public RectTransform? skewerTransform;
+    [NotCloned] public Button? playButton;
+    [NotCloned] public Button? shopButton;
+    [NotCloned] public Button? settingsButton;
+    [NotCloned] public Button? privacyButton;
+    [NotCloned] public Button? quitButton;
+    [NotCloned] public Button? grombleModeButton;
+    [NotCloned] public Text? grombleModeText;
+    [NotCloned] public readonly List<RectTransform> buttonTransforms = new();
+    [NotCloned] private readonly List<Vector2> restingPositions = new();
+    [NotCloned] private RectTransform? canvasRect;
+    [NotCloned] private UIScreenKeys? keys;
+
+    /// <summary>The shop and the special characters come with later parts of the game.</summary>
+    public static bool ShopAvailable => false;
+    public static bool GrombleModeAvailable => false;
+
+    public static TitleMenu Create(Transform parent)
     {
-        var play = GameLook.ColumnButton(panel, "PLAY", () => UIManager.SetState(UIManager.State.LevelSelect), PictureNames.Button(GameLook.GREEN));
-        GameLook.ColumnButton(panel, "QUIT", Tavlo.Engine.Application.Quit, PictureNames.Button(GameLook.GREY));
-        GameLook.AddKeys(canvas, play);
+        var menu = new GameObject(nameof(TitleMenu), parent).AddComponent<TitleMenu>();
+        menu.Build();
+        return menu;
+    }
+
+    private void Build()
+    {
+        var canvas = GameLook.CreateCanvas(this);
+        canvasRect = canvas.GetComponent<RectTransform>();
+        var top = new Vector2(0.5f, 1f);
+        var title = GameLook.ShadowedText("Title", canvas, "Tavlo", 220f, Color.White);
+        titleTransform = GameLook.Holder(title);
+        titleTransform.Place(top, new Vector2(0f, -260f), new Vector2(900f, 280f), new Vector2(0.5f, 0.5f));
+        skewerTransform = GameLook.Icon("Skewer", titleTransform, PictureNames.Skewer.HEAD, new Vector2(150f, 150f), new Vector2(330f, -20f)).rectTransform;
+
+        var wide = new Vector2(700f, 170f);
+        playButton = Row("Play", GameLook.GREEN, "PLAY", PictureNames.Icons.PLAY, wide, -620f, PlayButtonPressed);
+        shopButton = Row("Shop", ShopAvailable ? GameLook.ORANGE : GameLook.GREY, ShopAvailable ? "SHOP" : "SHOP (SOON)", PictureNames.Icons.SHOP, wide, -820f, ShopButtonPressed);
+        settingsButton = Row("Settings", GameLook.BLUE, "SETTINGS", PictureNames.Icons.SETTINGS, wide, -1020f, SettingsButtonPressed);
+        var half = new Vector2(340f, 150f);
+        privacyButton = Row("Privacy", GameLook.GREY, "PRIVACY", null, half, -1210f, PrivacyButtonPressed, -180f);
+        quitButton = Row("Quit", GameLook.GREY, "QUIT", null, half, -1210f, QuitButtonPressed, 180f);
+
+        grombleModeButton = GameLook.Button("Gromble", canvas, GameLook.GREY, null, null, new Vector2(260f, 200f), GrombleModeButtonPressed);
+        grombleModeButton.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(260f, 200f), new Vector2(1f, 0f));
+        grombleModeText = GameLook.Label("GrombleText", grombleModeButton, "", 34f, Color.White, bold: true);
+        grombleModeText.rectTransform!.Stretch(10f, 14f, 10f, 4f);
+        keys = GameLook.AddKeys(canvas, playButton, QuitButtonPressed);
+    }
+
+    private Button Row(string name, string colour, string label, string? icon, Vector2 size, float y, Action onClick, float x = 0f)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var button = GameLook.Button(name, canvasRect!, colour, label, icon, size, onClick, 60f);
+        var rect = button.rectTransform!;
+        rect.Place(top, new Vector2(x, y), size, new Vector2(0.5f, 0.5f));
+        buttonTransforms.Add(rect);
+        restingPositions.Add(rect.anchoredPosition);
+        return button;
+    }
+
+    private float ScreenWidth => canvasRect != null && canvasRect.rect.width > 0f ? canvasRect.rect.width : CanvasScaler.DefaultReferenceResolution.X;
+
+    private void SetButtons(bool pressable)
+    {
+        foreach (var b in new[] { playButton, shopButton, settingsButton, privacyButton, quitButton })
+            if (b != null) b.interactable = pressable;
+    }
+
+    public static bool GrombleModeOn => Prefs.GetInt(GrombleModePref, 0) == 1;
+
+    /// <summary>The special mode's switch, remembered in the preferences.</summary>
+    public const string GrombleModePref = "GrombleMode";
+
+    private void ShowGrombleState()
+    {
+        bool on = GrombleModeOn;
+        if (grombleModeText != null)
+        {
+            grombleModeText.text = GrombleModeAvailable ? string.Format(GROMBLE_MODE_FORMAT, on ? "ON" : "OFF") : "GROMBLE\nMODE: SOON";
+            grombleModeText.color = Color.White;
+        }
+        if (grombleModeButton != null && grombleModeButton.targetGraphic is Image image)
+            image.spriteName = GameLook.ButtonPicture(GrombleModeAvailable && on ? GameLook.GREEN : GameLook.GREY);
+    }
+
+    public override void ResetMenu()
+    {
+        if (titleTransform != null)
+        {
+            titleTransform.transform.KillTweens();
+            titleTransform.transform.localScale = new Vector3(0f, 0f, 1f);
+        }
+        if (skewerTransform != null)
+        {
+            skewerTransform.KillTweens();
+            skewerTransform.anchoredPosition = new Vector2(-ScreenWidth, skewerTransform.anchoredPosition.Y);
+        }
+        for (int i = 0; i < buttonTransforms.Count; i++)
+        {
+            buttonTransforms[i].KillTweens();
+            buttonTransforms[i].anchoredPosition = restingPositions[i] + new Vector2(ScreenWidth, 0f);
+        }
+        SetButtons(false);
+        if (grombleModeButton != null) grombleModeButton.interactable = true;
+        if (keys != null) keys.enabled = true;
+    }
+
+    public override IEnumerator AnimateMenuIn()
+    {
+        ShowGrombleState();
+        if (UIManager.PreviousState == UIManager.State.LevelSelect) yield return new WaitForSecondsRealtime(FROM_LEVEL_SELECT_DELAY);
+        var sequence = Tween.Sequence().SetUpdate(true);
+        if (titleTransform != null) sequence.Join(titleTransform.transform.TweenScale(Vector3.One, TITLE_IN_SECONDS).SetEase(Ease.OutBack));
+        for (int i = 0; i < buttonTransforms.Count; i++)
+            sequence.Insert((i + 1) * ROW_STEP_SECONDS, buttonTransforms[i].TweenAnchoredX(restingPositions[i].X, ROW_IN_SECONDS).SetEase(Ease.OutCubic));
+        AddSequence(sequence);
+        AudioManager.RequestSound(Audio.Sound.UI.MAIN_MENU, 0f, AudioManager.DEFAULT_REQUEST_VOLUME);
+        yield return new WaitForSecondsRealtime(TITLE_IN_SECONDS);
+        // The skewer runs through the title.
+        if (skewerTransform != null) AddSequence(Tween.Sequence().Append(skewerTransform.TweenAnchoredX(330f, 0.35f).SetEase(Ease.OutBack)).SetUpdate(true));
+        yield return new WaitForSecondsRealtime(ROW_STEP_SECONDS * buttonTransforms.Count);
+        SetButtons(true);
+        if (Prefs.GetInt(PROMPTED_TUTORIAL_PREF, 0) != 1)
+        {
+            Prefs.SetInt(PROMPTED_TUTORIAL_PREF, 1);
+            Prefs.Save();
+            MessagePopupMenu.Show(MessageMenu.Mode.Confirmation, MessagePopupMenu.TUTORIAL_TITLE, MessagePopupMenu.TUTORIAL_OFFER,
+                () => SettingsMenu.Display(SettingsMenu.State.Tutorial));
+        }
+    }
+
+    public override IEnumerator AnimateMenuOut()
+    {
+        SetButtons(false);
+        // Leaving, the title hands the keyboard to the next screen at once.
+        if (keys != null) keys.enabled = false;
+        var sequence = Tween.Sequence().SetUpdate(true);
+        if (titleTransform != null) sequence.Join(titleTransform.TweenAnchoredX(ScreenWidth, OUT_SECONDS));
+        for (int i = 0; i < buttonTransforms.Count; i++)
+            sequence.Insert((i + 1) * OUT_STEP_SECONDS, buttonTransforms[i].TweenAnchoredX(restingPositions[i].X + ScreenWidth, OUT_SECONDS));
+        AddSequence(sequence);
+        yield return new WaitForSecondsRealtime(OUT_STEP_SECONDS * buttonTransforms.Count + OUT_SECONDS);
+        if (titleTransform != null) titleTransform.anchoredPosition = new Vector2(0f, titleTransform.anchoredPosition.Y);
+    }
+
+    private static bool Pressable(Button? b) => b != null && b.interactable;
+
+    public void PlayButtonPressed()
+    {
+        if (!Pressable(playButton)) return;
+        AudioManager.PlayClickSound();
+        UIManager.SetState(UIManager.State.LevelSelect);
+    }
+
+    public void ShopButtonPressed()
+    {
+        if (!Pressable(shopButton)) return;
+        TrackingService.ShopButtonPressed();
+        AudioManager.PlayClickSound();
+        MessagePopupMenu.Show(MessageMenu.Mode.Acknowledge, COMING_TITLE, SHOP_COMING);
+    }
+
+    public void SettingsButtonPressed()
+    {
+        if (!Pressable(settingsButton)) return;
+        AudioManager.PlayClickSound();
+        SettingsMenu.Display();
+    }
+
+    public void PrivacyButtonPressed()
+    {
+        if (!Pressable(privacyButton)) return;
+        AudioManager.PlayClickSound();
+        TitleService.DisplayPrivacyPolicy();
+    }
+
+    public void QuitButtonPressed()
+    {
+        if (!IsDisplayed) return;
+        AudioManager.PlayBackSound();
+        Application.Quit();
+    }
+
+    public void GrombleModeButtonPressed()
+    {
+        AudioManager.PlayClickSound();
+        if (!GrombleModeAvailable)
+        {
+            MessagePopupMenu.Show(MessageMenu.Mode.Acknowledge, COMING_TITLE, GROMBLE_COMING);
+            return;
+        }
+        Prefs.SetInt(GrombleModePref, GrombleModeOn ? 0 : 1);
+        Prefs.Save();
+        ShowGrombleState();
+        if (grombleModeButton != null)
+        {
+            grombleModeButton.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+            grombleModeButton.transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutElastic).SetUpdate(true);
+        }
     }
 }

@@ -86,12 +86,12 @@ public sealed class MessagePopupMenu : MessageMenu
         ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(700f, 170f), top);
 
         fullText = GameLook.Label("FullText", messagePanel, "", 56f, GameLook.Ink);
-        fullText.rectTransform!.Stretch(70f, 150f, 70f, 230f);
+        fullText.rectTransform!.Stretch(70f, 240f, 70f, 150f);
         fullText.resizeTextForBestFit = true;
         fullText.resizeTextMaxSize = 56f;
         fullText.resizeTextMinSize = 30f;
         partialText = GameLook.Label("PartialText", messagePanel, "", 46f, GameLook.Ink);
-        partialText.rectTransform!.Stretch(70f, 150f, 70f, 260f);
+        partialText.rectTransform!.Stretch(70f, 240f, 70f, 150f);
         partialText.resizeTextForBestFit = true;
         partialText.resizeTextMaxSize = 46f;
         partialText.resizeTextMinSize = 26f;

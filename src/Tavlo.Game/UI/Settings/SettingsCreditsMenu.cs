@@ -43,7 +43,7 @@ public sealed class SettingsCreditsMenu : SettingsPage
     protected override void Build(RectTransform holder)
     {
         creditsScrollRect = UIFactory.CreateScrollView("Credits", holder);
-        creditsScrollRect.GetComponent<RectTransform>()!.Stretch(0f, 0f, 0f, 180f);
+        creditsScrollRect.GetComponent<RectTransform>()!.Stretch(0f, 180f, 0f, 0f);
         var content = creditsScrollRect.content!;
         var group = content.GetComponent<VerticalLayoutGroup>()!;
         group.padding = new RectOffset(30, 30, 40, 400);

@@ -109,7 +109,7 @@ public sealed class SettingsMenu : UIMenu
         closeButton = GameLook.Button("Close", holder, GameLook.ORANGE, null, Core.PictureNames.Icons.CLOSE, close, CloseButtonPressed);
         closeButton.rectTransform!.Place(corner, new Vector2(30f, 30f), close, corner);
 
-        var area = UIFactory.CreateRect("Pages", holder).Stretch(50f, 130f, 50f, 50f);
+        var area = UIFactory.CreateRect("Pages", holder).Stretch(50f, 50f, 50f, 130f);
         optionsMenu = SettingsPage.CreatePage<SettingsOptionsMenu>(area, "Options");
         tutorialMenu = SettingsPage.CreatePage<SettingsTutorialMenu>(area, "Tutorial");
         supportMenu = SettingsPage.CreatePage<SettingsSupportMenu>(area, "Support");

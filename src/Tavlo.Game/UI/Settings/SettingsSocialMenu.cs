@@ -85,7 +85,7 @@ public sealed class SettingsSocialMenu : UIMenu
         ribbonText = GameLook.Ribbon("Ribbon", holder, "ACCOUNT", new Vector2(640f, 170f), 70f, out var ribbon);
         ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(640f, 170f), top);
 
-        summary = UIFactory.CreateRect("Summary", holder).Stretch(50f, 140f, 50f, 40f);
+        summary = UIFactory.CreateRect("Summary", holder).Stretch(50f, 40f, 50f, 140f);
         textRegisteredUsername = GameLook.Label("Name", summary, "", 44f, GameLook.Ink);
         textRegisteredUsername.rectTransform!.Place(top, new Vector2(0f, -20f), new Vector2(780f, 260f), top);
         var wide = new Vector2(640f, 140f);
@@ -98,7 +98,7 @@ public sealed class SettingsSocialMenu : UIMenu
         var close = GameLook.Button("Close", summary, GameLook.GREY, "BACK", null, back, Close, 50f);
         close.rectTransform!.Place(bottom, new Vector2(0f, 20f), back, bottom);
 
-        var forms = UIFactory.CreateRect("Forms", holder).Stretch(50f, 140f, 50f, 40f);
+        var forms = UIFactory.CreateRect("Forms", holder).Stretch(50f, 40f, 50f, 140f);
         signupMenu = SettingsSocialSignupMenu.Create(forms, this);
         loginMenu = SettingsSocialLoginMenu.Create(forms, this);
         GameLook.AddKeys(canvas, null, BackPressed);

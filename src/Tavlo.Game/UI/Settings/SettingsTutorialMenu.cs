@@ -61,7 +61,7 @@ public sealed class SettingsTutorialMenu : SettingsPage
 
     protected override void Build(RectTransform holder)
     {
-        carousel = UIFactory.CreateRect("Carousel", holder).Stretch(0f, 0f, 0f, 180f);
+        carousel = UIFactory.CreateRect("Carousel", holder).Stretch(0f, 180f, 0f, 0f);
         foreach (var (title, picture, text, keys) in Pages) infoMenus.Add(TutorialInfoMenu.Create(carousel, title, picture, text, keys));
         var arrow = new Vector2(150f, 140f);
         leftButton = GameLook.Button("Left", holder, GameLook.ORANGE, null, PictureNames.Icons.ARROW_LEFT, arrow, LeftButtonPressed);
