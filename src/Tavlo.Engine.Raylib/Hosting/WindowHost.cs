@@ -40,6 +40,14 @@ public sealed class WindowHost : EngineHost
 
     public override bool IsHeadless => false;
 
+    /// <summary>Full screen as a borderless window over the whole monitor, which switches quickly and keeps the desktop's mode.</summary>
+    public override void SetFullScreen(bool on)
+    {
+        if (on == IsFullScreen) return;
+        if (open) R.ToggleBorderlessWindowed();
+        IsFullScreen = on;
+    }
+
     /// <summary>The letterboxed view of the current frame.</summary>
     public ViewRect View { get; private set; }
 
@@ -71,12 +79,17 @@ public sealed class WindowHost : EngineHost
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the pictures carry their own anti-aliasing, and MSAA costs a third of the frame under software GL.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (window.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         R.SetConfigFlags(flags);
         R.InitWindow(window.Width, window.Height, window.Title);
         if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         open = true;
         R.SetWindowMinSize(180, 320);
+        // Asked for on the command line, or remembered by the game before the window opened.
+        if (window.Fullscreen || IsFullScreen)
+        {
+            IsFullScreen = true;
+            R.ToggleBorderlessWindowed();
+        }
         // Escape pauses the game; it must not close the window.
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(window.TargetFps);

@@ -201,5 +201,7 @@ public sealed class SettingsMenu : UIMenu
         }
         PreviousState = CurrentState;
         CurrentState = State.None;
+        // What was changed here is kept at once, not only when the game next goes to the background.
+        Prefs.Save();
     }
 }
