@@ -72,7 +72,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     [Fact]
     public void Sliced_pictures_have_borders_that_leave_a_middle()
     {
-        foreach (var spec in fixture.Atlas.Pictures)
+        foreach (var spec in ArtKit.Catalogue)
         {
             if (spec.Border == default) continue;
             Assert.True(spec.Border.X + spec.Border.Z <= spec.Width, spec.Name);
@@ -116,6 +116,24 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     }
 
     [Fact]
+    public void The_atlas_hands_the_renderer_the_pictures_it_draws_itself()
+    {
+        var atlas = fixture.Atlas;
+        Assert.Same(atlas.Regions[ArtNames.Missing], atlas.Missing);
+        Assert.Same(atlas.Regions[ArtNames.SoftDot], atlas.SoftDot);
+        Assert.Same(atlas.Regions[ArtNames.Cloth], atlas.Backdrop);
+        Assert.Same(atlas.Regions[ArtNames.Circle], atlas.Disc);
+    }
+
+    [Fact]
+    public void The_window_backend_knows_no_art_kit()
+    {
+        var referenced = typeof(Tavlo.Engine.Raylib.TableRenderer).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToArray();
+        Assert.DoesNotContain(typeof(ArtKit).Assembly.GetName().Name, referenced);
+        Assert.DoesNotContain("SkiaSharp", referenced);
+    }
+
+    [Fact]
     public void Aliases_share_their_original()
     {
         var regions = fixture.Atlas.Regions;
@@ -133,7 +151,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
             var picture = PictureLibrary.Get(spec.Name);
             Assert.Equal((spec.Width, spec.Height, spec.PixelsPerUnit), (picture.Width, picture.Height, picture.PixelsPerUnit));
         }
-        Assert.Equal(fixture.Atlas.Pictures.Count, ArtKit.Catalogue.Count);
+        Assert.Equal(fixture.Atlas.Regions.Count, ArtKit.Catalogue.Count);
     }
 
     [Fact]
@@ -145,7 +163,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
         Assert.True(font.MeasureWidth("Bold", 30f, FontStyle.Bold) >= font.MeasureWidth("Bold", 30f));
         Assert.InRange(font.LineHeight(20f), 20f, 32f);
         Assert.Equal(0f, font.MeasureWidth("", 30f));
-        for (int tier = 0; tier < GlyphFont.TierSizes.Length; tier++)
+        for (int tier = 0; tier < GlyphFont.TierSizes.Count; tier++)
             for (char c = '!'; c <= '~'; c++)
             {
                 Assert.True(font.TryGetGlyph(c, FontStyle.Regular, tier, out var g), $"no glyph '{c}' at tier {tier}");
@@ -168,7 +186,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     [InlineData(84f, 3)]
     [InlineData(300f, 3)]
     public void Text_is_drawn_from_the_smallest_tier_not_much_smaller_than_asked(float size, int tier) =>
-        Assert.Equal(tier, GlyphFont.TierFor(size));
+        Assert.Equal(tier, fixture.Atlas.Font.TierFor(size));
 
     [Fact]
     public void Metrics_alone_match_the_drawn_font()

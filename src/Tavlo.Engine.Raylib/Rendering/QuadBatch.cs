@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Tavlo.Art;
 using R = Raylib_cs.Raylib;
 
 namespace Tavlo.Engine.Raylib;

@@ -1,17 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Tavlo.Art;
 using Tavlo.Engine.UI;
 using R = Raylib_cs.Raylib;
 
 namespace Tavlo.Engine.Raylib;
 
 /// <summary>
-/// Draws the scene top-down through the main camera: the cloth backdrop (darker in the letterbox bars), every active
+/// Draws the scene top-down through the main camera: the backdrop (darker in the letterbox bars), every active
 /// renderer by layer, order and registration — sprites with their shadows, particles, text — then whatever paints in
 /// world space (world canvases) and screen space (the user interface) through <see cref="Painter"/>.
-/// All pictures come from the art kit's atlas.
+/// All pictures come from the atlas it is handed.
 /// </summary>
 public sealed class TableRenderer : IFrameRenderer
 {
@@ -24,24 +23,24 @@ public sealed class TableRenderer : IFrameRenderer
     public const float ShadowOffsetPerUnit = 0.35f;
     public const float ShadowGrowPerUnit = 0.25f;
     public const float ShadowAlpha = 0.34f;
-    /// <summary>Brightness of the backdrop cloth inside the view and in the letterbox bars.</summary>
+    /// <summary>Brightness of the backdrop inside the view and in the letterbox bars.</summary>
     public const float BackdropTint = 0.92f;
     public const float BarTint = 0.3f;
 
-    private readonly ArtAtlas atlas;
+    private readonly TextureAtlas atlas;
     private readonly List<Action<IPainter>> worldPainters = new();
     private readonly List<Action<IPainter>> screenPainters = new();
     private uint[] textures = Array.Empty<uint>();
     private QuadBatch? batch;
     private TextDrawer? text;
     private RaylibPainter? painter;
-    private AtlasRegion? missing, softDot, cloth;
+    private AtlasRegion? missing, softDot, backdrop;
     private ulong[] keys = new ulong[256];
     private Renderer[] items = new Renderer[256];
     private string stats = "";
     private double statsAge = double.MaxValue;
 
-    public TableRenderer(ArtAtlas atlas)
+    public TableRenderer(TextureAtlas atlas)
     {
         this.atlas = atlas;
     }
@@ -94,9 +93,9 @@ public sealed class TableRenderer : IFrameRenderer
         batch = new QuadBatch(textures, pages);
         text = new TextDrawer(atlas.Font, batch);
         painter = new RaylibPainter(batch, text, atlas);
-        atlas.Regions.TryGetValue(ArtNames.Missing, out missing);
-        atlas.Regions.TryGetValue(ArtNames.SoftDot, out softDot);
-        atlas.Regions.TryGetValue(ArtNames.Cloth, out cloth);
+        missing = atlas.Missing;
+        softDot = atlas.SoftDot;
+        backdrop = atlas.Backdrop;
     }
 
     public void Unload()
@@ -158,29 +157,29 @@ public sealed class TableRenderer : IFrameRenderer
         }
     }
 
-    /// <summary>The cloth tiled over the window: dim in the letterbox bars, bright under the table.</summary>
+    /// <summary>The backdrop tiled over the window: dim in the letterbox bars, bright under the table.</summary>
     private void DrawBackdrop(ViewRect view)
     {
         int windowW = R.GetRenderWidth(), windowH = R.GetRenderHeight();
         var camera = Camera.main;
-        if (cloth == null)
+        if (backdrop == null)
         {
             var bg = QuadBatch.Premultiply(camera?.backgroundColor ?? Color.Black);
             batch!.Solid(0, new Vector2(view.X, view.Y), new Vector2(view.X, view.Y + view.Height), new Vector2(view.X + view.Width, view.Y + view.Height), new Vector2(view.X + view.Width, view.Y), bg);
             return;
         }
-        // One cloth tile spans a fixed share of the view's height so the pattern scales with the window.
+        // One backdrop tile spans a fixed share of the view's height so the pattern scales with the window.
         float tile = MathF.Max(8f, view.Height / 12f);
         var dim = QuadBatch.Premultiply(new Color(BarTint, BarTint * 0.9f, BarTint * 0.85f));
         var bright = QuadBatch.Premultiply(new Color(BackdropTint, BackdropTint, BackdropTint));
         if (view.X > 0 || view.Y > 0 || view.Width < windowW || view.Height < windowH)
         {
-            Tile(cloth, 0, 0, view.X, windowH, tile, view, dim);
-            Tile(cloth, view.X + view.Width, 0, windowW, windowH, tile, view, dim);
-            Tile(cloth, view.X, 0, view.X + view.Width, view.Y, tile, view, dim);
-            Tile(cloth, view.X, view.Y + view.Height, view.X + view.Width, windowH, tile, view, dim);
+            Tile(backdrop, 0, 0, view.X, windowH, tile, view, dim);
+            Tile(backdrop, view.X + view.Width, 0, windowW, windowH, tile, view, dim);
+            Tile(backdrop, view.X, 0, view.X + view.Width, view.Y, tile, view, dim);
+            Tile(backdrop, view.X, view.Y + view.Height, view.X + view.Width, windowH, tile, view, dim);
         }
-        Tile(cloth, view.X, view.Y, view.X + view.Width, view.Y + view.Height, tile, view, bright);
+        Tile(backdrop, view.X, view.Y, view.X + view.Width, view.Y + view.Height, tile, view, bright);
     }
 
     /// <summary>Covers a window rectangle with a picture repeated on a grid anchored at the view's corner.</summary>

@@ -1,21 +1,20 @@
 using System.Numerics;
-using Tavlo.Art;
 
 namespace Tavlo.Engine.Raylib;
 
 /// <summary>Lays out one line of text as glyph quads from the atlas, optionally turned about an anchor.</summary>
 internal sealed class TextDrawer
 {
-    private readonly GlyphFont font;
+    private readonly AtlasFont font;
     private readonly QuadBatch batch;
 
-    public TextDrawer(GlyphFont font, QuadBatch batch)
+    public TextDrawer(AtlasFont font, QuadBatch batch)
     {
         this.font = font;
         this.batch = batch;
     }
 
-    public GlyphFont Font => font;
+    public AtlasFont Font => font;
 
     /// <summary>
     /// Draws a line whose pen starts at (<paramref name="penX"/>, <paramref name="baseline"/>) relative to
@@ -25,7 +24,7 @@ internal sealed class TextDrawer
     public void Line(ReadOnlySpan<char> text, Vector2 anchor, float penX, float baseline, float size, FontStyle style, Raylib_cs.Color color, float cos = 1f, float sin = 0f)
     {
         if (size <= 0.5f || color.A == 0) return;
-        int tier = GlyphFont.TierFor(size);
+        int tier = font.TierFor(size);
         bool turned = sin != 0f || cos != 1f;
         foreach (char c in text)
         {
