@@ -24,8 +24,11 @@ public sealed class Camera : Component
             var registry = RenderRegistry.For(Scene.Active);
             if (registry == null) return null;
             Camera? first = null;
-            foreach (var c in registry.Cameras)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var cameras = registry.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.enabled) continue;
                 if (c.CompareTag(MainCameraTag)) return c;
                 first ??= c;
