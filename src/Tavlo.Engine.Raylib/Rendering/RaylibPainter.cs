@@ -1,5 +1,4 @@
 using System.Numerics;
-using R = Raylib_cs.Raylib;
 
 namespace Tavlo.Engine.Raylib;
 
@@ -47,7 +46,7 @@ public sealed class RaylibPainter : IPainter
 
     internal void EndFrame()
     {
-        if (clipDepth > 0) R.EndScissorMode();
+        if (clipDepth > 0) batch.ClearClip();
         clipDepth = 0;
     }
 
@@ -143,7 +142,7 @@ public sealed class RaylibPainter : IPainter
     {
         if (clipDepth == 0) return;
         clipDepth--;
-        if (clipDepth == 0) R.EndScissorMode();
+        if (clipDepth == 0) batch.ClearClip();
         else ApplyClip(clips[Math.Min(clipDepth, clips.Length) - 1]);
     }
 
@@ -152,7 +151,7 @@ public sealed class RaylibPainter : IPainter
         var topLeft = ToWindow(clip.x, clip.yMax);
         int x = (int)MathF.Floor(topLeft.X), y = (int)MathF.Floor(topLeft.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(topLeft.X + clip.width) - x), h = Math.Max(0, (int)MathF.Ceiling(topLeft.Y + clip.height) - y);
-        R.BeginScissorMode(x, y, w, h);
+        batch.SetClip(x, y, w, h);
     }
 
     /// <summary>Draws one piece (destination in view pixels, source in the picture's unit square), turned if asked.</summary>

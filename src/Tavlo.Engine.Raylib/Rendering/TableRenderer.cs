@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -57,6 +58,12 @@ public sealed class TableRenderer : IFrameRenderer
     /// <summary>Quads sent last frame (for the draw benchmark).</summary>
     public int LastQuadCount { get; private set; }
 
+    /// <summary>Milliseconds the last frame took to build its list of quads (the scene and the interface walked, every quad written).</summary>
+    public double LastListMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame took to hand its quads to the graphics library (upload and draw calls).</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
     /// <summary>Adds a painting done after the scene, in view pixels, for world-space canvases (map points with <see cref="Camera.WorldToScreenPoint"/>).</summary>
     public void AddWorldPainter(Action<IPainter> paint) => worldPainters.Add(paint);
 
@@ -91,6 +98,7 @@ public sealed class TableRenderer : IFrameRenderer
             page.ReleasePixels();
         }
         batch = new QuadBatch(textures, pages);
+        batch.Load();
         text = new TextDrawer(atlas.Font, batch);
         painter = new RaylibPainter(batch, text, atlas);
         missing = atlas.Missing;
@@ -100,6 +108,7 @@ public sealed class TableRenderer : IFrameRenderer
 
     public void Unload()
     {
+        batch?.Unload();
         foreach (uint id in textures) Rlgl.UnloadTexture(id);
         textures = Array.Empty<uint>();
     }
@@ -108,6 +117,7 @@ public sealed class TableRenderer : IFrameRenderer
     {
         if (batch == null || painter == null || text == null) return;
         if (host.Input.GetKeyDown(Key.F3)) ShowFrameStats = !ShowFrameStats;
+        long started = Stopwatch.GetTimestamp();
         batch.Begin();
         DrawBackdrop(view);
         var camera = Camera.main;
@@ -138,7 +148,10 @@ public sealed class TableRenderer : IFrameRenderer
         painter.EndFrame();
         if (ShowFrameStats) DrawStats(host, view);
         LastQuadCount = batch.QuadCount;
+        long listed = Stopwatch.GetTimestamp();
         batch.End();
+        LastListMilliseconds = Stopwatch.GetElapsedTime(started, listed).TotalMilliseconds;
+        LastSubmitMilliseconds = Stopwatch.GetElapsedTime(listed).TotalMilliseconds;
     }
 
     private void DrawRenderer(Renderer renderer, in WorldView world)
