@@ -27,6 +27,8 @@ public sealed class TableRenderer : IFrameRenderer
     /// <summary>Brightness of the backdrop inside the view and in the letterbox bars.</summary>
     public const float BackdropTint = 0.92f;
     public const float BarTint = 0.3f;
+    /// <summary>Mipmap level bias in hundredths of a level: a quarter level towards the sharper one.</summary>
+    public const int MipmapBiasPercent = -25;
 
     private readonly TextureAtlas atlas;
     private readonly List<Action<IPainter>> worldPainters = new();
@@ -91,7 +93,13 @@ public sealed class TableRenderer : IFrameRenderer
                 if (id == 0) throw new InvalidOperationException($"The atlas page {i} ({page.Width} × {page.Height}) could not be uploaded.");
                 var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 R.GenTextureMipmaps(ref texture);
-                R.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // Bilinear from the one mipmap level nearest the drawn size: a picture drawn near its own size reads
+                // the full-size pixels as plain bilinear filtering would, one drawn at half size reads the half-size
+                // level. Blending two levels (trilinear) cost a third of the frame under software GL; the bias keeps
+                // pictures between two levels as sharp as blending made them.
+                R.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+                Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipmapBiasPercent);
                 R.SetTextureWrap(texture, TextureWrap.Clamp);
                 textures[i] = id;
             }
