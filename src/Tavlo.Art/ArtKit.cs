@@ -24,6 +24,13 @@ public static class ArtKit
     /// <summary>Side of the white square at the top-left of every page, used for solid fills.</summary>
     public const int WhiteSquare = 8;
 
+    /// <summary>
+    /// Clear pixels kept around a picture's ink, and kept off the edges of its opaque part, when the atlas says where
+    /// those are: bilinear filtering from the mipmap levels pictures are drawn at (a level-n texel spans 2^n pixels)
+    /// never reaches further.
+    /// </summary>
+    public const int FilterMargin = 4;
+
     /// <summary>Shadows are drawn at this fraction of the picture's size: they are soft anyway.</summary>
     public const float ShadowScale = 0.5f;
     public const float ShadowBlurPixels = 3.5f;
@@ -61,16 +68,23 @@ public static class ArtKit
         var drawn = new ArtImage?[recipes.Count];
         var shadows = new ArtImage?[recipes.Count];
         var shadowGrow = new (float X, float Y)[recipes.Count];
+        var inks = new PixelRect[recipes.Count];
+        var opaques = new PixelRect[recipes.Count];
+        var shadowInks = new PixelRect[recipes.Count];
         var drawing = Task.Run(() => Parallel.For(0, recipes.Count, i =>
         {
             var recipe = recipes[i];
             if (recipe.Draw == null) return;
             var image = recipe.Render();
             drawn[i] = image;
+            inks[i] = image.InkBounds(FilterMargin);
+            opaques[i] = image.OpaqueBounds(FilterMargin);
             if (recipe.Spec.CastsShadow)
             {
-                shadows[i] = image.Silhouette(ShadowScale, ShadowBlurPixels, out float gx, out float gy);
+                var shadow = image.Silhouette(ShadowScale, ShadowBlurPixels, out float gx, out float gy);
+                shadows[i] = shadow;
                 shadowGrow[i] = (gx, gy);
+                shadowInks[i] = shadow.InkBounds(FilterMargin);
             }
         }));
         var glyphImages = new List<(ArtImage Image, int Tier)>();
@@ -128,11 +142,13 @@ public static class ArtKit
         }
         Parallel.For(0, images.Count, i => Blit(images[i], slots[i], pages[slots[i].Page].Rgba!, PageWidth));
 
-        AtlasRegion RegionOf(int image, AtlasRegion? shadow = null, float shadowScaleX = 1f, float shadowScaleY = 1f)
+        AtlasRegion RegionOf(int image, PixelRect? ink = null, PixelRect opaque = default, AtlasRegion? shadow = null, float shadowScaleX = 1f, float shadowScaleY = 1f)
         {
             var s = slots[image];
             return new AtlasRegion(s.Page, s.X, s.Y, s.Width, s.Height, PageWidth, pages[s.Page].Height)
             {
+                Ink = ink ?? new PixelRect(0, 0, s.Width, s.Height),
+                Opaque = opaque,
                 Shadow = shadow,
                 ShadowScaleX = shadowScaleX,
                 ShadowScaleY = shadowScaleY,
@@ -143,9 +159,10 @@ public static class ArtKit
         for (int i = 0; i < recipes.Count; i++)
         {
             if (pictureImage[i] < 0) continue;
-            regions[recipes[i].Name] = shadowImage[i] < 0
-                ? RegionOf(pictureImage[i])
-                : RegionOf(pictureImage[i], RegionOf(shadowImage[i]), shadowGrow[i].X, shadowGrow[i].Y);
+            var shadow = shadowImage[i] < 0 ? null : RegionOf(shadowImage[i], shadowInks[i]);
+            regions[recipes[i].Name] = shadow == null
+                ? RegionOf(pictureImage[i], inks[i], opaques[i])
+                : RegionOf(pictureImage[i], inks[i], opaques[i], shadow, shadowGrow[i].X, shadowGrow[i].Y);
         }
         foreach (var recipe in recipes)
         {

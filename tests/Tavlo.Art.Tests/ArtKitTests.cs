@@ -116,6 +116,35 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     }
 
     [Fact]
+    public void Ink_bounds_leave_out_only_clear_pixels_and_opaque_bounds_hold_only_opaque_ones()
+    {
+        var page = fixture.Atlas.Pages[0];
+        foreach (var (name, picture) in fixture.Atlas.Regions)
+            foreach (var r in new[] { picture, picture.Shadow })
+            {
+                if (r == null) continue;
+                var ink = r.Ink;
+                var opaque = r.Opaque;
+                for (int y = 0; y < r.Height; y++)
+                    for (int x = 0; x < r.Width; x++)
+                    {
+                        byte alpha = fixture.AlphaAt(r, x, y);
+                        bool inInk = x >= ink.X && x < ink.X + ink.Width && y >= ink.Y && y < ink.Y + ink.Height;
+                        if (!inInk) Assert.True(alpha == 0, $"{name} has ink at ({x}, {y}) outside {ink}");
+                        // Filtering reads up to the margin past the opaque part, so that must be opaque too.
+                        bool nearOpaque = !opaque.IsEmpty && x >= opaque.X - ArtKit.FilterMargin && x < opaque.X + opaque.Width + ArtKit.FilterMargin
+                            && y >= opaque.Y - ArtKit.FilterMargin && y < opaque.Y + opaque.Height + ArtKit.FilterMargin;
+                        if (nearOpaque) Assert.True(alpha == 255, $"{name} is not opaque at ({x}, {y}) near {opaque}");
+                    }
+            }
+        // The table hides the backdrop under it only if it says how much of it is opaque.
+        var table = fixture.Atlas.Regions[ArtNames.TableTop];
+        Assert.True(table.Opaque.Area > 0.9 * table.Width * table.Height, $"the table's opaque part is only {table.Opaque}");
+        var face = fixture.Atlas.Regions[ArtNames.Face("default")];
+        Assert.True(face.Ink.Area < 0.5 * face.Width * face.Height, "a face overlay is mostly clear and should be drawn as such");
+    }
+
+    [Fact]
     public void The_atlas_hands_the_renderer_the_pictures_it_draws_itself()
     {
         var atlas = fixture.Atlas;

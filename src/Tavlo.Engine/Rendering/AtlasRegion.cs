@@ -20,7 +20,10 @@ public sealed class AtlasRegion
         V0 = y / (float)pageHeight;
         U1 = (x + width) / (float)pageWidth;
         V1 = (y + height) / (float)pageHeight;
+        ink = new PixelRect(0, 0, width, height);
     }
+
+    private readonly PixelRect ink, opaque;
 
     /// <summary>The index of the page the pixels are on.</summary>
     public int Page { get; }
@@ -41,6 +44,30 @@ public sealed class AtlasRegion
 
     /// <inheritdoc cref="U0"/>
     public float V1 { get; }
+
+    /// <summary>
+    /// The part of the region that has any ink, with a clear margin around it, in region pixels (y down); the whole
+    /// region unless the atlas says otherwise. Everything outside is transparent, so drawing only this part shows the
+    /// same picture with fewer pixels to fill.
+    /// </summary>
+    public PixelRect Ink
+    {
+        get => ink;
+        init => ink = !value.IsEmpty && Bounds.Contains(value) ? value : throw new ArgumentOutOfRangeException(nameof(Ink), value, "The inked part must lie inside the region.");
+    }
+
+    /// <summary>
+    /// A rectangle (region pixels, y down) inside which the picture is fully opaque, with a margin kept from its
+    /// edges so filtering never reaches past it; empty when the picture has none worth knowing. Whatever lies under
+    /// it when the picture is drawn untinted and upright cannot be seen.
+    /// </summary>
+    public PixelRect Opaque
+    {
+        get => opaque;
+        init => opaque = value.IsEmpty || Bounds.Contains(value) ? value : throw new ArgumentOutOfRangeException(nameof(Opaque), value, "The opaque part must lie inside the region.");
+    }
+
+    private PixelRect Bounds => new(0, 0, Width, Height);
 
     /// <summary>A blurred silhouette to draw as the picture's shadow, or null when the picture casts none.</summary>
     public AtlasRegion? Shadow { get; init; }
