@@ -23,6 +23,16 @@ public static class GlyphFont
 
     private const float MarginPixels = 1f;
 
+    /// <summary>
+    /// How far the outline images reach beyond the bold glyphs, per em: one twelfth, the outline the table's floating
+    /// texts are given (0.05 units around 0.6-unit letters). Text drawn with another outline width grows or shrinks
+    /// the outline images to match, which stays faithful for widths near this one.
+    /// </summary>
+    public const float OutlineEm = 1f / 12f;
+
+    /// <summary>Which face has outline images: outlined text on the table is bold.</summary>
+    public const FontStyle OutlinedStyle = FontStyle.Bold;
+
     /// <summary>The folder the font files are shipped in, beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
@@ -50,7 +60,7 @@ public static class GlyphFont
         }
 
         /// <summary>The font, its glyphs pointing at the regions their images were packed into.</summary>
-        public AtlasFont Build(Func<int, AtlasRegion> regionOfImage) => new(TierSizes, regular.Build(regionOfImage), bold.Build(regionOfImage));
+        public AtlasFont Build(Func<int, AtlasRegion> regionOfImage) => new(TierSizes, regular.Build(regionOfImage), bold.Build(regionOfImage), OutlineEm);
     }
 
     internal sealed class Face
@@ -59,14 +69,19 @@ public static class GlyphFont
         private float[] advanceEm = Array.Empty<float>();
         private GlyphImage[] images = Array.Empty<GlyphImage>();
         private int[] imageSlots = Array.Empty<int>();
+        private GlyphImage[] outlines = Array.Empty<GlyphImage>();
+        private int[] outlineSlots = Array.Empty<int>();
         private float ascentEm, descentEm, lineEm;
 
-        public AtlasFontFace Build(Func<int, AtlasRegion> regionOfImage)
+        public AtlasFontFace Build(Func<int, AtlasRegion> regionOfImage) =>
+            new(characters, advanceEm, ascentEm, descentEm, lineEm, TierSizes.Count, Placed(images, imageSlots, regionOfImage), Placed(outlines, outlineSlots, regionOfImage));
+
+        private static GlyphImage[] Placed(GlyphImage[] drawn, int[] slots, Func<int, AtlasRegion> regionOfImage)
         {
-            var glyphs = new GlyphImage[images.Length];
-            for (int i = 0; i < glyphs.Length; i++)
-                glyphs[i] = imageSlots[i] >= 0 ? images[i] with { Region = regionOfImage(imageSlots[i]) } : images[i];
-            return new AtlasFontFace(characters, advanceEm, ascentEm, descentEm, lineEm, TierSizes.Count, glyphs);
+            var placed = new GlyphImage[drawn.Length];
+            for (int i = 0; i < placed.Length; i++)
+                placed[i] = slots[i] >= 0 ? drawn[i] with { Region = regionOfImage(slots[i]) } : drawn[i];
+            return placed;
         }
 
         public static Face Read(string path, List<(ArtImage Image, int Tier)>? images, FontStyle style)
@@ -101,26 +116,46 @@ public static class GlyphFont
             face.images = new GlyphImage[chars.Count * tiers];
             face.imageSlots = new int[face.images.Length];
             Array.Fill(face.imageSlots, -1);
+            bool outlined = style == OutlinedStyle;
+            if (outlined)
+            {
+                face.outlines = new GlyphImage[face.images.Length];
+                face.outlineSlots = new int[face.images.Length];
+                Array.Fill(face.outlineSlots, -1);
+            }
             using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
             for (int t = 0; t < tiers; t++)
             {
                 using var font = MakeFont(typeface, TierSizes[t]);
+                // The outline is the glyph stroked on both sides of its edge, so the stroke is twice as wide as the outline.
+                float reach = OutlineEm * TierSizes[t];
+                using var outline = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = reach * 2f, StrokeJoin = SKStrokeJoin.Round };
                 for (int i = 0; i < chars.Count; i++)
                 {
                     glyphIds[0] = font.GetGlyph(chars[i]);
                     font.GetGlyphWidths(glyphIds, widths, bounds);
                     var b = bounds[0];
                     if (b.Width <= 0 || b.Height <= 0) continue;
-                    float left = MathF.Floor(b.Left) - MarginPixels, top = MathF.Floor(b.Top) - MarginPixels;
-                    int w = (int)MathF.Ceiling(b.Right - left + MarginPixels), h = (int)MathF.Ceiling(b.Bottom - top + MarginPixels);
                     string text = chars[i].ToString();
-                    var image = ArtImage.Draw($"glyph/{style}/{TierSizes[t]}/{(int)chars[i]:X4}", w, h, canvas => canvas.DrawText(text, -left, -top, font, paint));
-                    face.imageSlots[i * tiers + t] = images.Count;
-                    images.Add((image, t));
-                    face.images[i * tiers + t] = new GlyphImage(null, left, top, w, h, TierSizes[t]);
+                    int slot = i * tiers + t;
+                    face.images[slot] = DrawGlyph($"glyph/{style}/{TierSizes[t]}/{(int)chars[i]:X4}", text, b, 0f, font, paint, t, images, out face.imageSlots[slot]);
+                    if (outlined)
+                        face.outlines[slot] = DrawGlyph($"outline/{style}/{TierSizes[t]}/{(int)chars[i]:X4}", text, b, reach, font, outline, t, images, out face.outlineSlots[slot]);
                 }
             }
             return face;
+        }
+
+        /// <summary>Draws one glyph image with room for its ink grown by <paramref name="reach"/>, and lists it for packing.</summary>
+        private static GlyphImage DrawGlyph(string name, string text, SKRect bounds, float reach, SKFont font, SKPaint paint, int tier,
+            List<(ArtImage Image, int Tier)> images, out int slot)
+        {
+            float left = MathF.Floor(bounds.Left - reach) - MarginPixels, top = MathF.Floor(bounds.Top - reach) - MarginPixels;
+            int w = (int)MathF.Ceiling(bounds.Right + reach - left + MarginPixels), h = (int)MathF.Ceiling(bounds.Bottom + reach - top + MarginPixels);
+            var image = ArtImage.Draw(name, w, h, canvas => canvas.DrawText(text, -left, -top, font, paint));
+            slot = images.Count;
+            images.Add((image, tier));
+            return new GlyphImage(null, left, top, w, h, TierSizes[tier]);
         }
 
         private static SKFont MakeFont(SKTypeface typeface, float size) => new(typeface, size)

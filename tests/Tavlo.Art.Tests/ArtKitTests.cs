@@ -207,6 +207,33 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
         Assert.Equal(font.MeasureWidth("?", 30f), font.MeasureWidth("\u4E2D", 30f));
     }
 
+    [Fact]
+    public void Bold_glyphs_have_outlines_that_reach_past_them_on_every_side()
+    {
+        var font = fixture.Atlas.Font;
+        Assert.Equal(GlyphFont.OutlineEm, font.OutlineEm);
+        Assert.True(font.FaceOf(FontStyle.Bold).HasOutlines);
+        Assert.False(font.FaceOf(FontStyle.Regular).HasOutlines);
+        for (int tier = 0; tier < GlyphFont.TierSizes.Count; tier++)
+        {
+            float reach = GlyphFont.OutlineEm * GlyphFont.TierSizes[tier];
+            foreach (char c in "+15x2BONUS!g")
+            {
+                Assert.True(font.TryGetGlyph(c, FontStyle.Bold, tier, out var glyph));
+                Assert.True(font.FaceOf(FontStyle.Bold).TryGetOutline(c, tier, out var outline), $"no outline of '{c}' at tier {tier}");
+                Assert.True(outline.OffsetX <= glyph.OffsetX - reach + 1 && outline.OffsetY <= glyph.OffsetY - reach + 1, $"'{c}' at tier {tier}");
+                Assert.True(outline.OffsetX + outline.Width >= glyph.OffsetX + glyph.Width + reach - 1, $"'{c}' at tier {tier}");
+                Assert.True(outline.OffsetY + outline.Height >= glyph.OffsetY + glyph.Height + reach - 1, $"'{c}' at tier {tier}");
+                // Wherever the glyph is solid, the outline under it is too, so no outline colour shows through the letter.
+                int dx = (int)(glyph.OffsetX - outline.OffsetX), dy = (int)(glyph.OffsetY - outline.OffsetY);
+                for (int y = 0; y < glyph.Height; y++)
+                    for (int x = 0; x < glyph.Width; x++)
+                        if (fixture.AlphaAt(glyph.Region!, x, y) == 255)
+                            Assert.True(fixture.AlphaAt(outline.Region!, x + dx, y + dy) > 250, $"'{c}' at tier {tier} is not outlined under ({x}, {y})");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(10f, 0)]
     [InlineData(20f, 0)]

@@ -29,6 +29,12 @@ public sealed class TableRenderer : IFrameRenderer
     public const float BarTint = 0.3f;
     /// <summary>Mipmap level bias in hundredths of a level: a quarter level towards the sharper one.</summary>
     public const int MipmapBiasPercent = -25;
+    /// <summary>
+    /// Outline images are stretched to an outline up to this share wider or narrower than they were drawn with;
+    /// beyond that the glyphs are drawn eight times around, offset.
+    /// </summary>
+    public const float OutlineStretch = 0.5f;
+
     /// <summary>A sprite turned less than this (as a sine or cosine) off square still hides what is under it, pixel for pixel.</summary>
     private const float SquareTolerance = 1e-4f;
 
@@ -347,7 +353,13 @@ public sealed class TableRenderer : IFrameRenderer
         float yaw = t.eulerAngles.Y * (MathF.PI / 180f);
         float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
         float outline = label.outlineWidth * scale * world.PixelsPerUnit;
-        if (outline >= 0.5f)
+        float baked = font.OutlineEm * size, grow = outline - baked;
+        if (outline >= 0.5f && text!.HasOutlines(label.fontStyle) && MathF.Abs(grow) <= baked * OutlineStretch)
+        {
+            // One pass of outline images, grown or shrunk from the width they were drawn with to the width asked for.
+            text.Outline(label.text, anchor, penX, baseline, size, label.fontStyle, QuadBatch.Premultiply(label.outlineColor), grow, cos, sin);
+        }
+        else if (outline >= 0.5f)
         {
             var oc = QuadBatch.Premultiply(label.outlineColor);
             for (int i = 0; i < 8; i++)

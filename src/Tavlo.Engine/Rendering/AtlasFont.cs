@@ -13,9 +13,13 @@ public sealed class AtlasFont : IFontMetrics
     private readonly int[] tierSizes;
     private readonly AtlasFontFace regular, bold;
 
-    /// <summary>A font of two faces whose glyphs were drawn at <paramref name="tierSizes"/> (em sizes in pixels, ascending).</summary>
-    public AtlasFont(IReadOnlyList<int> tierSizes, AtlasFontFace regular, AtlasFontFace bold)
+    /// <summary>
+    /// A font of two faces whose glyphs were drawn at <paramref name="tierSizes"/> (em sizes in pixels, ascending);
+    /// a face's outline images, if it has any, are <paramref name="outlineEm"/> of the em size wide.
+    /// </summary>
+    public AtlasFont(IReadOnlyList<int> tierSizes, AtlasFontFace regular, AtlasFontFace bold, float outlineEm = 0f)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(outlineEm);
         ArgumentNullException.ThrowIfNull(tierSizes);
         ArgumentNullException.ThrowIfNull(regular);
         ArgumentNullException.ThrowIfNull(bold);
@@ -29,7 +33,11 @@ public sealed class AtlasFont : IFontMetrics
         }
         this.regular = regular;
         this.bold = bold;
+        OutlineEm = outlineEm;
     }
+
+    /// <summary>How far the outline images reach beyond their glyphs, as a fraction of the em size.</summary>
+    public float OutlineEm { get; }
 
     /// <summary>Em sizes in pixels the glyphs are drawn at.</summary>
     public IReadOnlyList<int> TierSizes => tierSizes;
