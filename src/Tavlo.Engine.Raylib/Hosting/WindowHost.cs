@@ -43,8 +43,14 @@ public sealed class WindowHost : EngineHost
     /// <summary>Real milliseconds the last frame's game logic took.</summary>
     public double LogicMilliseconds { get; private set; }
 
-    /// <summary>Real milliseconds the last frame's drawing took.</summary>
+    /// <summary>
+    /// Real milliseconds the last frame's drawing took: building and handing over its quads, and presenting the
+    /// picture, without the wait for the next frame's turn.
+    /// </summary>
     public double DrawMilliseconds { get; private set; }
+
+    /// <summary>Real milliseconds the last frame waited afterwards to keep to <see cref="WindowOptions.TargetFps"/>.</summary>
+    public double WaitMilliseconds { get; private set; }
 
     /// <summary>Raised once after the window opened, before the first frame.</summary>
     public event Action? Opened;
@@ -64,7 +70,9 @@ public sealed class WindowHost : EngineHost
         R.SetWindowMinSize(180, 320);
         // Escape pauses the game; it must not close the window.
         R.SetExitKey(KeyboardKey.Null);
-        R.SetTargetFPS(window.TargetFps);
+        // The host keeps the frame rate itself: raylib would wait inside its end-of-frame call, where the wait cannot
+        // be told apart from the drawing.
+        R.SetTargetFPS(0);
         Tavlo.Engine.UI.EventSystem.DefaultClipboard = new RaylibClipboard();
         // Without a sound card this falls back to a silent device, quietly.
         audioDevice = RaylibAudioDevice.Install(this);
@@ -83,6 +91,7 @@ public sealed class WindowHost : EngineHost
         double fpsWindowStart = last;
         int fpsFrames = 0;
         int exitCode = 0;
+        double period = window.TargetFps > 0 ? 1.0 / window.TargetFps : 0.0;
         while (true)
         {
             if (R.WindowShouldClose()) break;
@@ -107,8 +116,12 @@ public sealed class WindowHost : EngineHost
             R.EndDrawing();
             if (lastFrame && window.ScreenshotPath != null && !SaveScreenshot(window.ScreenshotPath)) exitCode = 3;
             long t2 = Stopwatch.GetTimestamp();
+            double left = period - (clock.Elapsed.TotalSeconds - now);
+            if (left > 0) R.WaitTime(left);
+            long t3 = Stopwatch.GetTimestamp();
             LogicMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            WaitMilliseconds = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
 
             fpsFrames++;
             if (now - fpsWindowStart >= 0.5)

@@ -394,10 +394,11 @@ public sealed class TableRenderer : IFrameRenderer
     private void DrawStats(WindowHost host, ViewRect view)
     {
         // The readout string is rebuilt twice a second, not every frame.
-        statsAge += host.DrawMilliseconds + host.LogicMilliseconds;
+        statsAge += host.DrawMilliseconds + host.LogicMilliseconds + host.WaitMilliseconds;
         if (statsAge > 500.0 || stats.Length == 0)
         {
-            stats = string.Create(CultureInfo.InvariantCulture, $"{host.MeasuredFps:0} fps  logic {host.LogicMilliseconds:0.00} ms  draw {host.DrawMilliseconds:0.00} ms  {LastQuadCount} quads");
+            stats = string.Create(CultureInfo.InvariantCulture,
+                $"{host.MeasuredFps:0} fps  logic {host.LogicMilliseconds:0.00} ms  draw {host.DrawMilliseconds:0.00} ms  wait {host.WaitMilliseconds:0.00} ms  {LastQuadCount} quads");
             statsAge = 0;
         }
         painter!.FillRect(new Rect(4, view.Height - 30, atlas.Font.MeasureWidth(stats, 16f) + 12, 26), new Color(0f, 0f, 0f, 0.45f), 6f);
