@@ -177,6 +177,8 @@ public static class ArtKit
             Backdrop = regions.GetValueOrDefault(ArtNames.Cloth),
             Disc = regions.GetValueOrDefault(ArtNames.Circle),
         };
+        // Skia keeps the fonts' glyph caches and drawing scratch for later drawing; there is none.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
         Log.Info($"[Art] {recipes.Count} pictures drawn in {clock.Elapsed.TotalMilliseconds:0} ms.");
         return atlas;
     }

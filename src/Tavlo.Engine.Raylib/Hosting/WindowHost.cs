@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
@@ -85,6 +86,7 @@ public sealed class WindowHost : EngineHost
     public int Run()
     {
         if (!open || renderer == null) throw new InvalidOperationException("Open the window first.");
+        CompactAfterLoading();
         int frames = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -133,6 +135,21 @@ public sealed class WindowHost : EngineHost
             if (lastFrame || QuitRequested) break;
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Start-up leaves tens of megabytes of large arrays behind (drawn pictures, atlas pixels once uploaded, sound
+    /// synthesis buffers) on the large-object heap, which the collector does not compact by itself: the program would
+    /// keep that memory for good. One compacting collection before the first frame, while a pause costs nothing,
+    /// gives it back.
+    /// </summary>
+    private static void CompactAfterLoading()
+    {
+        long before = Environment.WorkingSet;
+        var clock = Stopwatch.StartNew();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"[Window] Start-up memory compacted in {clock.Elapsed.TotalMilliseconds:0} ms: resident {before / (1024 * 1024)} MB, now {Environment.WorkingSet / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB.");
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG file (the window's size).</summary>
