@@ -22,7 +22,7 @@ internal static class DrawBenchmark
 
     public static int Run(WindowHost host, TableRenderer renderer)
     {
-        var meter = new Meter(renderer, renderer);
+        var meter = new Meter(renderer);
         host.Open(meter);
         BuildScene();
         var hud = new Hud();
@@ -204,7 +204,7 @@ internal static class DrawBenchmark
     }
 
     /// <summary>Wraps the renderer and measures the frames after the warm-up.</summary>
-    private sealed class Meter(IFrameRenderer inner, TableRenderer table) : IFrameRenderer
+    private sealed class Meter(TableRenderer inner) : IFrameRenderer
     {
         private long startTicks, startBytes;
         private int startCollections;
@@ -232,7 +232,7 @@ internal static class DrawBenchmark
             {
                 SubmitMilliseconds += Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 LogicMilliseconds += host.LogicMilliseconds;
-                ListMilliseconds += table.LastListMilliseconds;
+                ListMilliseconds += inner.LastListMilliseconds;
             }
             if (Frames == WarmupFrames)
             {
