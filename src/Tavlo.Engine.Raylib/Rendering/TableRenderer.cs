@@ -72,9 +72,6 @@ public sealed class TableRenderer : IFrameRenderer
     /// <summary>Milliseconds the last frame took to build its list of quads (the scene and the interface walked, every quad written).</summary>
     public double LastListMilliseconds { get; private set; }
 
-    /// <summary>Milliseconds the last frame took to hand its quads to the graphics library (upload and draw calls).</summary>
-    public double LastSubmitMilliseconds { get; private set; }
-
     /// <summary>Adds a painting done after the scene, in view pixels, for world-space canvases (map points with <see cref="Camera.WorldToScreenPoint"/>).</summary>
     public void AddWorldPainter(Action<IPainter> paint) => worldPainters.Add(paint);
 
@@ -166,10 +163,8 @@ public sealed class TableRenderer : IFrameRenderer
         painter.EndFrame();
         if (ShowFrameStats) DrawStats(host, view);
         LastQuadCount = batch.QuadCount;
-        long listed = Stopwatch.GetTimestamp();
+        LastListMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         batch.End();
-        LastListMilliseconds = Stopwatch.GetElapsedTime(started, listed).TotalMilliseconds;
-        LastSubmitMilliseconds = Stopwatch.GetElapsedTime(listed).TotalMilliseconds;
     }
 
     private void DrawRenderer(Renderer renderer, in WorldView world)
