@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
+using Tavlo.Engine;
 
 namespace Tavlo.Art;
 
@@ -77,6 +78,71 @@ internal sealed class ArtImage
             });
         });
         return result!;
+    }
+
+    /// <summary>
+    /// The bounds of every pixel with any coverage, grown by <paramref name="margin"/> clear pixels and kept inside
+    /// the image; the whole image when nothing has coverage (so it still has a place to draw from).
+    /// </summary>
+    public PixelRect InkBounds(int margin)
+    {
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width * 4;
+            for (int x = 0; x < Width; x++)
+            {
+                if (Pixels[row + x * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        if (x1 < 0) return new PixelRect(0, 0, Width, Height);
+        x0 = Math.Max(0, x0 - margin);
+        y0 = Math.Max(0, y0 - margin);
+        x1 = Math.Min(Width - 1, x1 + margin);
+        y1 = Math.Min(Height - 1, y1 + margin);
+        return new PixelRect(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    /// <summary>
+    /// The largest rectangle of fully opaque pixels, shrunk by <paramref name="inset"/> on every side; empty when
+    /// nothing that large is opaque.
+    /// </summary>
+    public PixelRect OpaqueBounds(int inset)
+    {
+        // Row by row, each column's run of opaque pixels ending at the row is a bar of a histogram; the largest
+        // rectangle under the histogram, over all rows, is the largest opaque rectangle.
+        var run = new int[Width + 1];
+        var stack = new int[Width + 1];
+        int bestArea = 0;
+        var best = default(PixelRect);
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width * 4;
+            for (int x = 0; x < Width; x++) run[x] = Pixels[row + x * 4 + 3] == 255 ? run[x] + 1 : 0;
+            int depth = 0;
+            for (int x = 0; x <= Width; x++)
+            {
+                int h = x < Width ? run[x] : 0;
+                while (depth > 0 && run[stack[depth - 1]] >= h)
+                {
+                    int height = run[stack[--depth]];
+                    int left = depth > 0 ? stack[depth - 1] + 1 : 0;
+                    int area = height * (x - left);
+                    if (area > bestArea)
+                    {
+                        bestArea = area;
+                        best = new PixelRect(left, y - height + 1, x - left, height);
+                    }
+                }
+                stack[depth++] = x;
+            }
+        }
+        if (best.Width <= inset * 2 || best.Height <= inset * 2) return default;
+        return new PixelRect(best.X + inset, best.Y + inset, best.Width - inset * 2, best.Height - inset * 2);
     }
 
     /// <summary>Fraction of pixels with any coverage (for checks).</summary>

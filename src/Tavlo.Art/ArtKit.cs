@@ -24,6 +24,13 @@ public static class ArtKit
     /// <summary>Side of the white square at the top-left of every page, used for solid fills.</summary>
     public const int WhiteSquare = 8;
 
+    /// <summary>
+    /// Clear pixels kept around a picture's ink, and kept off the edges of its opaque part, when the atlas says where
+    /// those are: bilinear filtering from the mipmap levels pictures are drawn at (a level-n texel spans 2^n pixels)
+    /// never reaches further.
+    /// </summary>
+    public const int FilterMargin = 4;
+
     /// <summary>Shadows are drawn at this fraction of the picture's size: they are soft anyway.</summary>
     public const float ShadowScale = 0.5f;
     public const float ShadowBlurPixels = 3.5f;
@@ -48,8 +55,11 @@ public static class ArtKit
         foreach (var recipe in catalogue.Value.Recipes) Define(recipe.Spec);
     }
 
-    /// <summary>Draws, packs and defines every picture; <paramref name="fontFolder"/> defaults to the fonts beside the program.</summary>
-    public static ArtAtlas Build(string? fontFolder = null)
+    /// <summary>
+    /// Draws, packs and defines every picture, and names the pictures a renderer draws on its own account;
+    /// <paramref name="fontFolder"/> defaults to the fonts beside the program.
+    /// </summary>
+    public static TextureAtlas Build(string? fontFolder = null)
     {
         var clock = Stopwatch.StartNew();
         var recipes = catalogue.Value.Recipes;
@@ -58,16 +68,23 @@ public static class ArtKit
         var drawn = new ArtImage?[recipes.Count];
         var shadows = new ArtImage?[recipes.Count];
         var shadowGrow = new (float X, float Y)[recipes.Count];
+        var inks = new PixelRect[recipes.Count];
+        var opaques = new PixelRect[recipes.Count];
+        var shadowInks = new PixelRect[recipes.Count];
         var drawing = Task.Run(() => Parallel.For(0, recipes.Count, i =>
         {
             var recipe = recipes[i];
             if (recipe.Draw == null) return;
             var image = recipe.Render();
             drawn[i] = image;
+            inks[i] = image.InkBounds(FilterMargin);
+            opaques[i] = image.OpaqueBounds(FilterMargin);
             if (recipe.Spec.CastsShadow)
             {
-                shadows[i] = image.Silhouette(ShadowScale, ShadowBlurPixels, out float gx, out float gy);
+                var shadow = image.Silhouette(ShadowScale, ShadowBlurPixels, out float gx, out float gy);
+                shadows[i] = shadow;
                 shadowGrow[i] = (gx, gy);
+                shadowInks[i] = shadow.InkBounds(FilterMargin);
             }
         }));
         var glyphImages = new List<(ArtImage Image, int Tier)>();
@@ -102,7 +119,7 @@ public static class ArtKit
         var largeGlyphs = new List<int>();
         foreach (var (glyph, tier) in glyphImages)
         {
-            (tier < GlyphFont.TierSizes.Length - 1 ? usualGlyphs : largeGlyphs).Add(images.Count);
+            (tier < GlyphFont.TierSizes.Count - 1 ? usualGlyphs : largeGlyphs).Add(images.Count);
             images.Add(glyph);
         }
 
@@ -119,46 +136,51 @@ public static class ArtKit
         for (int p = 0; p < pages.Length; p++)
         {
             int height = Math.Min(MaxPageHeight, (heights[p] + 15) / 16 * 16);
-            var page = new AtlasPage(p, PageWidth, height, new byte[PageWidth * height * 4])
-            {
-                WhiteU = WhiteSquare * 0.5f / PageWidth,
-                WhiteV = WhiteSquare * 0.5f / height,
-            };
+            var page = new AtlasPage(p, PageWidth, height, new byte[PageWidth * height * 4], WhiteSquare * 0.5f / PageWidth, WhiteSquare * 0.5f / height);
             FillWhite(page.Rgba!, PageWidth, WhiteSquare);
             pages[p] = page;
         }
         Parallel.For(0, images.Count, i => Blit(images[i], slots[i], pages[slots[i].Page].Rgba!, PageWidth));
 
-        AtlasRegion RegionOf(int image)
+        AtlasRegion RegionOf(int image, PixelRect? ink = null, PixelRect opaque = default, AtlasRegion? shadow = null, float shadowScaleX = 1f, float shadowScaleY = 1f)
         {
             var s = slots[image];
-            return new AtlasRegion(s.Page, s.X, s.Y, s.Width, s.Height, PageWidth, pages[s.Page].Height);
+            return new AtlasRegion(s.Page, s.X, s.Y, s.Width, s.Height, PageWidth, pages[s.Page].Height)
+            {
+                Ink = ink ?? new PixelRect(0, 0, s.Width, s.Height),
+                Opaque = opaque,
+                Shadow = shadow,
+                ShadowScaleX = shadowScaleX,
+                ShadowScaleY = shadowScaleY,
+            };
         }
 
         var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
         for (int i = 0; i < recipes.Count; i++)
         {
             if (pictureImage[i] < 0) continue;
-            var region = RegionOf(pictureImage[i]);
-            if (shadowImage[i] >= 0)
-            {
-                region.Shadow = RegionOf(shadowImage[i]);
-                region.ShadowScaleX = shadowGrow[i].X;
-                region.ShadowScaleY = shadowGrow[i].Y;
-            }
-            regions[recipes[i].Name] = region;
+            var shadow = shadowImage[i] < 0 ? null : RegionOf(shadowImage[i], shadowInks[i]);
+            regions[recipes[i].Name] = shadow == null
+                ? RegionOf(pictureImage[i], inks[i], opaques[i])
+                : RegionOf(pictureImage[i], inks[i], opaques[i], shadow, shadowGrow[i].X, shadowGrow[i].Y);
         }
-        var specs = new List<PictureSpec>(recipes.Count);
         foreach (var recipe in recipes)
         {
             var spec = recipe.Spec;
             if (spec.AliasOf != null) regions[spec.Name] = regions[spec.AliasOf];
-            specs.Add(spec);
             Define(spec).RenderData = regions[spec.Name];
         }
-        font.AttachRegions(index => RegionOf(firstGlyph + index));
-        clock.Stop();
-        return new ArtAtlas(pages, regions, font, specs, clock.Elapsed.TotalMilliseconds);
+        var atlas = new TextureAtlas(pages, regions, font.Build(index => RegionOf(firstGlyph + index)))
+        {
+            Missing = regions.GetValueOrDefault(ArtNames.Missing),
+            SoftDot = regions.GetValueOrDefault(ArtNames.SoftDot),
+            Backdrop = regions.GetValueOrDefault(ArtNames.Cloth),
+            Disc = regions.GetValueOrDefault(ArtNames.Circle),
+        };
+        // Skia keeps the fonts' glyph caches and drawing scratch for later drawing; there is none.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
+        Log.Info($"[Art] {recipes.Count} pictures drawn in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        return atlas;
     }
 
     private static Picture Define(PictureSpec spec) =>

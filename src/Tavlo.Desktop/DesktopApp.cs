@@ -101,9 +101,7 @@ public static class DesktopApp
         try
         {
             GameSounds.RegisterAll();
-            var art = ArtKit.Build();
-            Log.Info($"[Tavlo] {art.Pictures.Count} pictures drawn in {art.BuildMilliseconds:0} ms.");
-            var renderer = new TableRenderer(art);
+            var renderer = new TableRenderer(ArtKit.Build());
             if (options.BenchDraw)
             {
                 code = DrawBenchmark.Run(host, renderer);

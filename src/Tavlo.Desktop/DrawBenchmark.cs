@@ -38,7 +38,7 @@ internal static class DrawBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"draw benchmark: {MeasuredFrames} frames in {seconds:0.000} s = {MeasuredFrames / seconds:0.0} fps ({seconds * 1000 / MeasuredFrames:0.00} ms/frame), " +
             $"{meter.Bytes / (double)MeasuredFrames:0.0} bytes allocated per frame, {meter.Collections} gen-0 collections, {renderer.LastQuadCount} quads per frame, " +
-            $"scene submission {meter.SubmitMilliseconds / MeasuredFrames:0.00} ms/frame, game logic {meter.LogicMilliseconds / MeasuredFrames:0.00} ms/frame, " +
+            $"scene submission {meter.SubmitMilliseconds / MeasuredFrames:0.00} ms/frame (draw list {meter.ListMilliseconds / MeasuredFrames:0.00}), game logic {meter.LogicMilliseconds / MeasuredFrames:0.00} ms/frame, " +
             $"view {host.View.Width}x{host.View.Height}"));
         return code;
     }
@@ -204,7 +204,7 @@ internal static class DrawBenchmark
     }
 
     /// <summary>Wraps the renderer and measures the frames after the warm-up.</summary>
-    private sealed class Meter(IFrameRenderer inner) : IFrameRenderer
+    private sealed class Meter(TableRenderer inner) : IFrameRenderer
     {
         private long startTicks, startBytes;
         private int startCollections;
@@ -216,6 +216,8 @@ internal static class DrawBenchmark
         /// <summary>Time spent building the frame's draw commands, and in the frame's game logic, over the measured frames.</summary>
         public double SubmitMilliseconds { get; private set; }
         public double LogicMilliseconds { get; private set; }
+        /// <summary>The part of the submission spent building the list of quads.</summary>
+        public double ListMilliseconds { get; private set; }
 
         public void Load(WindowHost host) => inner.Load(host);
 
@@ -230,6 +232,7 @@ internal static class DrawBenchmark
             {
                 SubmitMilliseconds += Stopwatch.GetElapsedTime(before).TotalMilliseconds;
                 LogicMilliseconds += host.LogicMilliseconds;
+                ListMilliseconds += inner.LastListMilliseconds;
             }
             if (Frames == WarmupFrames)
             {

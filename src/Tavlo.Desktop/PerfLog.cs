@@ -11,7 +11,7 @@ namespace Tavlo.Desktop;
 /// </summary>
 public sealed class PerfLog : IDisposable
 {
-    public const string Header = "frame,logic_ms,draw_ms,present_ms,alloc_bytes";
+    public const string Header = "frame,logic_ms,draw_ms,present_ms,wait_ms,alloc_bytes";
 
     /// <summary>Room for one line: five numbers, separators and the line end.</summary>
     private const int LineBytes = 128;
@@ -69,6 +69,8 @@ public sealed class PerfLog : IDisposable
         n += Milliseconds(span[n..], draw);
         span[n++] = (byte)',';
         n += Milliseconds(span[n..], host.PresentMilliseconds);
+        span[n++] = (byte)',';
+        n += Milliseconds(span[n..], host.WaitMilliseconds);
         span[n++] = (byte)',';
         n += Number(span[n..], bytes);
         span[n++] = (byte)'\n';

@@ -72,7 +72,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     [Fact]
     public void Sliced_pictures_have_borders_that_leave_a_middle()
     {
-        foreach (var spec in fixture.Atlas.Pictures)
+        foreach (var spec in ArtKit.Catalogue)
         {
             if (spec.Border == default) continue;
             Assert.True(spec.Border.X + spec.Border.Z <= spec.Width, spec.Name);
@@ -116,6 +116,53 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     }
 
     [Fact]
+    public void Ink_bounds_leave_out_only_clear_pixels_and_opaque_bounds_hold_only_opaque_ones()
+    {
+        var page = fixture.Atlas.Pages[0];
+        foreach (var (name, picture) in fixture.Atlas.Regions)
+            foreach (var r in new[] { picture, picture.Shadow })
+            {
+                if (r == null) continue;
+                var ink = r.Ink;
+                var opaque = r.Opaque;
+                for (int y = 0; y < r.Height; y++)
+                    for (int x = 0; x < r.Width; x++)
+                    {
+                        byte alpha = fixture.AlphaAt(r, x, y);
+                        bool inInk = x >= ink.X && x < ink.X + ink.Width && y >= ink.Y && y < ink.Y + ink.Height;
+                        if (!inInk) Assert.True(alpha == 0, $"{name} has ink at ({x}, {y}) outside {ink}");
+                        // Filtering reads up to the margin past the opaque part, so that must be opaque too.
+                        bool nearOpaque = !opaque.IsEmpty && x >= opaque.X - ArtKit.FilterMargin && x < opaque.X + opaque.Width + ArtKit.FilterMargin
+                            && y >= opaque.Y - ArtKit.FilterMargin && y < opaque.Y + opaque.Height + ArtKit.FilterMargin;
+                        if (nearOpaque) Assert.True(alpha == 255, $"{name} is not opaque at ({x}, {y}) near {opaque}");
+                    }
+            }
+        // The table hides the backdrop under it only if it says how much of it is opaque.
+        var table = fixture.Atlas.Regions[ArtNames.TableTop];
+        Assert.True(table.Opaque.Area > 0.9 * table.Width * table.Height, $"the table's opaque part is only {table.Opaque}");
+        var face = fixture.Atlas.Regions[ArtNames.Face("default")];
+        Assert.True(face.Ink.Area < 0.5 * face.Width * face.Height, "a face overlay is mostly clear and should be drawn as such");
+    }
+
+    [Fact]
+    public void The_atlas_hands_the_renderer_the_pictures_it_draws_itself()
+    {
+        var atlas = fixture.Atlas;
+        Assert.Same(atlas.Regions[ArtNames.Missing], atlas.Missing);
+        Assert.Same(atlas.Regions[ArtNames.SoftDot], atlas.SoftDot);
+        Assert.Same(atlas.Regions[ArtNames.Cloth], atlas.Backdrop);
+        Assert.Same(atlas.Regions[ArtNames.Circle], atlas.Disc);
+    }
+
+    [Fact]
+    public void The_window_backend_knows_no_art_kit()
+    {
+        var referenced = typeof(Tavlo.Engine.Raylib.TableRenderer).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToArray();
+        Assert.DoesNotContain(typeof(ArtKit).Assembly.GetName().Name, referenced);
+        Assert.DoesNotContain("SkiaSharp", referenced);
+    }
+
+    [Fact]
     public void Aliases_share_their_original()
     {
         var regions = fixture.Atlas.Regions;
@@ -133,7 +180,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
             var picture = PictureLibrary.Get(spec.Name);
             Assert.Equal((spec.Width, spec.Height, spec.PixelsPerUnit), (picture.Width, picture.Height, picture.PixelsPerUnit));
         }
-        Assert.Equal(fixture.Atlas.Pictures.Count, ArtKit.Catalogue.Count);
+        Assert.Equal(fixture.Atlas.Regions.Count, ArtKit.Catalogue.Count);
     }
 
     [Fact]
@@ -145,7 +192,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
         Assert.True(font.MeasureWidth("Bold", 30f, FontStyle.Bold) >= font.MeasureWidth("Bold", 30f));
         Assert.InRange(font.LineHeight(20f), 20f, 32f);
         Assert.Equal(0f, font.MeasureWidth("", 30f));
-        for (int tier = 0; tier < GlyphFont.TierSizes.Length; tier++)
+        for (int tier = 0; tier < GlyphFont.TierSizes.Count; tier++)
             for (char c = '!'; c <= '~'; c++)
             {
                 Assert.True(font.TryGetGlyph(c, FontStyle.Regular, tier, out var g), $"no glyph '{c}' at tier {tier}");
@@ -160,6 +207,33 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
         Assert.Equal(font.MeasureWidth("?", 30f), font.MeasureWidth("\u4E2D", 30f));
     }
 
+    [Fact]
+    public void Bold_glyphs_have_outlines_that_reach_past_them_on_every_side()
+    {
+        var font = fixture.Atlas.Font;
+        Assert.Equal(GlyphFont.OutlineEm, font.OutlineEm);
+        Assert.True(font.FaceOf(FontStyle.Bold).HasOutlines);
+        Assert.False(font.FaceOf(FontStyle.Regular).HasOutlines);
+        for (int tier = 0; tier < GlyphFont.TierSizes.Count; tier++)
+        {
+            float reach = GlyphFont.OutlineEm * GlyphFont.TierSizes[tier];
+            foreach (char c in "+15x2BONUS!g")
+            {
+                Assert.True(font.TryGetGlyph(c, FontStyle.Bold, tier, out var glyph));
+                Assert.True(font.FaceOf(FontStyle.Bold).TryGetOutline(c, tier, out var outline), $"no outline of '{c}' at tier {tier}");
+                Assert.True(outline.OffsetX <= glyph.OffsetX - reach + 1 && outline.OffsetY <= glyph.OffsetY - reach + 1, $"'{c}' at tier {tier}");
+                Assert.True(outline.OffsetX + outline.Width >= glyph.OffsetX + glyph.Width + reach - 1, $"'{c}' at tier {tier}");
+                Assert.True(outline.OffsetY + outline.Height >= glyph.OffsetY + glyph.Height + reach - 1, $"'{c}' at tier {tier}");
+                // Wherever the glyph is solid, the outline under it is too, so no outline colour shows through the letter.
+                int dx = (int)(glyph.OffsetX - outline.OffsetX), dy = (int)(glyph.OffsetY - outline.OffsetY);
+                for (int y = 0; y < glyph.Height; y++)
+                    for (int x = 0; x < glyph.Width; x++)
+                        if (fixture.AlphaAt(glyph.Region!, x, y) == 255)
+                            Assert.True(fixture.AlphaAt(outline.Region!, x + dx, y + dy) > 250, $"'{c}' at tier {tier} is not outlined under ({x}, {y})");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(10f, 0)]
     [InlineData(20f, 0)]
@@ -168,7 +242,7 @@ public sealed class ArtKitTests : IClassFixture<AtlasFixture>
     [InlineData(84f, 3)]
     [InlineData(300f, 3)]
     public void Text_is_drawn_from_the_smallest_tier_not_much_smaller_than_asked(float size, int tier) =>
-        Assert.Equal(tier, GlyphFont.TierFor(size));
+        Assert.Equal(tier, fixture.Atlas.Font.TierFor(size));
 
     [Fact]
     public void Metrics_alone_match_the_drawn_font()

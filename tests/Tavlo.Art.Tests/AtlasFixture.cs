@@ -1,3 +1,5 @@
+using Tavlo.Engine;
+
 namespace Tavlo.Art.Tests;
 
 /// <summary>Draws the art kit once for all the tests that look at its output.</summary>
@@ -5,7 +7,7 @@ public sealed class AtlasFixture
 {
     public AtlasFixture() => Atlas = ArtKit.Build();
 
-    public ArtAtlas Atlas { get; }
+    public TextureAtlas Atlas { get; }
 
     /// <summary>The alpha of a pixel of a region (x, y from its top-left).</summary>
     public byte AlphaAt(AtlasRegion r, int x, int y) => Atlas.Pages[r.Page].Rgba![((r.Y + y) * Atlas.Pages[r.Page].Width + r.X + x) * 4 + 3];

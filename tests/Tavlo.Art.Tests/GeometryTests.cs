@@ -96,6 +96,30 @@ public sealed class GeometryTests
         Assert.Equal(endY, fan[n - 1].Y, 4);
     }
 
+    [Theory]
+    [InlineData(10, 20, 30, 40, 4)]
+    [InlineData(0, 0, 100, 10, 1)]
+    [InlineData(-5, 90, 200, 50, 1)]
+    [InlineData(-1, -1, 200, 200, 0)]
+    [InlineData(150, 0, 10, 10, 1)]
+    [InlineData(0, 0, 0, 0, 1)]
+    public void The_backdrop_around_a_hole_covers_exactly_the_rest_of_its_box(int x, int y, int w, int h, int expected)
+    {
+        var box = new WindowBox(0, 0, 100, 120);
+        var hole = new PixelRect(x, y, w, h);
+        var pieces = new WindowBox[BackdropGeometry.MaxPieces];
+        int n = BackdropGeometry.Around(box, hole, pieces);
+        Assert.Equal(expected, n);
+        float ix = Math.Max(0, Math.Min(100, x + w) - Math.Max(0, x)), iy = Math.Max(0, Math.Min(120, y + h) - Math.Max(0, y));
+        Assert.Equal(100f * 120f - (hole.IsEmpty ? 0f : ix * iy), pieces.Take(n).Sum(p => (p.X1 - p.X0) * (p.Y1 - p.Y0)), 3);
+        for (int i = 0; i < n; i++)
+        {
+            var p = pieces[i];
+            Assert.True(p.X0 >= 0 && p.Y0 >= 0 && p.X1 <= 100 && p.Y1 <= 120, $"piece {i} leaves the box");
+            Assert.False(p.X0 < x + w && x < p.X1 && p.Y0 < y + h && y < p.Y1 && !hole.IsEmpty, $"piece {i} covers the hole");
+        }
+    }
+
     [Fact]
     public void An_empty_radial_fill_has_no_points() =>
         Assert.Equal(0, FillGeometry.Radial(0f, 0, true, new Vector2[FillGeometry.MaxRadialPoints]));

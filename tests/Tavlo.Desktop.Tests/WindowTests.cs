@@ -31,16 +31,16 @@ public sealed class WindowTests : IDisposable
         var result = GameProcess.Run(Timeout, "--frames", "30", "--perf-log", log, "--data-dir", Path.Combine(folder, "data"), "--seed", "1");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var lines = File.ReadAllLines(log);
-        Assert.Equal("frame,logic_ms,draw_ms,present_ms,alloc_bytes", lines[0]);
+        Assert.Equal("frame,logic_ms,draw_ms,present_ms,wait_ms,alloc_bytes", lines[0]);
         Assert.Equal(31, lines.Length);
         for (int i = 1; i < lines.Length; i++)
         {
             var cells = lines[i].Split(',');
-            Assert.Equal(5, cells.Length);
+            Assert.Equal(6, cells.Length);
             Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
-            for (int c = 1; c < 4; c++)
+            for (int c = 1; c < 5; c++)
                 Assert.True(double.Parse(cells[c], System.Globalization.CultureInfo.InvariantCulture) >= 0, $"line {i}: {lines[i]}");
-            Assert.True(long.Parse(cells[4], System.Globalization.CultureInfo.InvariantCulture) >= 0, $"line {i}: {lines[i]}");
+            Assert.True(long.Parse(cells[5], System.Globalization.CultureInfo.InvariantCulture) >= 0, $"line {i}: {lines[i]}");
         }
     }
 

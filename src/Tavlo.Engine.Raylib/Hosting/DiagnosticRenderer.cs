@@ -43,7 +43,7 @@ public sealed class DiagnosticRenderer : IFrameRenderer
                 }
             }
         }
-        string readout = string.Create(CultureInfo.InvariantCulture, $"{host.MeasuredFps:0} fps  logic {host.LogicMilliseconds:0.00} ms  draw {host.DrawMilliseconds:0.00} ms");
+        string readout = string.Create(CultureInfo.InvariantCulture, $"{host.MeasuredFps:0} fps  logic {host.LogicMilliseconds:0.00} ms  draw {host.DrawMilliseconds:0.00} ms  wait {host.WaitMilliseconds:0.00} ms");
         R.DrawText(readout, view.X + 8, view.Y + 8, 18, RColor.RayWhite);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
@@ -57,16 +58,19 @@ public sealed class WindowHost : EngineHost
     /// <summary>Real milliseconds the last frame's game logic took.</summary>
     public double LogicMilliseconds { get; private set; }
 
-    /// <summary>Real milliseconds the last frame's drawing took.</summary>
+    /// <summary>
+    /// Real milliseconds the last frame's drawing took: building and handing over its quads, and presenting the
+    /// picture, without the wait for the next frame's turn.
+    /// </summary>
     public double DrawMilliseconds { get; private set; }
 
-    /// <summary>
-    /// The part of <see cref="DrawMilliseconds"/> spent handing the frame to the display: the buffer swap and the wait
-    /// that holds the window to its frame rate.
-    /// </summary>
+    /// <summary>The part of <see cref="DrawMilliseconds"/> spent handing the frame to the display (the buffer swap).</summary>
     public double PresentMilliseconds { get; private set; }
 
-    /// <summary>Raised after every frame, once its logic, drawing and present times are known.</summary>
+    /// <summary>Real milliseconds the last frame waited afterwards to keep to <see cref="WindowOptions.TargetFps"/>.</summary>
+    public double WaitMilliseconds { get; private set; }
+
+    /// <summary>Raised after every frame, once its logic, drawing, present and wait times are known.</summary>
     public event Action? FrameTimed;
 
     /// <summary>Raised once after the window opened, before the first frame.</summary>
@@ -92,7 +96,9 @@ public sealed class WindowHost : EngineHost
         }
         // Escape pauses the game; it must not close the window.
         R.SetExitKey(KeyboardKey.Null);
-        R.SetTargetFPS(window.TargetFps);
+        // The host keeps the frame rate itself: raylib would wait inside its end-of-frame call, where the wait cannot
+        // be told apart from the drawing.
+        R.SetTargetFPS(0);
         Tavlo.Engine.UI.EventSystem.DefaultClipboard = new RaylibClipboard();
         // Without a sound card this falls back to a silent device, quietly.
         audioDevice = RaylibAudioDevice.Install(this);
@@ -105,12 +111,14 @@ public sealed class WindowHost : EngineHost
     public int Run()
     {
         if (!open || renderer == null) throw new InvalidOperationException("Open the window first.");
+        CompactAfterLoading();
         int frames = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double fpsWindowStart = last;
         int fpsFrames = 0;
         int exitCode = 0;
+        double period = window.TargetFps > 0 ? 1.0 / window.TargetFps : 0.0;
         while (true)
         {
             if (R.WindowShouldClose()) break;
@@ -137,9 +145,13 @@ public sealed class WindowHost : EngineHost
             long presented = Stopwatch.GetTimestamp();
             if (lastFrame && window.ScreenshotPath != null && !SaveScreenshot(window.ScreenshotPath)) exitCode = 3;
             long t2 = Stopwatch.GetTimestamp();
+            double left = period - (clock.Elapsed.TotalSeconds - now);
+            if (left > 0) R.WaitTime(left);
+            long t3 = Stopwatch.GetTimestamp();
             LogicMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
             PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart, presented).TotalMilliseconds;
+            WaitMilliseconds = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
             FrameTimed?.Invoke();
 
             fpsFrames++;
@@ -152,6 +164,21 @@ public sealed class WindowHost : EngineHost
             if (lastFrame || QuitRequested) break;
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Start-up leaves tens of megabytes of large arrays behind (drawn pictures, atlas pixels once uploaded, sound
+    /// synthesis buffers) on the large-object heap, which the collector does not compact by itself: the program would
+    /// keep that memory for good. One compacting collection before the first frame, while a pause costs nothing,
+    /// gives it back.
+    /// </summary>
+    private static void CompactAfterLoading()
+    {
+        long before = Environment.WorkingSet;
+        var clock = Stopwatch.StartNew();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"[Window] Start-up memory compacted in {clock.Elapsed.TotalMilliseconds:0} ms: resident {before / (1024 * 1024)} MB, now {Environment.WorkingSet / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB.");
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG file (the window's size).</summary>

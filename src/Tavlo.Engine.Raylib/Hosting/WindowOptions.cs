@@ -17,6 +17,7 @@ public sealed record WindowOptions
     /// <summary>With <see cref="Frames"/>: save the last frame to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Frames per second the host keeps to by waiting after each frame; zero or less never waits.</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Advance every frame by exactly 1/60 s of game time whatever the real clock says, so a run with a seed

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tavlo.Art;
-using R = Raylib_cs.Raylib;
 
 namespace Tavlo.Engine.Raylib;
 
@@ -16,19 +14,19 @@ public sealed class RaylibPainter : IPainter
     private readonly QuadBatch batch;
     private readonly TextDrawer text;
     private readonly AtlasRegion? missing;
-    private readonly AtlasRegion? circle;
+    private readonly AtlasRegion? disc;
     private readonly Rect[] clips = new Rect[32];
     private readonly SlicePiece[] pieces = new SlicePiece[9];
     private readonly Vector2[] fan = new Vector2[FillGeometry.MaxRadialPoints];
     private int clipDepth;
     private ViewRect view;
 
-    internal RaylibPainter(QuadBatch batch, TextDrawer text, ArtAtlas atlas)
+    internal RaylibPainter(QuadBatch batch, TextDrawer text, TextureAtlas atlas)
     {
         this.batch = batch;
         this.text = text;
-        atlas.Regions.TryGetValue(ArtNames.Missing, out missing);
-        atlas.Regions.TryGetValue(ArtNames.Circle, out circle);
+        missing = atlas.Missing;
+        disc = atlas.Disc;
     }
 
     public IFontMetrics Fonts => text.Font;
@@ -48,7 +46,7 @@ public sealed class RaylibPainter : IPainter
 
     internal void EndFrame()
     {
-        if (clipDepth > 0) R.EndScissorMode();
+        if (clipDepth > 0) batch.ClearClip();
         clipDepth = 0;
     }
 
@@ -113,16 +111,16 @@ public sealed class RaylibPainter : IPainter
         var c = QuadBatch.Premultiply(color);
         if (c.A == 0) return;
         float radius = MathF.Min(cornerRadius, MathF.Min(rect.width, rect.height) * 0.5f);
-        if (radius < 0.5f || circle == null)
+        if (radius < 0.5f || disc == null)
         {
             var p0 = ToWindow(rect.x, rect.yMax);
             var p2 = ToWindow(rect.xMax, rect.y);
             batch.Solid(0, p0, new Vector2(p0.X, p2.Y), p2, new Vector2(p2.X, p0.Y), c);
             return;
         }
-        // Rounded corners come from the white circle, nine-sliced through its middle: anti-aliased for free.
+        // Rounded corners come from the white disc, nine-sliced through its middle: anti-aliased for free.
         int n = SliceGeometry.NineSlice(rect, new Vector4(radius), new Vector4(0.5f), pieces);
-        for (int i = 0; i < n; i++) Piece(circle, pieces[i], c, default);
+        for (int i = 0; i < n; i++) Piece(disc, pieces[i], c, default);
     }
 
     public void DrawText(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color, FontStyle style = FontStyle.Regular)
@@ -144,7 +142,7 @@ public sealed class RaylibPainter : IPainter
     {
         if (clipDepth == 0) return;
         clipDepth--;
-        if (clipDepth == 0) R.EndScissorMode();
+        if (clipDepth == 0) batch.ClearClip();
         else ApplyClip(clips[Math.Min(clipDepth, clips.Length) - 1]);
     }
 
@@ -153,7 +151,7 @@ public sealed class RaylibPainter : IPainter
         var topLeft = ToWindow(clip.x, clip.yMax);
         int x = (int)MathF.Floor(topLeft.X), y = (int)MathF.Floor(topLeft.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(topLeft.X + clip.width) - x), h = Math.Max(0, (int)MathF.Ceiling(topLeft.Y + clip.height) - y);
-        R.BeginScissorMode(x, y, w, h);
+        batch.SetClip(x, y, w, h);
     }
 
     /// <summary>Draws one piece (destination in view pixels, source in the picture's unit square), turned if asked.</summary>

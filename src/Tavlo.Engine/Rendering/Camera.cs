@@ -24,7 +24,8 @@ public sealed class Camera : Component
             var registry = RenderRegistry.For(Scene.Active);
             if (registry == null) return null;
             Camera? first = null;
-            var cameras = registry.CameraList;
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var cameras = registry.Cameras;
             for (int i = 0; i < cameras.Count; i++)
             {
                 var c = cameras[i];

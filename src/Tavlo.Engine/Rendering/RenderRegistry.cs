@@ -10,9 +10,6 @@ public sealed class RenderRegistry : SceneSystem
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
 
-    /// <summary>The cameras as the list itself, to walk by index without an enumerator.</summary>
-    internal List<Camera> CameraList => cameras;
-
     /// <summary>The registry of a scene, created on first use.</summary>
     public static RenderRegistry? For(Scene? scene) => scene == null ? null : scene.GetSystem<RenderRegistry>() ?? scene.AddSystem(new RenderRegistry());
 
