@@ -24,10 +24,10 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// The preferences of a player who has accepted the privacy policy and the terms already, so a check on a new data
-    /// folder starts at the loading screen rather than at the agreement.
+    /// The preferences of a player who has accepted the privacy policy and the terms already and was offered the
+    /// tutorial, so a check on a new data folder starts at the loading screen and reaches a title without a pop-up.
     /// </summary>
-    public const string AcceptedPreferences = "{\"User_Privacy_Policy\": {\"int\": 1}, \"User_TOS\": {\"int\": 1}}";
+    public const string AcceptedPreferences = "{\"User_Privacy_Policy\": {\"int\": 1}, \"User_TOS\": {\"int\": 1}, \"ViewedTutorial\": {\"int\": 1}}";
 
     /// <summary>Makes a new data folder for a player who accepted the agreement before; a folder that exists is left as it is.</summary>
     public static void PrepareAcceptedFolder(string dataDir)

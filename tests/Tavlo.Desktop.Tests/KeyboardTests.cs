@@ -16,8 +16,8 @@ public sealed class KeyboardTests : IDisposable
         game.WaitForOutput("Loading -> Title", Timeout);
         using var keyboard = FakeKeyboard.Open()!;
         keyboard.FocusMiddle();
-        // The title's keys are live once it shows; a tap on Enter plays.
-        Thread.Sleep(500);
+        // The title's keys are live once its rows have slid in; a tap on Enter plays.
+        Thread.Sleep(2500);
         keyboard.Tap(FakeKeyboard.RETURN_KEYSYM);
         game.WaitForOutput("Title -> LevelSelect", TimeSpan.FromSeconds(10));
         game.Signal(15);

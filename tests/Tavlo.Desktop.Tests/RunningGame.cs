@@ -37,6 +37,15 @@ public sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>What the program printed to its standard output so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (gate) return output.ToString();
+        }
+    }
+
     /// <summary>Waits until the program printed a line holding <paramref name="fragment"/>.</summary>
     public void WaitForOutput(string fragment, TimeSpan timeout)
     {

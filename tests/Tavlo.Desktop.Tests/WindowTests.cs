@@ -9,18 +9,19 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [WindowFact]
-    public void The_window_opens_at_its_size_and_shows_the_table()
+    public void The_window_opens_at_its_size_and_shows_the_loading_screen()
     {
         string shot = Path.Combine(folder, "shot.png");
         var result = GameProcess.Run(Timeout, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"), "--seed", "1");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("None -> Loading", result.Output);
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        // The middle of the view is the table: a warm, light wood, unlike the dark surround.
-        var table = image.Mean(220, 400, 100, 100);
-        var corner = image.Mean(0, 0, 8, 8);
-        Assert.True(table.R > 110 && table.R >= table.B, $"the middle should show the table, got {table}");
-        Assert.True(table.R + table.G + table.B > corner.R + corner.G + corner.B + 60, $"the table should stand out from the surround ({table} against {corner})");
+        // The progress ring's dark wooden middle, in the middle of a light checked cloth.
+        var ring = image.Mean(250, 540, 40, 30);
+        var cloth = image.Mean(20, 860, 80, 80);
+        Assert.True(ring.R < 110 && ring.R > ring.B, $"the middle should show the progress ring, got {ring}");
+        Assert.True(cloth.R + cloth.G + cloth.B > ring.R + ring.G + ring.B + 150, $"the ring should stand out from the cloth ({ring} against {cloth})");
         Assert.True(File.Exists(Path.Combine(folder, "data", "tavlo.log")));
     }
 
@@ -108,14 +109,14 @@ public sealed class WindowTests : IDisposable
         var first = GameProcess.Run(Timeout, "--level", "1-1", "--autoplay", "--seed", "2", "--fixed-step", "--frames", "6000", "--data-dir", data);
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
         Assert.Contains("Play -> PostGame", first.Output);
-        var saved = Preferences(data);
+        var saved = Preferences.Ints(data);
         Assert.True(saved["TotalLevelTokenCount13"] >= 1, "winning 1-1 opens 1-2");
         Assert.True(saved["TotalSeedCount13"] > 0, "the win paid seeds");
 
         // The next start reads it all back and keeps it (nothing is reset or lost on the way).
         var second = GameProcess.Run(Timeout, "--frames", "40", "--data-dir", data);
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
-        var again = Preferences(data);
+        var again = Preferences.Ints(data);
         Assert.Equal(saved["TotalLevelTokenCount13"], again["TotalLevelTokenCount13"]);
         Assert.Equal(saved["TotalSeedCount13"], again["TotalSeedCount13"]);
         using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
@@ -124,13 +125,40 @@ public sealed class WindowTests : IDisposable
         Assert.True(firstLevel > 0, "1-1 keeps its highscore, and with it its star");
     }
 
-    private static Dictionary<string, int> Preferences(string data)
+    [WindowFact]
+    public void A_first_start_asks_for_the_agreement_and_the_next_start_goes_straight_to_loading()
     {
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
-        var ints = new Dictionary<string, int>();
-        foreach (var entry in doc.RootElement.EnumerateObject())
-            if (entry.Value.TryGetProperty("int", out var value)) ints[entry.Name] = value.GetInt32();
-        return ints;
+        // An empty folder: a player who never started the game. Enter accepts.
+        string data = Path.Combine(folder, "new");
+        Directory.CreateDirectory(data);
+        var first = GameProcess.Run(Timeout, "--keys", "90:Enter", "--frames", "400", "--data-dir", data);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
+        Assert.Contains("[AgreementMenu] None -> PrivacyAndTerms", first.Output);
+        Assert.Contains("[AgreementMenu] PrivacyAndTerms -> None", first.Output);
+        Assert.True(first.Output.IndexOf("PrivacyAndTerms -> None", StringComparison.Ordinal) < first.Output.IndexOf("None -> Loading", StringComparison.Ordinal),
+            "loading starts only once the agreement is given");
+        Assert.Contains("Loading -> Title", first.Output);
+
+        var second = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", data);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
+        Assert.DoesNotContain("[AgreementMenu]", second.Output);
+        Assert.Contains("None -> Loading", second.Output);
+    }
+
+    [WindowFact]
+    public void Full_screen_switched_by_F11_is_kept_for_the_next_start()
+    {
+        string data = Path.Combine(folder, "data");
+        var first = GameProcess.Run(Timeout, "--keys", "200:F11", "--frames", "260", "--data-dir", data);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
+        Assert.Equal(1, Preferences.Ints(data)["FullScreen"]);
+
+        // The next start opens over the whole display (1024 by 1024 here) and draws its picture there.
+        string shot = Path.Combine(folder, "full.png");
+        var second = GameProcess.Run(Timeout, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((1024, 1024), (image.Width, image.Height));
     }
 
     [WindowFact]

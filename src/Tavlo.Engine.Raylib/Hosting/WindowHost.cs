@@ -321,10 +321,17 @@ public sealed class WindowHost : EngineHost
         R.CloseWindow();
     }
 
-    /// <summary>Closing: the game hears it is going to the background (and saves) before the scene is torn down.</summary>
+    /// <summary>How long closing waits at most for the work the game asked to finish (<see cref="EngineHost.WaitOnClose"/>).</summary>
+    public static readonly TimeSpan CloseWaitLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Closing: the game hears it is going to the background (and saves), the work it asked to finish gets a moment,
+    /// then the scene is torn down.
+    /// </summary>
     public void Close()
     {
         NotifyBackground(true);
+        if (!FinishCloseWaits(CloseWaitLimit)) Log.Info($"[Window] Closing without waiting longer than {CloseWaitLimit.TotalSeconds:0} s for unfinished work.");
         Dispose();
     }
 }

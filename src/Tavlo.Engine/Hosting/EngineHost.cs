@@ -11,6 +11,7 @@ public abstract class EngineHost : IDisposable
     [ThreadStatic] private static EngineHost? current;
 
     private readonly List<Action> frameCallbacks = new();
+    private readonly List<Func<bool>> closeWaits = new();
     private bool disposed;
     private int errorCount;
 
@@ -112,6 +113,38 @@ public abstract class EngineHost : IDisposable
         current = this;
         IsInBackground = inBackground;
         Scene.NotifyPause(inBackground);
+    }
+
+    /// <summary>
+    /// Work to let finish as the program closes, once the game has heard it goes to the background: each call does a
+    /// step (hands over what arrived) and answers whether it still waits. Replies to what the game sent on its way
+    /// out are the case: without the wait they would be lost with the process.
+    /// </summary>
+    public void WaitOnClose(Func<bool> step) => closeWaits.Add(step);
+
+    /// <summary>Runs the close waits until none waits or <paramref name="limit"/> has passed; false when time ran out.</summary>
+    public bool FinishCloseWaits(TimeSpan limit)
+    {
+        current = this;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            bool waiting = false;
+            for (int i = 0; i < closeWaits.Count; i++)
+            {
+                try
+                {
+                    waiting |= closeWaits[i]();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("[Host] Work finishing at close failed", e);
+                }
+            }
+            if (!waiting) return true;
+            if (clock.Elapsed >= limit) return false;
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>

@@ -89,7 +89,10 @@ public sealed class GameScene
         if (GameGod.mPointSystem != null) GameGod.mPointSystem.ScoreTextPool?.Fill(SCORE_TEXT_RESERVE);
         AudioManager.SoundPool?.Fill(SOUND_PLAYER_RESERVE);
 
-        BackendLink.Current.Client = options.Backend;
+        var link = BackendLink.Current;
+        link.Client = options.Backend;
+        // What the game sends as the program closes gets its answer before the program goes.
+        EngineHost.Current?.WaitOnClose(link.DeliverAtClose);
         new GameObject(nameof(BackendPump)).AddComponent<BackendPump>();
         var loader = new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
         loader.openTitle = options.StartLevel == null && options.StartSpecialLevel == null;

@@ -68,9 +68,20 @@ public sealed class BackendLink
         => replies.Enqueue((frame, () => onReply(result)));
 
     /// <summary>Hands the replies that arrived before this frame to their callbacks (called once a frame).</summary>
-    public void DeliverReplies()
+    public void DeliverReplies() => Deliver(Time.frameCount);
+
+    /// <summary>
+    /// As the program closes no later frame comes: every reply that arrived is handed over now. True while replies
+    /// are still awaited (the host's close wait asks again).
+    /// </summary>
+    public bool DeliverAtClose()
     {
-        int frame = Time.frameCount;
+        Deliver(int.MaxValue);
+        return Pending > 0;
+    }
+
+    private void Deliver(int frame)
+    {
         int count = replies.Count;
         for (int i = 0; i < count; i++)
         {

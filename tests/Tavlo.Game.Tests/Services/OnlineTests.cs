@@ -86,6 +86,20 @@ public sealed class OnlineTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Changes_sent_as_the_program_closes_are_confirmed_before_it_goes()
+    {
+        var host = scene.Start();
+        User.TotalSeedCount += 12;
+        Ledger.updatedSeedCount += 12;
+        // Closing runs no further frame: the reply is handed over by the close wait itself.
+        host.NotifyBackground(true);
+        Assert.True(host.FinishCloseWaits(TimeSpan.FromSeconds(20)));
+        Assert.False(PlayFabUserService.I().UpdateUnconfirmed);
+        Assert.False(Prefs.HasKey(PlayFabUserService.PENDING_UPDATE_PREF));
+        Assert.Equal(0, Ledger.updatedSeedCount);
+    }
+
+    [Fact]
     public void An_update_the_function_refuses_keeps_the_changes_for_the_next_send()
     {
         scene.Start();

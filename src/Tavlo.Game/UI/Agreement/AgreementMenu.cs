@@ -91,6 +91,7 @@ public sealed class AgreementMenu : UIMenu
         if (state == CurrentState) return;
         var menu = Instance;
         if (CurrentState == State.PrivacyAndTerms && menu != null && menu.privacyTermsMenu != null) menu.privacyTermsMenu.HideMenu();
+        Log.Info($"[AgreementMenu] {CurrentState} -> {state}");
         PreviousState = CurrentState;
         CurrentState = state;
         if (menu == null) return;
