@@ -63,15 +63,26 @@ public static class DesktopApp
             IgnoreFocus = options.Frames != null,
         };
 
-        // The content is read before the window opens, so a bad --level is refused without flashing a window.
+        // The pictures are drawn and the content is read on threads of their own while the window opens.
+        var drawing = Task.Run(() =>
+        {
+            var atlas = ArtKit.Build();
+            atlas.MakeMipmaps();
+            return atlas;
+        });
         var templates = GameTemplates.CreateCatalog();
-        var content = GameScene.LoadContent(null, templates);
+        var reading = Task.Run(() => GameScene.LoadContent(null, templates));
+        var sounds = Task.Run(GameSounds.MakeClips);
+
         (LevelManager.Worlds, int)? startLevel = null;
         (LevelManager.Worlds, GameMode.Type)? startSpecial = null;
         if (options.Level != null)
         {
-            startSpecial = LevelArgument.ParseSpecial(options.Level, content.Levels, out string? levelError);
-            if (startSpecial == null && levelError == null) startLevel = LevelArgument.Parse(options.Level, content.Levels, out levelError);
+            // A level named on the command line is checked before the window opens, so a bad one is refused
+            // without flashing a window.
+            var levels = reading.GetAwaiter().GetResult().Levels;
+            startSpecial = LevelArgument.ParseSpecial(options.Level, levels, out string? levelError);
+            if (startSpecial == null && levelError == null) startLevel = LevelArgument.Parse(options.Level, levels, out levelError);
             if (startSpecial == null && startLevel == null)
             {
                 Console.Error.WriteLine(levelError);
@@ -91,8 +102,8 @@ public static class DesktopApp
             return ExitCodes.NoDisplay;
         }
 
-        // The account service opens while the pictures are drawn.
-        var backendOpening = DesktopBackend.OpenAsync(options.BackendUrl, dataPath);
+        // The account service opens (its storage read and brought up to date) while the pictures are drawn.
+        var backendOpening = Task.Run(() => DesktopBackend.OpenAsync(options.BackendUrl, dataPath));
         DesktopBackend? backend = null;
         var host = new WindowHost(hostOptions, windowOptions);
         session.Signals.CloseOnSignal(host);
@@ -100,15 +111,17 @@ public static class DesktopApp
         int code = ExitCodes.Failure;
         try
         {
+            sounds.GetAwaiter().GetResult();
             GameSounds.RegisterAll();
-            var renderer = new TableRenderer(ArtKit.Build());
             if (options.BenchDraw)
             {
-                code = DrawBenchmark.Run(host, renderer);
+                code = DrawBenchmark.Run(host, new TableRenderer(drawing.GetAwaiter().GetResult()));
             }
             else
             {
-                host.Open(renderer);
+                host.OpenWindow();
+                // The scene is built while the pictures may still be drawn: it needs their names and sizes only.
+                ArtKit.DefinePictures();
                 if (options.DemoUi) BuildUiDemo();
                 else
                 {
@@ -121,7 +134,7 @@ public static class DesktopApp
                         UserAgreementService.TermsAccepted();
                     }
                     Log.Info($"[Tavlo] Playing with {backend.Description}.");
-                    GameScene.Build(content, templates, new GameSceneOptions
+                    GameScene.Build(reading.GetAwaiter().GetResult(), templates, new GameSceneOptions
                     {
                         StartLevel = startLevel,
                         StartSpecialLevel = startSpecial,
@@ -130,6 +143,7 @@ public static class DesktopApp
                     });
                     if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
                 }
+                host.Attach(new TableRenderer(drawing.GetAwaiter().GetResult()));
                 code = host.Run();
             }
         }

@@ -76,10 +76,21 @@ public sealed class WindowHost : EngineHost
     /// <summary>Raised once after the window opened, before the first frame.</summary>
     public event Action? Opened;
 
-    /// <summary>Opens the window. Call <see cref="DisplayProbe.WhyNoDisplay"/> first: raylib cannot recover without a display.</summary>
+    /// <summary>Opens the window and loads its renderer (<see cref="OpenWindow"/>, then <see cref="Attach"/>).</summary>
     public void Open(IFrameRenderer frameRenderer)
     {
-        renderer = frameRenderer;
+        OpenWindow();
+        Attach(frameRenderer);
+    }
+
+    /// <summary>
+    /// Opens the window, its drawing context and the sound device, without a renderer yet: the scene can be built
+    /// while the renderer's pictures are still being drawn on other threads. Call
+    /// <see cref="DisplayProbe.WhyNoDisplay"/> first: raylib cannot recover without a display.
+    /// </summary>
+    public void OpenWindow()
+    {
+        if (open) throw new InvalidOperationException("The window is open already.");
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the pictures carry their own anti-aliasing, and MSAA costs a third of the frame under software GL.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -103,7 +114,15 @@ public sealed class WindowHost : EngineHost
         // Without a sound card this falls back to a silent device, quietly.
         audioDevice = RaylibAudioDevice.Install(this);
         UpdateView();
-        renderer.Load(this);
+    }
+
+    /// <summary>Loads the renderer that draws every frame (its pictures go to the graphics card); once, before <see cref="Run"/>.</summary>
+    public void Attach(IFrameRenderer frameRenderer)
+    {
+        if (!open) throw new InvalidOperationException("Open the window first.");
+        if (renderer != null) throw new InvalidOperationException("The window has its renderer already.");
+        frameRenderer.Load(this);
+        renderer = frameRenderer;
         Opened?.Invoke();
     }
 

@@ -92,13 +92,15 @@ public sealed class TableRenderer : IFrameRenderer
         {
             var page = atlas.Pages[i];
             pages[i] = page;
-            var pixels = page.Rgba ?? throw new InvalidOperationException("The atlas pages were already uploaded and released.");
+            // Mipmaps made ahead go up with the page; otherwise the driver makes them, here, on this thread.
+            var pixels = page.MipmapChain ?? page.Rgba ?? throw new InvalidOperationException("The atlas pages were already uploaded and released.");
+            int levels = page.MipmapChain != null ? page.MipmapLevels : 1;
             fixed (byte* data = pixels)
             {
-                uint id = Rlgl.LoadTexture(data, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                uint id = Rlgl.LoadTexture(data, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, levels);
                 if (id == 0) throw new InvalidOperationException($"The atlas page {i} ({page.Width} × {page.Height}) could not be uploaded.");
-                var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                R.GenTextureMipmaps(ref texture);
+                var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                if (levels == 1) R.GenTextureMipmaps(ref texture);
                 // Bilinear from the one mipmap level nearest the drawn size: a picture drawn near its own size reads
                 // the full-size pixels as plain bilinear filtering would, one drawn at half size reads the half-size
                 // level. Blending two levels (trilinear) cost a third of the frame under software GL; the bias keeps

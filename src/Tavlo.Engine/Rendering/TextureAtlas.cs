@@ -24,6 +24,12 @@ public sealed class TextureAtlas
 
     public IReadOnlyList<AtlasPage> Pages { get; }
 
+    /// <summary>Makes every page's mipmap chain (<see cref="AtlasPage.MakeMipmaps"/>), on the calling thread and the pool.</summary>
+    public void MakeMipmaps()
+    {
+        for (int i = 0; i < Pages.Count; i++) Pages[i].MakeMipmaps();
+    }
+
     /// <summary>Every picture's region by name (aliases share their original's region).</summary>
     public IReadOnlyDictionary<string, AtlasRegion> Regions { get; }
 

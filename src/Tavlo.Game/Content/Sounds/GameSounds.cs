@@ -36,6 +36,9 @@ public static class GameSounds
     /// <summary>Recipes of the music tracks.</summary>
     public static IReadOnlyList<MusicRecipe> MusicRecipes => music.Value;
 
+    /// <summary>Makes the clips (not their samples) ahead, on any thread, so that <see cref="RegisterAll"/> finds them made.</summary>
+    public static void MakeClips() => _ = clips.Value;
+
     /// <summary>
     /// Registers every clip with the <see cref="AudioLibrary"/>. Calling it again registers the same clip objects
     /// again, so nothing renders twice.
