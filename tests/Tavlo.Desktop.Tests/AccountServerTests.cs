@@ -62,6 +62,41 @@ public sealed class AccountServerTests : IDisposable
         Assert.True(Balance(server.DatabaseFile, "HT") > 0, "the account was made on the server once it answered");
     }
 
+    // Where the screens' buttons and fields are, in view pixels from the bottom-left of the 540 × 960 view.
+    private const string ToAccount = "260:tap@270;451,340:tap@270;375,420:tap@270;562"; // title: settings, support, account
+    private const string Name = "patty", Email = "patty@example.com", Password = "fruitful99";
+
+    [WindowFact]
+    public void An_account_signed_up_on_one_computer_brings_its_progress_to_another_one_signed_in_with_it()
+    {
+        using var server = ServerProcess.Start(Path.Combine(folder, "server"), ServerProcess.FreePort(), Timeout);
+        string url = server.Address.ToString();
+        string first = Path.Combine(folder, "first");
+        var won = GameProcess.Run(Timeout, "--level", "1-1", "--autoplay", "--seed", "2", "--fixed-step", "--frames", "6000",
+            "--data-dir", first, "--backend-url", url);
+        Assert.True(won.ExitCode == 0, $"exit {won.ExitCode}: {won.Errors}");
+        int tokens = Preferences.Ints(first)["TotalLevelTokenCount13"];
+        Assert.True(tokens >= 1);
+
+        // Typed in real time, as a player would: the fields take the keyboard's characters, Tab goes to the next one
+        // and Enter sends the form.
+        var signUp = GameProcess.Run(Timeout, "--data-dir", first, "--backend-url", url, "--frames", "820", "--keys",
+            $"{ToAccount},500:tap@270;523,580:tap@270;680,590:type@{Name},600:Tab,610:type@{Email},620:Tab,630:type@{Password},640:Tab,650:type@{Password},660:Enter");
+        Assert.True(signUp.ExitCode == 0, $"exit {signUp.ExitCode}: {signUp.Errors}");
+        Assert.Contains("POST /account/username-password 200", server.Output);
+        Assert.Equal(1, Preferences.Ints(first)["IsRegistered13"]);
+
+        // Another computer: its own device and data folder, a guest until it signs in with the account.
+        string second = Path.Combine(folder, "second");
+        var signIn = GameProcess.Run(Timeout, "--data-dir", second, "--backend-url", url, "--frames", "760", "--keys",
+            $"{ToAccount},500:tap@270;437,580:tap@270;680,590:type@{Email},600:Tab,610:type@{Password},620:Enter");
+        Assert.True(signIn.ExitCode == 0, $"exit {signIn.ExitCode}: {signIn.Errors}");
+        var restored = Preferences.Ints(second);
+        Assert.Equal(1, restored["IsRegistered13"]);
+        Assert.Equal(tokens, restored["TotalLevelTokenCount13"]);
+        Assert.Equal(Preferences.Ints(first)["TotalSeedCount13"], restored["TotalSeedCount13"]);
+    }
+
     private static long Balance(string database, string code)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Mode = SqliteOpenMode.ReadOnly }.ToString());

@@ -6,8 +6,9 @@ namespace Tavlo.Engine;
 /// <summary>
 /// Scripted input for automated checks of the real window: a list of "FRAME:ACTION" entries, comma separated.
 /// An action is a key name (pressed on that frame, released on the next), "tap@X;Y" (a tap at a view point in
-/// pixels from the bottom-left), or "swipe@X1;Y1;X2;Y2" (a drag over six frames). Example:
-/// <c>40:Enter,100:Up,130:D,200:tap@270;300</c>.
+/// pixels from the bottom-left), "swipe@X1;Y1;X2;Y2" (a drag over six frames) or "type@TEXT" (the text typed, as
+/// the keyboard's characters reach a text field; no commas). Example:
+/// <c>40:Enter,100:Up,130:D,200:tap@270;300,260:type@pat@example.com</c>.
 /// </summary>
 public sealed class InputScript
 {
@@ -36,7 +37,7 @@ public sealed class InputScript
             string action = raw[(colon + 1)..];
             if (!script.Add(frame, action))
             {
-                error = $"'{raw}': '{action}' is not a key name, tap@X;Y or swipe@X1;Y1;X2;Y2";
+                error = $"'{raw}': '{action}' is not a key name, tap@X;Y, swipe@X1;Y1;X2;Y2 or type@TEXT";
                 return null;
             }
         }
@@ -46,6 +47,16 @@ public sealed class InputScript
 
     private bool Add(int frame, string action)
     {
+        if (action.StartsWith("type@", StringComparison.OrdinalIgnoreCase))
+        {
+            string text = action[5..];
+            if (text.Length == 0) return false;
+            steps.Add(new Step(frame, s =>
+            {
+                foreach (char c in text) s.TextInput(c);
+            }));
+            return true;
+        }
         if (action.StartsWith("tap@", StringComparison.OrdinalIgnoreCase))
         {
             if (!Numbers(action[4..], 2, out var n)) return false;

@@ -9,6 +9,8 @@ public sealed class InputScriptTests
     [InlineData("x:Enter", false)]
     [InlineData("3:Jump", false)]
     [InlineData("3:tap@1", false)]
+    [InlineData("3:type@pat@example.com", true)]
+    [InlineData("3:type@", false)]
     public void Scripts_are_read_or_refused_with_a_reason(string text, bool ok)
     {
         var script = InputScript.Parse(text, out string? error);
@@ -30,5 +32,20 @@ public sealed class InputScriptTests
             sawUp |= Input.GetKeyUp(Key.Up) && frame == 3;
         }
         Assert.True(sawDown && sawUp);
+    }
+
+    [Fact]
+    public void Scripted_text_reaches_the_frame_as_typed_characters()
+    {
+        using var host = new HeadlessHost();
+        var script = InputScript.Parse("1:type@a@b.c", out _)!;
+        string typed = "";
+        for (int frame = 0; frame < 3; frame++)
+        {
+            script.Feed(frame, host.Input);
+            host.Step();
+            typed += Input.inputString;
+        }
+        Assert.Equal("a@b.c", typed);
     }
 }
