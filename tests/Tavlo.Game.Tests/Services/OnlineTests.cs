@@ -6,6 +6,7 @@ using Tavlo.Game.Modes;
 using Tavlo.Game.Services;
 using Tavlo.Game.Store;
 using Ledger = Tavlo.Game.Data.SessionTransactionLedger;
+using Status = Tavlo.Game.Store.StoreManager.StoreItemStatus;
 
 namespace Tavlo.Game.Tests.Services;
 
@@ -83,6 +84,59 @@ public sealed class OnlineTests : IAsyncLifetime
         scene.Settle();
         Assert.Equal(57, PlayFabUserService.I().GetCurrencyAmount(CurrencyCodes.Seeds));
         Assert.Equal(57, User.TotalSeedCount);
+    }
+
+    [Fact]
+    public void A_due_recharge_reads_the_inventory_one_at_a_time_and_after_each_failure_waits_twice_as_long()
+    {
+        var host = scene.Start();
+        scene.Settle();
+        var service = PlayFabUserService.I();
+        service.currencyRecharge[CurrencyCodes.Hearts] = new VirtualCurrencyRecharge(0, 10, DateTimeOffset.UtcNow);
+        scene.Client.FailInventory = true;
+        int before = scene.Client.InventoryReads;
+        // The hearts' timer asks every frame; count the reads over a span of seconds.
+        int ReadsOver(double seconds)
+        {
+            int start = scene.Client.InventoryReads;
+            for (int i = 0; i < (int)(seconds * 60); i++)
+            {
+                service.GetRemainingRechargeTimeInSeconds(CurrencyCodes.Hearts);
+                host.Step();
+            }
+            return scene.Client.InventoryReads - start;
+        }
+        Assert.Equal(1, ReadsOver(4.5));  // one read, failed; the next waits 5 s
+        Assert.Equal(1, ReadsOver(1));    // then 10 s
+        Assert.Equal(0, ReadsOver(9.5));
+        Assert.Equal(1, ReadsOver(1));    // then 20 s
+        Assert.Equal(0, ReadsOver(19));
+
+        // A good read brings the account's own recharge time back.
+        scene.Client.FailInventory = false;
+        Assert.Equal(1, ReadsOver(2));
+        Assert.True(service.GetRemainingRechargeTimeInSeconds(CurrencyCodes.Hearts) > 0);
+        Assert.Equal(4, scene.Client.InventoryReads - before);
+    }
+
+    [Fact]
+    public void Owned_upgrades_are_granted_to_the_account_only_after_its_inventory_was_read()
+    {
+        // An upgrade the device owns and the account lacks (bought while the account's copy was lost).
+        scene.Start();
+        User.SetUpgradeStatus(0, 0, Status.OWNED);
+        SaveLoad.SaveTavloUser();
+        Ledger.itemsGranted.Clear();
+        SaveLoad.SaveTavloUser();
+
+        // A start whose inventory read fails must not take every upgrade for missing.
+        scene.Client.FailInventory = true;
+        scene.Start();
+        Assert.Empty(Ledger.itemsGranted);
+
+        scene.Client.FailInventory = false;
+        scene.Start();
+        Assert.Equal(new[] { "boost_freezer_Upgrade_1" }, Ledger.itemsGranted);
     }
 
     [Fact]

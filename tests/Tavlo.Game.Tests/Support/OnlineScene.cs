@@ -88,7 +88,10 @@ internal sealed class OnlineScene : IAsyncDisposable
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>The real client, which can be told to lose the next update's reply after the service applied it.</summary>
+    /// <summary>
+    /// The real client, which can be told to lose the next update's reply after the service applied it, or to fail
+    /// the reads of user data or of the inventory as a service that is down would.
+    /// </summary>
     public sealed class FlakyClient : IBackendClient
     {
         private readonly IBackendClient inner;
@@ -97,14 +100,20 @@ internal sealed class OnlineScene : IAsyncDisposable
 
         public bool LoseNextUpdateReply;
         public bool FailUserData;
+        public bool FailInventory;
         public int Updates;
+        public int InventoryReads;
 
         public Task<BackendResult<LoginReply>> LoginWithDeviceAsync(DeviceLoginRequest r, CancellationToken c = default) => inner.LoginWithDeviceAsync(r, c);
         public Task<BackendResult<LoginReply>> LoginWithEmailAsync(EmailLoginRequest r, CancellationToken c = default) => inner.LoginWithEmailAsync(r, c);
         public Task<BackendResult<LoginReply>> LoginWithUsernameAsync(UsernameLoginRequest r, CancellationToken c = default) => inner.LoginWithUsernameAsync(r, c);
         public Task<BackendResult<AddUsernamePasswordReply>> AddUsernamePasswordAsync(string t, AddUsernamePasswordRequest r, CancellationToken c = default) => inner.AddUsernamePasswordAsync(t, r, c);
         public Task<BackendResult<LinkDeviceReply>> LinkDeviceAsync(string t, LinkDeviceRequest r, CancellationToken c = default) => inner.LinkDeviceAsync(t, r, c);
-        public Task<BackendResult<InventoryReply>> GetInventoryAsync(string t, CancellationToken c = default) => inner.GetInventoryAsync(t, c);
+        public Task<BackendResult<InventoryReply>> GetInventoryAsync(string t, CancellationToken c = default)
+        {
+            Interlocked.Increment(ref InventoryReads);
+            return FailInventory ? Task.FromResult(BackendResult<InventoryReply>.Fail(BackendErrorCode.ServiceUnavailable, "down")) : inner.GetInventoryAsync(t, c);
+        }
         public Task<BackendResult<UserDataReply>> GetUserDataAsync(string t, CancellationToken c = default)
             => FailUserData ? Task.FromResult(BackendResult<UserDataReply>.Fail(BackendErrorCode.ServiceUnavailable, "down")) : inner.GetUserDataAsync(t, c);
         public Task<BackendResult<UpdateUserDataReply>> UpdateUserDataAsync(string t, UpdateUserDataRequest r, CancellationToken c = default) => inner.UpdateUserDataAsync(t, r, c);
