@@ -169,6 +169,22 @@ public class StoreManager : SingleInstance<StoreManager>
         Completed(callback);
     }
 
+    // ----- real money -----
+
+    /// <summary>A real-money purchase has been started and not yet settled.</summary>
+    public static bool PurchaseInProgress => false;
+
+    /// <summary>
+    /// Buys a Golden Cherry pack for real money: the routine the caller starts; <paramref name="callback"/> hears the
+    /// final outcome once the account has granted the pack (or not).
+    /// </summary>
+    /// <remarks>The stand-in store comes with the next step; until then every purchase reports false.</remarks>
+    public static System.Collections.IEnumerator PurchaseIAPItem(string itemId, Action<bool>? callback)
+    {
+        callback?.Invoke(false);
+        yield break;
+    }
+
     /// <summary>Pays one Golden Cherry for a revive; the caller revives the run.</summary>
     public static void PurchaseRevive(Action<bool>? callback)
     {
