@@ -142,6 +142,8 @@ public sealed class GameScene
         SettingsSocialMenu.Create(root.transform);
         DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
+        RevivePromptMenu.Create(root.transform);
+        RevivePromptMenu.InstallAsGameModePrompt();
         root.AddComponent<PlayerNotices>();
         root.AddComponent<WindowKeys>();
 

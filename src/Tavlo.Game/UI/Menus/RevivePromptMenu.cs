@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Collections.Immutable;
+using System.Numerics;
+using Tavlo.Engine;
+using Tavlo.Engine.UI;
+using Tavlo.Game.Adverts;
+using Tavlo.Game.Core;
+using Tavlo.Game.Modes;
+using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.InRun;
+using Tavlo.Game.Util;
+
+namespace Tavlo.Game.UI.Menus;
+
+/// <summary>
+/// The offer of one more shot at the end of a run: an encouraging title, a bar counting the seconds down, and three
+/// choices (a Golden Cherry, an advert, or no). It only collects the choice, once: the game mode carries it out.
+/// When the time runs out the offer is refused. The countdown runs on the game's clock, after the window is in.
+/// Enter takes the advert when one is ready (else the cherry), Escape says no.
+/// </summary>
+public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
+{
+    public enum ReviveOption
+    {
+        RefuseRevive = -1,
+        ReviveWithPurchase = 0,
+        ReviveWithAd = 1,
+    }
+
+    public static readonly ImmutableArray<string> TITLE_STRINGS = ["Get a Revive?", "Try Again?", "Continue?", "Keep Going?", "Don't Give Up!"];
+
+    public const int SORTING_ORDER = 35;
+    /// <summary>No countdown: the offer waits for the player.</summary>
+    public const float NO_TIME_LIMIT = -1f;
+    public const float BACKDROP_ALPHA = 0.5f;
+    public const float IN_FADE_SECONDS = 0.25f;
+    public const float IN_DELAY_SECONDS = 0.1f;
+    public const float SCALE_SECONDS = 0.25f;
+    public const float IN_SECONDS = 0.35f;
+    public const float OUT_FADE_SECONDS = 0.35f;
+    public const float OUT_SECONDS = 0.35f;
+    public const string PURCHASE_LABEL = "REVIVE FOR 1";
+    public const string AD_LABEL = "WATCH A VIDEO";
+    public const string CLOSE_LABEL = "NO THANKS";
+    public const string OFFER_TEXT = "One more shot, right where you left off.";
+    public static readonly Vector2 PanelSize = new(860f, 1060f);
+    private static readonly Vector2 ChoiceSize = new(660f, 150f);
+
+    [NotCloned] public FadeUIItem? fadeBackground;
+    [NotCloned] public RectTransform? menuHolder;
+    [NotCloned] public Text? titleText;
+    [NotCloned] public GameObject? timerObj;
+    [NotCloned] public Image? timerFillImage;
+    [NotCloned] public Button? purchaseReviveButton;
+    [NotCloned] public Button? adReviveButton;
+    [NotCloned] public Button? closeButton;
+    [NotCloned] public float timeAllowed = NO_TIME_LIMIT;
+    [NotCloned] public float timer = NO_TIME_LIMIT;
+    [NotCloned] public Action<ReviveOption>? callback;
+    [NotCloned] private UIScreenKeys? keys;
+
+    public static RevivePromptMenu Create(Transform parent)
+    {
+        var menu = new GameObject(nameof(RevivePromptMenu), parent).AddComponent<RevivePromptMenu>();
+        menu.Build();
+        return menu;
+    }
+
+    /// <summary>Offers the game mode's revive through this scene's prompt (a refusal at once without one).</summary>
+    public static void InstallAsGameModePrompt()
+    {
+        GameMode.PromptRevive = static (answer, seconds) => PromptRevive(option => answer((GameMode.ReviveDecision)(int)option), seconds);
+    }
+
+    /// <summary>
+    /// Shows the offer for <paramref name="allowedSeconds"/> (−1: no limit) and answers <paramref name="onDecision"/>
+    /// once; without a prompt in the scene the answer is a refusal, at once.
+    /// </summary>
+    public static void PromptRevive(Action<ReviveOption>? onDecision, float allowedSeconds)
+    {
+        var prompt = Instance;
+        if (prompt == null)
+        {
+            onDecision?.Invoke(ReviveOption.RefuseRevive);
+            return;
+        }
+        prompt.timeAllowed = allowedSeconds;
+        prompt.callback = onDecision;
+        prompt.ShowMenu(false);
+    }
+
+    private void Build()
+    {
+        var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
+        fadeBackground = GameLook.Dimmer(canvas);
+        var fit = UIFactory.CreateRect("Fit", canvas);
+        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        fit.gameObject.AddComponent<ScreenFit>().designSize = PanelSize + new Vector2(0f, 120f);
+        var panel = GameLook.Panel("Panel", fit);
+        menuHolder = panel.rectTransform!.Stretch();
+        var top = new Vector2(0.5f, 1f);
+        titleText = GameLook.Ribbon("Ribbon", menuHolder, TITLE_STRINGS[0], new Vector2(720f, 170f), 68f, out var ribbon);
+        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(720f, 170f), top);
+
+        GameLook.Icon("Skewer", menuHolder, PictureNames.Skewer.HEAD, new Vector2(170f, 170f), new Vector2(0f, -200f), top);
+        var text = GameLook.FitLabel("Text", menuHolder, OFFER_TEXT, 46f, 28f, GameLook.Ink, bold: true);
+        text.rectTransform!.Place(top, new Vector2(0f, -340f), new Vector2(720f, 110f), top);
+
+        // The countdown: a bar that empties as the time runs out, a clock beside it.
+        var bar = UIFactory.CreateImage("Timer", menuHolder, PictureNames.Interface.BAR_FRAME);
+        bar.raycastTarget = false;
+        bar.rectTransform!.Place(top, new Vector2(40f, -460f), new Vector2(600f, 76f), top);
+        timerObj = bar.gameObject;
+        GameLook.Icon("Clock", bar, PictureNames.Icons.CLOCK, new Vector2(96f, 96f), new Vector2(-50f, 0f), new Vector2(0f, 0.5f));
+        timerFillImage = UIFactory.CreateImage("Fill", bar, PictureNames.Interface.BAR_FILL);
+        timerFillImage.raycastTarget = false;
+        timerFillImage.type = ImageType.Filled;
+        timerFillImage.fillMethod = ImageFillMethod.Horizontal;
+        timerFillImage.fillOrigin = 0;
+        timerFillImage.rectTransform!.Stretch(10f, 10f, 10f, 10f);
+
+        purchaseReviveButton = Choice("Purchase", GameLook.GREEN, PURCHASE_LABEL, PictureNames.Icons.CHERRY, 400f, () => OptionButtonPressed(ReviveOption.ReviveWithPurchase));
+        adReviveButton = Choice("Advert", GameLook.BLUE, AD_LABEL, PictureNames.Icons.PLAY, 230f, () => OptionButtonPressed(ReviveOption.ReviveWithAd));
+        closeButton = Choice("Close", GameLook.GREY, CLOSE_LABEL, null, 60f, () => OptionButtonPressed(ReviveOption.RefuseRevive));
+        keys = GameLook.AddKeys(canvas, null, EscapePressed);
+    }
+
+    // Escape says no, once no is a choice the window offers.
+    private void EscapePressed()
+    {
+        if (closeButton != null && closeButton.interactable) OptionButtonPressed(ReviveOption.RefuseRevive);
+    }
+
+    private Button Choice(string name, string colour, string label, string? icon, float y, Action onClick)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var button = GameLook.Button(name, menuHolder!, colour, label, icon, ChoiceSize, onClick, 56f);
+        button.rectTransform!.Place(bottom, new Vector2(0f, y), ChoiceSize, bottom);
+        return button;
+    }
+
+    private void SetButtons(bool purchase, bool advert, bool close)
+    {
+        if (purchaseReviveButton != null) purchaseReviveButton.interactable = purchase;
+        if (adReviveButton != null) adReviveButton.interactable = advert;
+        if (closeButton != null) closeButton.interactable = close;
+    }
+
+    public override void ResetMenu()
+    {
+        if (fadeBackground != null) fadeBackground.Fade(false, 0f);
+        if (menuHolder != null)
+        {
+            menuHolder.transform.KillTweens();
+            menuHolder.transform.localScale = new Vector3(0f, 0f, 1f);
+        }
+        SetButtons(false, false, false);
+        if (timerObj != null) timerObj.SetActive(false);
+    }
+
+    public override IEnumerator AnimateMenuIn()
+    {
+        if (titleText != null) titleText.text = TITLE_STRINGS[Rng.Cosmetic.Range(0, TITLE_STRINGS.Length)];
+        timer = timeAllowed;
+        bool counting = timeAllowed != NO_TIME_LIMIT;
+        if (timerObj != null) timerObj.SetActive(counting);
+        if (timerFillImage != null) timerFillImage.fillAmount = 1f;
+        if (fadeBackground != null) fadeBackground.Fade(true, IN_FADE_SECONDS, BACKDROP_ALPHA);
+        if (menuHolder != null)
+            AddSequence(Tween.Sequence().AppendInterval(IN_DELAY_SECONDS)
+                .Append(menuHolder.transform.TweenScale(Vector3.One, SCALE_SECONDS).SetEase(Ease.OutBack)));
+        yield return Wait.Time(IN_SECONDS);
+        var user = GameGod.currentUser;
+        bool purchase = user != null && user.TotalGoldenCherryCount > 0;
+        bool advert = AdManager.IsReady(AdManager.reviveAdPlacement);
+        SetButtons(purchase, advert, true);
+        if (keys != null) keys.defaultButton = advert ? adReviveButton : purchase ? purchaseReviveButton : null;
+    }
+
+    public override IEnumerator AnimateMenuOut()
+    {
+        SetButtons(false, false, false);
+        if (fadeBackground != null) fadeBackground.Fade(false, OUT_FADE_SECONDS);
+        if (menuHolder != null)
+        {
+            menuHolder.transform.KillTweens();
+            AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(new Vector3(0f, 0f, 1f), SCALE_SECONDS).SetEase(Ease.InBack)));
+        }
+        yield return Wait.Time(OUT_SECONDS);
+    }
+
+    protected override void Update()
+    {
+        if (!FinishedAnimateIn || timeAllowed == NO_TIME_LIMIT) return;
+        timer = MathF.Max(timer - Time.deltaTime, 0f);
+        if (timerFillImage != null) timerFillImage.fillAmount = timeAllowed > 0f ? Mathx.Clamp01(timer / timeAllowed) : 0f;
+        if (timer == 0f && callback != null) OptionButtonPressed(ReviveOption.RefuseRevive);
+    }
+
+    /// <summary>The player's choice (or the time-out's refusal) goes to the waiting decision, once.</summary>
+    public void OptionButtonPressed(ReviveOption option)
+    {
+        if (!IsDisplayed || IsHiding) return;
+        if (option == ReviveOption.RefuseRevive) AudioManager.PlayBackSound();
+        else AudioManager.PlayClickSound();
+        var decided = callback;
+        callback = null;
+        HideMenu();
+        decided?.Invoke(option);
+    }
+}
