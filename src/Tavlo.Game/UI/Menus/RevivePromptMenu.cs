@@ -42,7 +42,7 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     public const string PURCHASE_LABEL = "REVIVE FOR 1";
     public const string AD_LABEL = "WATCH A VIDEO";
     public const string CLOSE_LABEL = "NO THANKS";
-    public const string OFFER_TEXT = "One more shot, right where you left off.";
+    public const string OFFER_TEXT = "One more shot, right where you are.";
     public static readonly Vector2 PanelSize = new(860f, 1060f);
     private static readonly Vector2 ChoiceSize = new(660f, 150f);
 
@@ -84,6 +84,7 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
             onDecision?.Invoke(ReviveOption.RefuseRevive);
             return;
         }
+        Log.Info($"[RevivePromptMenu] Offering a revive for {allowedSeconds} s (frame {Time.frameCount}).");
         prompt.timeAllowed = allowedSeconds;
         prompt.callback = onDecision;
         prompt.ShowMenu(false);
@@ -92,24 +93,19 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     private void Build()
     {
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
-        fadeBackground = GameLook.Dimmer(canvas);
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = PanelSize + new Vector2(0f, 120f);
-        var panel = GameLook.Panel("Panel", fit);
-        menuHolder = panel.rectTransform!.Stretch();
+        menuHolder = PopWindow.Build(canvas, PanelSize, TITLE_STRINGS[0], out var backdrop, out var title);
+        fadeBackground = backdrop;
+        titleText = title;
         var top = new Vector2(0.5f, 1f);
-        titleText = GameLook.Ribbon("Ribbon", menuHolder, TITLE_STRINGS[0], new Vector2(720f, 170f), 68f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(720f, 170f), top);
 
-        GameLook.Icon("Skewer", menuHolder, PictureNames.Skewer.HEAD, new Vector2(170f, 170f), new Vector2(0f, -200f), top);
-        var text = GameLook.FitLabel("Text", menuHolder, OFFER_TEXT, 46f, 28f, GameLook.Ink, bold: true);
-        text.rectTransform!.Place(top, new Vector2(0f, -340f), new Vector2(720f, 110f), top);
+        GameLook.Icon("Skewer", menuHolder, PictureNames.Skewer.HEAD, new Vector2(150f, 150f), new Vector2(0f, -170f), top);
+        var text = GameLook.FitLabel("Text", menuHolder, OFFER_TEXT, 44f, 28f, GameLook.Ink, bold: true);
+        text.rectTransform!.Place(top, new Vector2(0f, -255f), new Vector2(760f, 100f), top);
 
         // The countdown: a bar that empties as the time runs out, a clock beside it.
         var bar = UIFactory.CreateImage("Timer", menuHolder, PictureNames.Interface.BAR_FRAME);
         bar.raycastTarget = false;
-        bar.rectTransform!.Place(top, new Vector2(40f, -460f), new Vector2(600f, 76f), top);
+        bar.rectTransform!.Place(top, new Vector2(40f, -375f), new Vector2(600f, 76f), top);
         timerObj = bar.gameObject;
         GameLook.Icon("Clock", bar, PictureNames.Icons.CLOCK, new Vector2(96f, 96f), new Vector2(-50f, 0f), new Vector2(0f, 0.5f));
         timerFillImage = UIFactory.CreateImage("Fill", bar, PictureNames.Interface.BAR_FILL);
@@ -119,9 +115,9 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         timerFillImage.fillOrigin = 0;
         timerFillImage.rectTransform!.Stretch(10f, 10f, 10f, 10f);
 
-        purchaseReviveButton = Choice("Purchase", GameLook.GREEN, PURCHASE_LABEL, PictureNames.Icons.CHERRY, 400f, () => OptionButtonPressed(ReviveOption.ReviveWithPurchase));
-        adReviveButton = Choice("Advert", GameLook.BLUE, AD_LABEL, PictureNames.Icons.PLAY, 230f, () => OptionButtonPressed(ReviveOption.ReviveWithAd));
-        closeButton = Choice("Close", GameLook.GREY, CLOSE_LABEL, null, 60f, () => OptionButtonPressed(ReviveOption.RefuseRevive));
+        purchaseReviveButton = Choice("Purchase", GameLook.GREEN, PURCHASE_LABEL, PictureNames.Icons.CHERRY, 410f, () => OptionButtonPressed(ReviveOption.ReviveWithPurchase));
+        adReviveButton = Choice("Advert", GameLook.BLUE, AD_LABEL, PictureNames.Icons.PLAY, 235f, () => OptionButtonPressed(ReviveOption.ReviveWithAd));
+        closeButton = Choice("Close", GameLook.ORANGE, CLOSE_LABEL, null, 60f, () => OptionButtonPressed(ReviveOption.RefuseRevive));
         keys = GameLook.AddKeys(canvas, null, EscapePressed);
     }
 
@@ -148,12 +144,7 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
 
     public override void ResetMenu()
     {
-        if (fadeBackground != null) fadeBackground.Fade(false, 0f);
-        if (menuHolder != null)
-        {
-            menuHolder.transform.KillTweens();
-            menuHolder.transform.localScale = new Vector3(0f, 0f, 1f);
-        }
+        PopWindow.Reset(fadeBackground, menuHolder);
         SetButtons(false, false, false);
         if (timerObj != null) timerObj.SetActive(false);
     }
@@ -165,14 +156,17 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         bool counting = timeAllowed != NO_TIME_LIMIT;
         if (timerObj != null) timerObj.SetActive(counting);
         if (timerFillImage != null) timerFillImage.fillAmount = 1f;
-        if (fadeBackground != null) fadeBackground.Fade(true, IN_FADE_SECONDS, BACKDROP_ALPHA);
-        if (menuHolder != null)
-            AddSequence(Tween.Sequence().AppendInterval(IN_DELAY_SECONDS)
-                .Append(menuHolder.transform.TweenScale(Vector3.One, SCALE_SECONDS).SetEase(Ease.OutBack)));
-        yield return Wait.Time(IN_SECONDS);
+        // The window moves on the game's clock, as the countdown does.
+        PopWindow.In(this, fadeBackground, menuHolder, IN_FADE_SECONDS, BACKDROP_ALPHA, IN_DELAY_SECONDS, SCALE_SECONDS, realTime: false);
         var user = GameGod.currentUser;
+        PopWindow.ShowAvailable(purchaseReviveButton, user != null && user.TotalGoldenCherryCount > 0, GameLook.GREEN);
+        PopWindow.ShowAvailable(adReviveButton, AdManager.IsReady(AdManager.reviveAdPlacement), GameLook.BLUE);
+        yield return Wait.Time(IN_SECONDS);
+        user = GameGod.currentUser;
         bool purchase = user != null && user.TotalGoldenCherryCount > 0;
         bool advert = AdManager.IsReady(AdManager.reviveAdPlacement);
+        PopWindow.ShowAvailable(purchaseReviveButton, purchase, GameLook.GREEN);
+        PopWindow.ShowAvailable(adReviveButton, advert, GameLook.BLUE);
         SetButtons(purchase, advert, true);
         if (keys != null) keys.defaultButton = advert ? adReviveButton : purchase ? purchaseReviveButton : null;
     }
@@ -180,12 +174,7 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     public override IEnumerator AnimateMenuOut()
     {
         SetButtons(false, false, false);
-        if (fadeBackground != null) fadeBackground.Fade(false, OUT_FADE_SECONDS);
-        if (menuHolder != null)
-        {
-            menuHolder.transform.KillTweens();
-            AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(new Vector3(0f, 0f, 1f), SCALE_SECONDS).SetEase(Ease.InBack)));
-        }
+        PopWindow.Out(this, fadeBackground, menuHolder, OUT_FADE_SECONDS, SCALE_SECONDS, realTime: false);
         yield return Wait.Time(OUT_SECONDS);
     }
 
