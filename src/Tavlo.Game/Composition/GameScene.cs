@@ -16,6 +16,8 @@ using Tavlo.Game.UI;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Agreement;
+using Tavlo.Game.UI.Header;
+using Tavlo.Game.UI.Shop;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.UI.Settings;
 
@@ -142,6 +144,9 @@ public sealed class GameScene
         SettingsSocialMenu.Create(root.transform);
         DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
+        CurrencyHeaderMenu.Create(root.transform);
+        RefillJuiceMenu.Create(root.transform);
+        ShopMenu.Create(root.transform);
         RevivePromptMenu.Create(root.transform);
         RevivePromptMenu.InstallAsGameModePrompt();
         root.AddComponent<PlayerNotices>();
