@@ -1,6 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Tavlo.Game.UI;
 using Tavlo.Game.UI.Menus;
 using Option = Tavlo.Game.UI.Menus.RevivePromptMenu.ReviveOption;
 
@@ -74,5 +75,29 @@ public sealed class RevivePromptTests
         Option? decided = null;
         RevivePromptMenu.PromptRevive(o => decided = o, GameMode.REVIVE_TIME_ALLOWED);
         Assert.Equal(Option.RefuseRevive, decided);
+    }
+
+    [Theory]
+    // Golden Cherries held, and whether the run goes on (else it ends with the results)
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void At_the_end_of_a_run_the_prompt_offers_the_revive_and_a_cherry_buys_one_more_shot(int cherries, bool revived)
+    {
+        using var scene = new InRunScene();
+        scene.StartRun();
+        GameGod.currentUser!.TotalGoldenCherryCount = cherries;
+        var mode = GameGod.mGameMode!.CurrentGameMode!;
+        mode.SetSkewersRemaining(0);
+        Assert.True(scene.Host.StepUntil(() => Prompt.FinishedAnimateIn, 60 * 5));
+        Assert.Equal(UIManager.State.Play, UIManager.CurrentState);
+
+        if (revived) scene.Click(Prompt.purchaseReviveButton!);
+        else scene.Click(Prompt.closeButton!);
+        scene.Host.StepSeconds(RevivePromptMenu.OUT_SECONDS);
+        Assert.False(Prompt.IsDisplayed);
+        Assert.Equal(0, GameGod.currentUser.TotalGoldenCherryCount);
+        Assert.Equal(revived ? 1 : 0, mode.SkewersRemaining);
+        Assert.Equal(revived, !GameGod.isGameOver);
+        Assert.Equal(revived ? UIManager.State.Play : UIManager.State.PostGame, UIManager.CurrentState);
     }
 }

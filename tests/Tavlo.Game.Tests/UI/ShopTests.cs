@@ -50,6 +50,8 @@ public sealed class ShopTests
         Assert.False(Shop.IsDisplayed);
         Assert.False(CurrencyHeaderMenu.IsShown); // the title has no header of its own
         Assert.Equal(ShopMenu.State.None, ShopMenu.CurrentState);
+        // Its tiles stop following the profile with it.
+        Assert.False(Shop.skinsMenu.IsDisplayed);
 
         scene.OpenShopFromTitle();
         Assert.Equal(ShopMenu.State.Skins, ShopMenu.CurrentState);

@@ -7,6 +7,7 @@ using Tavlo.Game.Adverts;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Sounds;
+using Tavlo.Game.Store;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.Util;
 
@@ -70,6 +71,8 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     public static void InstallAsGameModePrompt()
     {
         GameMode.PromptRevive = static (answer, seconds) => PromptRevive(option => answer((GameMode.ReviveDecision)(int)option), seconds);
+        // The cherry the prompt offers is spent by the store, unless the scene has its own way installed already.
+        if (GameMode.PurchaseRevive == null) GameMode.PurchaseRevive = StoreManager.PurchaseRevive;
     }
 
     /// <summary>

@@ -221,7 +221,10 @@ public sealed class ShopMenu : UIMenu
             AddSequence(Tween.Sequence().Append(slide.TweenAnchoredX(ScreenWidth, OUT_SECONDS).SetEase(Ease.InCubic)).SetUpdate(true));
         }
         yield return new WaitForSecondsRealtime(OUT_SECONDS);
-        // The page asked for last is kept, so the shop opens on it again.
+        // The closed shop's page goes too, so its tiles stop following the profile; the page asked for last is kept,
+        // so the shop opens on it again.
+        var page = PageOf(CurrentState);
+        if (page != null) page.HideMenu();
         CurrentState = State.None;
         PreviousState = State.None;
     }
