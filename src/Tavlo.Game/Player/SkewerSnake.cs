@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
@@ -81,10 +80,20 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// <summary>The armour-loss delay of a hazard hit while armoured.</summary>
     [NotCloned] protected Routine? armourRoutine;
 
+    // The snake's event routines, one object each, run again at every death, delivery and hazard hit.
+    [NotCloned] private readonly DeathSequence death;
+    [NotCloned] private readonly Delivery delivery;
+    [NotCloned] private readonly ControlReturn controlReturn;
+    [NotCloned] private readonly ArmourLoss armourLoss;
+
     public SkewerSnake()
     {
         body = new SnakeBody(this);
         cargo = new SnakeCargo(this);
+        death = new DeathSequence(this);
+        delivery = new Delivery(this);
+        controlReturn = new ControlReturn(this);
+        armourLoss = new ArmourLoss(this);
     }
 
     /// <summary>Ring buffer of head positions; <see cref="currentSnakePositionHistoryIndex"/> holds the newest.</summary>
@@ -119,7 +128,19 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         cargo.Clear();
         body.Build(length);
         snakePartGrowthRate = section?.additionalSnakePartsAdded ?? 0;
+        cargo.ReserveHandOver(body.Length);
         if (UserManager.mUserControls != null) UserManager.mUserControls.isUserBlocked = false;
+        PrepareRoutines();
+    }
+
+    /// <summary>Every event routine gets its engine routine now, so the first death or delivery of the attempt allocates nothing.</summary>
+    private void PrepareRoutines()
+    {
+        death.Prepare(this);
+        delivery.Prepare(this);
+        controlReturn.Prepare(this);
+        armourLoss.Prepare(this);
+        body.PrepareReveal();
     }
 
     protected override void Update()
@@ -278,40 +299,84 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
             AudioManager.RequestSound(Audio.Sound.Gameplay.SKEWER_DEATH, SoundPitch(), -1f);
         }
 
-        if (gameObject.activeInHierarchy) deathRoutine = StartRoutine(DelayResetToFireAgain());
+        if (gameObject.activeInHierarchy) deathRoutine = death.Run(this);
 
         cargo.ReturnToBeBlendedToPool();
     }
 
-    /// <summary>The death sequence, on game time: fling the fruit, drop the segments, pause, reset on the launcher.</summary>
-    protected IEnumerator DelayResetToFireAgain()
+    /// <summary>
+    /// The death sequence, on game time: the fruit are flung off one by one, the segments behind them vanish one by
+    /// one, and after a pause the snake is reset on its launcher.
+    /// </summary>
+    private sealed class DeathSequence : ReusableRoutine
     {
-        snakeFinalDeathPlaying = true;
-        ToggleTheSnakeHeadAndShadow(false);
-        int flung = cargo.FlingCount;
-        Vector3 head = transform.position;
+        private const int FLINGING = 1, FLUNG = 2, DROPPING = 3, DROPPED = 4, PAUSED = 5;
 
-        for (int i = 0; i < flung; i++)
+        private readonly SkewerSnake snake;
+        private int flung;
+        private int index;
+        private Vector3 head;
+        private Fruit? fruit;
+        private SnakePart? part;
+
+        public DeathSequence(SkewerSnake snake) => this.snake = snake;
+
+        protected override bool Step(ref object? wait)
         {
-            var fruit = cargo.FruitToFling(i);
-            if (fruit == null) continue;
-            Fling(fruit, head);
-            yield return Wait.Time(DEATH_FLING_WAIT);
-            SplashFruit(fruit);
-            yield return Wait.Time(DEATH_SPLASH_WAIT);
+            var s = snake;
+            switch (State)
+            {
+                case 0:
+                    snakeFinalDeathPlaying = true;
+                    s.ToggleTheSnakeHeadAndShadow(false);
+                    flung = s.cargo.FlingCount;
+                    head = s.transform.position;
+                    index = 0;
+                    goto case FLINGING;
+                case FLINGING:
+                    for (; index < flung; index++)
+                    {
+                        var next = s.cargo.FruitToFling(index);
+                        if (next == null) continue;
+                        fruit = next;
+                        s.Fling(next, head);
+                        State = FLUNG;
+                        wait = Wait.Time(DEATH_FLING_WAIT);
+                        return true;
+                    }
+                    index = flung;
+                    goto case DROPPING;
+                case FLUNG:
+                    s.SplashFruit(fruit!);
+                    fruit = null;
+                    index++;
+                    State = FLINGING;
+                    wait = Wait.Time(DEATH_SPLASH_WAIT);
+                    return true;
+                case DROPPING:
+                    // The body is read afresh each step, as a growth may replace it.
+                    for (var parts = s.body.Parts; index < parts.Length; index++)
+                    {
+                        var next = parts[index];
+                        if (next == null || !next.gameObject.activeSelf) continue;
+                        part = next;
+                        State = DROPPED;
+                        wait = Wait.Time(DEATH_SEGMENT_INTERVAL);
+                        return true;
+                    }
+                    State = PAUSED;
+                    wait = Wait.Time(DEATH_PAUSE);
+                    return true;
+                case DROPPED:
+                    part!.DisableSnakePart();
+                    part = null;
+                    index++;
+                    goto case DROPPING;
+                default:
+                    s.ResetAfterDeath();
+                    return false;
+            }
         }
-
-        // The body is read afresh each step, as a growth may replace it.
-        for (int i = flung; i < body.Parts.Length; i++)
-        {
-            var part = body.Parts[i];
-            if (part == null || !part.gameObject.activeSelf) continue;
-            yield return Wait.Time(DEATH_SEGMENT_INTERVAL);
-            part.DisableSnakePart();
-        }
-
-        yield return Wait.Time(DEATH_PAUSE);
-        ResetAfterDeath();
     }
 
     private void Fling(Fruit fruit, Vector3 head)

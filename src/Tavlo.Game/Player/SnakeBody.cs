@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
@@ -15,10 +14,15 @@ namespace Tavlo.Game.Player;
 internal sealed class SnakeBody
 {
     private readonly SkewerSnake snake;
+    private readonly Reveal reveal;
     /// <summary>The reveal of the segments after a launch, while it runs.</summary>
     private Routine? revealRoutine;
 
-    public SnakeBody(SkewerSnake snake) => this.snake = snake;
+    public SnakeBody(SkewerSnake snake)
+    {
+        this.snake = snake;
+        reveal = new Reveal(this);
+    }
 
     /// <summary>Ring buffer of head positions; <see cref="HistoryIndex"/> holds the newest.</summary>
     public Vector3[] History { get; set; } = Array.Empty<Vector3>();
@@ -154,7 +158,7 @@ internal sealed class SnakeBody
     public void StartReveal(Originator og)
     {
         if (revealRoutine != null) snake.StopRoutine(revealRoutine);
-        revealRoutine = snake.StartRoutine(Reveal(og));
+        revealRoutine = reveal.Run(og);
     }
 
     public void StopReveal()
@@ -163,21 +167,62 @@ internal sealed class SnakeBody
         revealRoutine = null;
     }
 
-    private IEnumerator Reveal(Originator og)
+    /// <summary>Gives the reveal its engine routine before play (see <see cref="ReusableRoutine.Prepare"/>).</summary>
+    public void PrepareReveal() => reveal.Prepare(snake);
+
+    /// <summary>After a short delay each segment in turn is placed on the launcher and, a moment later, shown.</summary>
+    private sealed class Reveal : ReusableRoutine
     {
-        yield return Wait.Time(SkewerSnake.REVEAL_DELAY);
-        // The body is read afresh each step: a growth during the reveal replaces it.
-        for (int j = 0; j < Parts.Length; j++)
+        private const int PLACING = 1, PLACED = 2;
+
+        private readonly SnakeBody body;
+        private Originator launcher = null!;
+        private int index;
+        private SnakePart? part;
+
+        public Reveal(SnakeBody body) => this.body = body;
+
+        public Routine? Run(Originator og)
         {
-            var part = Parts[j];
-            if (part == null) continue;
-            snake.originator = og;
-            part.transform.position = og.transform.position;
-            part.transform.eulerAngles = og.transform.eulerAngles;
-            yield return Wait.Time(SkewerSnake.REVEAL_INTERVAL);
-            if (part != null) part.gameObject.SetActive(true);
+            launcher = og;
+            return Run(body.snake);
         }
-        revealRoutine = null;
+
+        protected override bool Step(ref object? wait)
+        {
+            switch (State)
+            {
+                case 0:
+                    index = 0;
+                    State = PLACING;
+                    wait = Wait.Time(SkewerSnake.REVEAL_DELAY);
+                    return true;
+                case PLACED:
+                    if (part != null) part.gameObject.SetActive(true);
+                    part = null;
+                    index++;
+                    goto case PLACING;
+                case PLACING:
+                default:
+                    // The body is read afresh each step: a growth during the reveal replaces it.
+                    var parts = body.Parts;
+                    for (; index < parts.Length; index++)
+                    {
+                        var next = parts[index];
+                        if (next == null) continue;
+                        var og = launcher;
+                        body.snake.originator = og;
+                        next.transform.position = og.transform.position;
+                        next.transform.eulerAngles = og.transform.eulerAngles;
+                        part = next;
+                        State = PLACED;
+                        wait = Wait.Time(SkewerSnake.REVEAL_INTERVAL);
+                        return true;
+                    }
+                    body.revealRoutine = null;
+                    return false;
+            }
+        }
     }
 
     // ----- growth -----
