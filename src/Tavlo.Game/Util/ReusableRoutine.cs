@@ -38,6 +38,13 @@ public abstract class ReusableRoutine : IEnumerator
     }
 
     /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="owner"/>: a routine object in the engine routine it had
+    /// last time (see <see cref="Run"/>), any other enumerator as a new routine.
+    /// </summary>
+    public static Routine? Start(Behaviour owner, IEnumerator routine)
+        => routine is ReusableRoutine reusable ? reusable.Run(owner) : owner.StartRoutine(routine);
+
+    /// <summary>
     /// Gives the routine its engine routine ahead of its first real run, so that run, in play, allocates nothing:
     /// started on <paramref name="owner"/> now, it ends at once without running a step. Nothing happens when it has
     /// run before, or while the owner is switched off (it could not start).
