@@ -49,7 +49,7 @@ public class BossMode : GameMode
         // The end may already be under way (the last shot ran out meanwhile): it settles the run as won all the same.
         if (gameOverTriggered) yield break;
         areWeWrappingUpTheGame = true;
-        StartRoutine(SetGameOver(DEFEAT_END_DELAY));
+        StartGameOver(DEFEAT_END_DELAY);
     }
 
     /// <summary>
