@@ -43,6 +43,8 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     public const float FLING_SPIN_MIN = 128f;
     /// <summary>While the boost effect shows, each strawberry boost (n) shortens the record spacing by n × (2 − n ÷ 2), at least by this.</summary>
     public const float BOOSTED_RECORD_MIN_REDUCTION = 1.5f;
+    /// <summary>A growing body has room made for it up to this many segments; one growing longer makes the rest as it grows.</summary>
+    public const int MAX_RESERVED_BODY = 150;
 
     /// <summary>Marks a history record the head has not written yet; far outside the arena.</summary>
     public static readonly Vector3 nullSnakePosition = new(-2410f, 2430f, 2428f);
@@ -96,8 +98,13 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         armourLoss = new ArmourLoss(this);
     }
 
-    /// <summary>Ring buffer of head positions; <see cref="currentSnakePositionHistoryIndex"/> holds the newest.</summary>
+    /// <summary>
+    /// Ring buffer of head positions; <see cref="currentSnakePositionHistoryIndex"/> holds the newest. A body that
+    /// grows keeps room beyond the ring for its growth: the ring is the first <see cref="SnakePositionHistoryLength"/>.
+    /// </summary>
     public Vector3[] snakePositionHistory { get => body.History; set => body.History = value; }
+    /// <summary>Records in the ring of <see cref="snakePositionHistory"/>: 12 per body slot and one slot more.</summary>
+    public int SnakePositionHistoryLength => body.HistoryLength;
     public int currentSnakePositionHistoryIndex { get => body.HistoryIndex; set => body.HistoryIndex = value; }
     public float currentTimeHistorySeconds { get => body.TimeSinceRecord; set => body.TimeSinceRecord = value; }
     /// <summary>The body, index 0 next to the head.</summary>
@@ -126,11 +133,34 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         var limits = section?.limitOfNumberOfSnakePartsPerSkewer ?? Vector2.Zero;
         int length = Math.Max(0, Rng.Range(Mathx.RoundToInt(limits.X), Mathx.RoundToInt(limits.Y + 1f)));
         cargo.Clear();
-        body.Build(length);
         snakePartGrowthRate = section?.additionalSnakePartsAdded ?? 0;
+        body.Build(length, snakePartGrowthRate, LongestBody(length, snakePartGrowthRate));
         cargo.ReserveHandOver(body.Length);
         if (UserManager.mUserControls != null) UserManager.mUserControls.isUserBlocked = false;
         PrepareRoutines();
+    }
+
+    /// <summary>
+    /// The longest the body can grow in the attempt, when it grows: every shot can take each fruit the level puts
+    /// out (its regular and golden fruit, at most as many as their limits allow), each adding <paramref name="growth"/>
+    /// segments. At most <see cref="MAX_RESERVED_BODY"/>.
+    /// </summary>
+    public static int LongestBody(int length, int growth)
+    {
+        var level = GameGod.currentLevelSO;
+        if (growth <= 0 || level == null) return length;
+        var fruit = level.fruit;
+        long takeable = fruit == null ? 0 : MostCopies(fruit.limitOfNumberOfEachFruit) + MostCopies(fruit.limitOfNumberOfEachGoldenFruit);
+        long shots = Math.Max(0, level.skewer?.totalSkewerShotsAllowed ?? 0);
+        return (int)Math.Clamp(length + growth * shots * takeable, length, Math.Max(length, MAX_RESERVED_BODY));
+    }
+
+    // The most copies the limits let the level make, each kind's maximum rounded as the fruit pools round it.
+    private static long MostCopies(Vector2[] limits)
+    {
+        long most = 0;
+        for (int i = 0; i < limits.Length; i++) most += Math.Max(0, Math.Max((int)MathF.Round(limits[i].X), (int)MathF.Round(limits[i].Y)));
+        return most;
     }
 
     /// <summary>Every event routine gets its engine routine now, so the first death or delivery of the attempt allocates nothing.</summary>
