@@ -134,8 +134,9 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         int length = Math.Max(0, Rng.Range(Mathx.RoundToInt(limits.X), Mathx.RoundToInt(limits.Y + 1f)));
         cargo.Clear();
         snakePartGrowthRate = section?.additionalSnakePartsAdded ?? 0;
-        body.Build(length, snakePartGrowthRate, LongestBody(length, snakePartGrowthRate));
-        cargo.ReserveHandOver(body.Length);
+        int longest = LongestBody(length, snakePartGrowthRate);
+        body.Build(length, snakePartGrowthRate, longest);
+        cargo.Reserve(body.Length, longest);
         if (UserManager.mUserControls != null) UserManager.mUserControls.isUserBlocked = false;
         PrepareRoutines();
     }
@@ -166,6 +167,9 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// <summary>Every event routine gets its engine routine now, so the first death or delivery of the attempt allocates nothing.</summary>
     private void PrepareRoutines()
     {
+        // A delivery and a death reset the strawberries' count, which lives in the host's services: read now, its
+        // place there is made with the attempt rather than at the first delivery of the program.
+        _ = Strawberry.strawberriesBoostActiveCount;
         death.Prepare(this);
         delivery.Prepare(this);
         controlReturn.Prepare(this);

@@ -190,11 +190,13 @@ internal sealed class SnakeCargo
     }
 
     /// <summary>
-    /// Makes the arrays a delivery hands its fruit over in, for every load up to <paramref name="bodyLength"/>, so a
-    /// delivery allocates nothing.
+    /// Makes room for a body that may grow to <paramref name="longest"/> segments to carry a fruit on each, and the
+    /// arrays a delivery hands its fruit over in, for every load up to <paramref name="bodyLength"/>, so taking fruit
+    /// and delivering them allocate nothing.
     /// </summary>
-    public void ReserveHandOver(int bodyLength)
+    public void Reserve(int bodyLength, int longest)
     {
+        if (Riding.Capacity < longest) Riding.Capacity = longest;
         handOvers = new Fruit?[Math.Max(0, bodyLength) + 1][];
         for (int n = 0; n < handOvers.Length; n++) handOvers[n] = n == 0 ? Array.Empty<Fruit?>() : new Fruit?[n];
     }
