@@ -10,6 +10,7 @@ using Tavlo.Game.Data;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Tavlo.Game.Purchasing;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.Store;
 using Tavlo.Game.UI;
@@ -74,6 +75,7 @@ public sealed class GameScene
 
         var store = new GameObject("Store").AddComponent<StoreManager>();
         store.defaultStore = content.Store;
+        store.purchasingPackage = new StandInStore(options.Store);
         var levels = new GameObject("Levels").AddComponent<LevelManager>();
         levels.levelSelections = content.Levels;
 
@@ -142,6 +144,8 @@ public sealed class GameScene
         SettingsSocialMenu.Create(root.transform);
         DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
+        // The stand-in store's own screen, above the game's.
+        PaymentSheetMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
         root.AddComponent<WindowKeys>();
 
