@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Player;
 using Tavlo.Game.Services;
@@ -76,6 +77,10 @@ public sealed class GameScene
         var store = new GameObject("Store").AddComponent<StoreManager>();
         store.defaultStore = content.Store;
         store.purchasingPackage = new StandInStore(options.Store);
+        var adverts = new GameObject("Adverts").AddComponent<AdManager>();
+        adverts.gameAdId = options.Adverts.GameId;
+        adverts.isInTestAdMode = options.Adverts.TestMode;
+        adverts.advertService = new StandInAdvertService(options.Adverts, AdManager.PLACEMENTS);
         var levels = new GameObject("Levels").AddComponent<LevelManager>();
         levels.levelSelections = content.Levels;
 
@@ -144,8 +149,9 @@ public sealed class GameScene
         SettingsSocialMenu.Create(root.transform);
         DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
-        // The stand-in store's own screen, above the game's.
+        // The stand-in store's and advertising service's own screens, above the game's.
         PaymentSheetMenu.Create(root.transform);
+        AdvertPlayerMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
         root.AddComponent<WindowKeys>();
 

@@ -1,3 +1,4 @@
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Purchasing;
@@ -24,4 +25,7 @@ public sealed record GameSceneOptions
 
     /// <summary>The stand-in app store; without a receipt key it sells nothing and tells the player why.</summary>
     public StandInStoreSettings Store { get; init; } = new();
+
+    /// <summary>The stand-in advertising service: the adverts' length and the test switches.</summary>
+    public AdvertSettings Adverts { get; init; } = new();
 }
