@@ -203,11 +203,11 @@ public class StoreManager : SingleInstance<StoreManager>, IPurchaseListener
     public const string PURCHASE_FAILED_FORMAT = "[StoreManager] Purchase of '{0}' failed with reason '{1}'";
 
     // What the player is told when a purchase does not end in a grant (the time-out's words are the pop-up's own).
-    public const string STORE_UNAVAILABLE_TITLE = "Store unavailable";
+    public const string STORE_UNAVAILABLE_TITLE = "Store closed";
     public const string STORE_NOT_READY = "The store is not ready yet. Please try again in a moment.";
-    public const string PURCHASE_FAILED_TITLE = "Purchase failed";
+    public const string PURCHASE_FAILED_TITLE = "Not paid";
     public const string PURCHASE_FAILED = "The payment did not go through, and nothing was charged.";
-    public const string PURCHASE_PENDING_TITLE = "Purchase pending";
+    public const string PURCHASE_PENDING_TITLE = "Pending";
     public const string PURCHASE_DEFERRED = "Your payment is waiting for approval. The Golden Cherries will arrive once it is approved.";
     public const string PURCHASE_NOT_CONFIRMED_TITLE = "Payment kept";
     public const string PURCHASE_NOT_CONFIRMED = "Your payment is safe, but your account could not confirm it just now. It will be tried again the next time you start the game.";
