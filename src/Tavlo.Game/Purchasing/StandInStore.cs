@@ -90,14 +90,23 @@ public sealed class StandInStore : IPurchasingPackage, IStoreController
         listener!.OnInitializeFailed(reason, message);
     }
 
-    /// <summary>The store's listing of a registered product: the catalogue's name and its real-money price in hundredths.</summary>
+    /// <summary>
+    /// The store's listing of a registered product: the catalogue's name, its real-money price in hundredths, and as
+    /// its description the number of cherries the catalogue gives it, in words.
+    /// </summary>
     private Product? Listed(ProductDefinition definition)
     {
         var item = CatalogService.GetCatalogItem(definition.Id);
         if (item == null || !item.VirtualCurrencyPrices.TryGetValue(CurrencyCodes.RealMoney, out uint cents)) return null;
         decimal price = cents / CENTS;
-        return new Product(definition, new ProductMetadata(price, PriceText(price), item.DisplayName, item.Description, settings.CurrencyCode));
+        string description = int.TryParse(item.Description, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int cherries)
+            ? cherries + CHERRIES_SUFFIX
+            : item.Description;
+        return new Product(definition, new ProductMetadata(price, PriceText(price), item.DisplayName, description, settings.CurrencyCode));
     }
+
+    /// <summary>What follows a pack's number of cherries in its description.</summary>
+    public const string CHERRIES_SUFFIX = " Golden Cherries";
 
     private string PriceText(decimal price)
         => settings.CurrencyCode == StandInStoreSettings.DEFAULT_CURRENCY
