@@ -7,7 +7,9 @@ using Tavlo.Game.Autoplay;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Services;
 using Tavlo.Game.Content.Sounds;
 
 namespace Tavlo.Benchmarks;
@@ -34,7 +36,7 @@ internal sealed class BotPlay : IDisposable
         host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(null, templates);
-        GameScene.Build(content, templates, special is { } mode
+        ReturningPlayer.Build(content, templates, special is { } mode
             ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (World, mode) }
             : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (World, level) });
         AutoplayBot.Begin(seed, demo: false);
@@ -78,6 +80,17 @@ internal sealed class BotPlay : IDisposable
         for (int level = 0; level < LevelManager.LEVELS_PER_WORLD_PATH - 1; level++) suite.Add(($"1-{level}", level, null));
         suite.Add(("endless", -1, GameMode.Type.Endless));
         return suite.ToArray();
+    }
+}
+
+/// <summary>The production scene as a player who accepted the agreement before meets it: straight past the gate.</summary>
+internal static class ReturningPlayer
+{
+    public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
+    {
+        Prefs.SetInt(UserAgreementService.PRIVACY_POLICY_PREF, 1);
+        Prefs.SetInt(UserAgreementService.TOS_PREF, 1);
+        return GameScene.Build(content, templates, options);
     }
 }
 

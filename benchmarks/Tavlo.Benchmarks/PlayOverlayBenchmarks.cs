@@ -40,7 +40,7 @@ public class PlayOverlayBenchmarks
         RunReadout.Override = run;
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(null, templates);
-        GameScene.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
+        ReturningPlayer.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 0) });
         host.Step(20);
         PregameMenu.StartButtonPressed();
         host.Step(60);

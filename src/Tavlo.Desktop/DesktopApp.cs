@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Art;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Autoplay;
 using Tavlo.Game.Composition;
@@ -9,6 +10,7 @@ using Tavlo.Game.Content;
 using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Purchasing;
 using Tavlo.Game.Services;
 
 namespace Tavlo.Desktop;
@@ -17,6 +19,11 @@ namespace Tavlo.Desktop;
 public static class DesktopApp
 {
     public const string LogFileName = "tavlo.log";
+
+    /// <summary>Settings of the stand-in store and advertising service, read from the environment.</summary>
+    public const string StoreTestModeVariable = "TAVLO_STORE_TEST_MODE";
+    public const string AdvertSecondsVariable = "TAVLO_ADVERT_SECONDS";
+    public const string AdvertTestVariable = "TAVLO_ADVERT_TEST";
 
     /// <summary>Every widget of the user-interface toolkit on one screen, over the table.</summary>
     private static void BuildUiDemo()
@@ -140,6 +147,13 @@ public static class DesktopApp
                         StartSpecialLevel = startSpecial,
                         SeedRandomFromClock = options.Seed == null,
                         Backend = backend.Client,
+                        Store = new StandInStoreSettings
+                        {
+                            ReceiptKey = backend.ReceiptKey,
+                            Unavailable = backend.ReceiptKeyProblem,
+                            TestMode = IsOn(Environment.GetEnvironmentVariable(StoreTestModeVariable)),
+                        },
+                        Adverts = AdvertSettingsFromEnvironment(),
                     });
                     if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
                 }
@@ -158,6 +172,17 @@ public static class DesktopApp
             CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
         }
         return code;
+    }
+
+    private static bool IsOn(string? value) => value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
+
+    /// <summary>The adverts' length and test switches; a setting that cannot be read is told in the log and left at its default.</summary>
+    private static AdvertSettings AdvertSettingsFromEnvironment()
+    {
+        var problems = new List<string>();
+        var settings = AdvertSettings.Parse(Environment.GetEnvironmentVariable(AdvertSecondsVariable), Environment.GetEnvironmentVariable(AdvertTestVariable), problems);
+        foreach (string problem in problems) Log.Warning($"[Tavlo] {AdvertSecondsVariable} / {AdvertTestVariable}: {problem}.");
+        return settings;
     }
 
     /// <summary>The account service closes after the game has sent what it had; a failure there is only a warning.</summary>

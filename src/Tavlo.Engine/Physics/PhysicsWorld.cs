@@ -28,8 +28,10 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private readonly AetherWorld world;
     private readonly AetherBody anchor;
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> colliders = new();
+    // Room for the bodies and colliders of a busy table (a long snake, full fruit pools), so switching pooled
+    // objects on in play does not grow the lists.
+    private readonly List<Rigidbody> bodies = new(256);
+    private readonly List<Collider> colliders = new(512);
     private int nextSerial;
     private int appliedMatrixVersion = -1;
     /// <summary>The change stamp everything registered had been synced to at the last sync.</summary>
@@ -75,7 +77,8 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     /// <summary>
     /// Bytes the thread allocated inside the simulation: the physics library's step and searches, the bringing of its
-    /// bodies and shapes up to date with the table, and the gathering of touching pairs and hits (not the callbacks). The library grows its pools, trees and buffers to the busiest table it
+    /// bodies and shapes up to date with the table (bodies joining and leaving it included), and the gathering of
+    /// touching pairs and hits (not the callbacks). The library grows its pools, trees and buffers to the busiest table it
     /// has seen and allocates only then, so a check of steady play leaves out the frames in which this grew.
     /// </summary>
     public long SimulationBytes { get; private set; }
@@ -374,7 +377,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             rb.body = b;
         }
         b.BodyType = rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Add(b);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         b.SleepingAllowed = false;
         rb.poseValid = false;
         SyncBodyPose(rb);
@@ -397,7 +402,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (rb.world != this) return;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].owner == rb) Detach(colliders[i]);
-        if (rb.body is { World: not null } b) world.Remove(b);
+        if (rb.body is { World: not null } b)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Remove(b);
+            SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         int index = rb.worldIndex;
         int last = bodies.Count - 1;
         bodies[index] = bodies[last];

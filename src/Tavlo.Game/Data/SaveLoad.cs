@@ -233,11 +233,38 @@ public static class SaveLoad
 
     // ----- keys -----
 
-    public static string BoostKey(int boost) => cInventoryBoosts + boost.ToString(CultureInfo.InvariantCulture);
+    // The keys of the indexed entries, made once per index: every save writes all of them.
+    private sealed class Keys
+    {
+        public readonly Dictionary<int, string> boosts = new();
+        public readonly Dictionary<(int, int), string> upgrades = new();
+        public readonly Dictionary<(int, int), string> skins = new();
+    }
 
-    public static string UpgradeKey(int boost, int level)
-        => cInventoryBoosts + string.Format(CultureInfo.InvariantCulture, cFormat, boost, level);
+    private static Keys K => HostServices.Current.Get<Keys>();
 
-    public static string SkinKey(int category, int skin)
-        => cInventorySkins + string.Format(CultureInfo.InvariantCulture, cFormat, category, skin);
+    public static string BoostKey(int boost)
+    {
+        var keys = K.boosts;
+        if (!keys.TryGetValue(boost, out var key))
+        {
+            key = cInventoryBoosts + boost.ToString(CultureInfo.InvariantCulture);
+            keys[boost] = key;
+        }
+        return key;
+    }
+
+    public static string UpgradeKey(int boost, int level) => PairKey(K.upgrades, cInventoryBoosts, boost, level);
+
+    public static string SkinKey(int category, int skin) => PairKey(K.skins, cInventorySkins, category, skin);
+
+    private static string PairKey(Dictionary<(int, int), string> keys, string prefix, int first, int second)
+    {
+        if (!keys.TryGetValue((first, second), out var key))
+        {
+            key = prefix + string.Format(CultureInfo.InvariantCulture, cFormat, first, second);
+            keys[(first, second)] = key;
+        }
+        return key;
+    }
 }

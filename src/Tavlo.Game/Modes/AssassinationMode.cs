@@ -123,7 +123,7 @@ public class AssassinationMode : GameMode
         timeLeft -= Time.deltaTime;
         if (timeLeft > 0f && steering && CurrentScore != neededFruitCount) return;
         areWeWrappingUpTheGame = true;
-        StartRoutine(SetGameOver(END_DELAY));
+        StartGameOver(END_DELAY);
     }
 
     /// <summary>The time left rounded up to whole seconds, never below zero, as minutes and seconds ("02:59").</summary>

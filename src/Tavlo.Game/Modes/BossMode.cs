@@ -20,10 +20,15 @@ public class BossMode : GameMode
     /// <summary>The boss has been defeated.</summary>
     [NotCloned] public bool completed;
 
+    [NotCloned] private readonly StagedRoutine endAfterDefeat;
+
+    public BossMode() => endAfterDefeat = new StagedRoutine(WaitAfterDefeat, EndAfterDefeat);
+
     public override void StartGameMode()
     {
         base.StartGameMode();
         PlaceCameraAtStart();
+        endAfterDefeat.Prepare(this);
     }
 
     public override IEnumerator DelayStart()
@@ -40,16 +45,18 @@ public class BossMode : GameMode
     {
         if (completed || IsRunFinished) return;
         completed = true;
-        StartRoutine(EndAfterDefeat());
+        endAfterDefeat.Run(this);
     }
 
-    private IEnumerator EndAfterDefeat()
+    private static object? WaitAfterDefeat() => Wait.Time(DEFEAT_WAIT);
+
+    private object? EndAfterDefeat()
     {
-        yield return Wait.Time(DEFEAT_WAIT);
         // The end may already be under way (the last shot ran out meanwhile): it settles the run as won all the same.
-        if (gameOverTriggered) yield break;
+        if (gameOverTriggered) return StagedRoutine.End;
         areWeWrappingUpTheGame = true;
-        StartRoutine(SetGameOver(DEFEAT_END_DELAY));
+        StartGameOver(DEFEAT_END_DELAY);
+        return StagedRoutine.End;
     }
 
     /// <summary>

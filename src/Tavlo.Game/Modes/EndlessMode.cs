@@ -43,7 +43,7 @@ public class EndlessMode : GameMode
     {
         if (totalSkewersToShoot > 0 || IsSkewerSteered() || areWeWrappingUpTheGame) return;
         areWeWrappingUpTheGame = true;
-        StartRoutine(SetGameOver(OUT_OF_SHOTS_DELAY));
+        StartGameOver(OUT_OF_SHOTS_DELAY);
     }
 
     /// <summary>Lost (a heart) below the first threshold; otherwise the rise of the endless highscore is paid.</summary>

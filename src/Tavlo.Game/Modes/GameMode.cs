@@ -113,6 +113,16 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     [NotCloned] private bool newHighscore;
     [NotCloned] private bool levelTokenEarned;
 
+    // The end of the run, made ready with the attempt; the revive answer is bound once.
+    [NotCloned] private readonly GameOver gameOver;
+    [NotCloned] private readonly Action<ReviveDecision> onReviveDecision;
+
+    public GameMode()
+    {
+        gameOver = new GameOver(this);
+        onReviveDecision = OnReviveDecision;
+    }
+
     public bool DoFruitNeedToBeSkeweredInOrder { get => doFruitNeedToBeSkeweredInOrder; set => doFruitNeedToBeSkeweredInOrder = value; }
     public bool DoSkeweringFruitCauseTheSnakeToGrow { get => doSkeweringFruitCauseTheSnakeToGrow; set => doSkeweringFruitCauseTheSnakeToGrow = value; }
     public bool DoNotRandomizeFruitPool { get => doNotRandomizeFruitPool; set => doNotRandomizeFruitPool = value; }
@@ -194,6 +204,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
         totalSkewersToShoot = level?.skewer?.totalSkewerShotsAllowed ?? DEFAULT_SKEWERS_TO_SHOOT;
         SpawnBaskets(level?.basketSet);
         SetPauseButtonShown(true);
+        gameOver.Prepare(this);
     }
 
     /// <summary>One copy of each basket template of the record, under the game-mode manager, named "Froomba" and placed.</summary>
@@ -269,7 +280,7 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
         if (!areWeWrappingUpTheGame)
         {
             areWeWrappingUpTheGame = true;
-            StartRoutine(SetGameOver(delay));
+            StartGameOver(delay);
         }
         return true;
     }
@@ -321,33 +332,72 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     /// The end of the run: input stops, the basket stops after <paramref name="delayTime"/> real seconds, the snake's
     /// death sequence is waited out, then either the one revive is offered or the run is settled.
     /// </summary>
-    public IEnumerator SetGameOver(float delayTime)
+    public IEnumerator SetGameOver(float delayTime) => (gameOver.IsRunning ? new GameOver(this) : gameOver).Set(delayTime);
+
+    /// <summary>Starts <see cref="SetGameOver"/> on this mode.</summary>
+    protected void StartGameOver(float delayTime) => ReusableRoutine.Start(this, SetGameOver(delayTime));
+
+    private sealed class GameOver : ReusableRoutine
     {
-        SetPauseButtonShown(false);
-        if (gameOverTriggered) yield break;
-        gameOverTriggered = true;
-        var first = FirstPooledSkewer();
-        if (first != null) first.ToggleTheSnakeHeadAndShadow(false);
-        var controls = UserManager.mUserControls;
-        if (controls != null) controls.isUserBlocked = true;
+        private const int DELAYED = 1, DEATH_WAITED = 2, SETTLING = 3;
 
-        yield return new WaitForSecondsRealtime(delayTime);
-        var basket = FirstBasket;
-        if (basket != null) basket.StopCutAnimation();
-        while (SkewerSnake.snakeFinalDeathPlaying) yield return null;
-        yield return Wait.Time(AFTER_DEATH_WAIT);
+        private readonly GameMode mode;
+        private float delayTime;
 
+        public GameOver(GameMode mode) => this.mode = mode;
+
+        public GameOver Set(float delay)
+        {
+            delayTime = delay;
+            return this;
+        }
+
+        protected override bool Step(ref object? wait)
+        {
+            var m = mode;
+            switch (State)
+            {
+                case 0:
+                    SetPauseButtonShown(false);
+                    if (m.gameOverTriggered) return false;
+                    m.gameOverTriggered = true;
+                    var first = FirstPooledSkewer();
+                    if (first != null) first.ToggleTheSnakeHeadAndShadow(false);
+                    var controls = UserManager.mUserControls;
+                    if (controls != null) controls.isUserBlocked = true;
+                    State = DELAYED;
+                    wait = Wait.Realtime(delayTime);
+                    return true;
+                case DELAYED:
+                    var basket = m.FirstBasket;
+                    if (basket != null) basket.StopCutAnimation();
+                    State = DEATH_WAITED;
+                    goto case DEATH_WAITED;
+                case DEATH_WAITED:
+                    if (SkewerSnake.snakeFinalDeathPlaying) return true;
+                    State = SETTLING;
+                    wait = Wait.Time(AFTER_DEATH_WAIT);
+                    return true;
+                default:
+                    m.SettleOrOfferRevive();
+                    return false;
+            }
+        }
+    }
+
+    private void SettleOrOfferRevive()
+    {
         if (!CanOfferRevive())
         {
             FinishGame();
-            yield break;
+            return;
         }
         userDecisionActionDisplayed = true;
         hasTheUserHadAChanceToRevive = true;
         GameGod.isGameOver = true;
         var prompt = PromptRevive;
         if (prompt == null) OnReviveDecision(ReviveDecision.RefuseRevive);
-        else prompt(OnReviveDecision, REVIVE_TIME_ALLOWED);
+        else prompt(onReviveDecision, REVIVE_TIME_ALLOWED);
     }
 
     /// <summary>

@@ -157,6 +157,9 @@ public class PointSystemManager : Behaviour, IManager
     /// <summary>The tally, in the order the kinds were first scored.</summary>
     public List<ScoredFruitInfo> GetScoredFruitList() => new(scoredFruit);
 
+    /// <summary>The tally as it stands, read without a copy.</summary>
+    public IReadOnlyList<ScoredFruitInfo> ScoredFruit => scoredFruit;
+
     /// <summary>0 stars below the first threshold, else the number of thresholds reached.</summary>
     public int GetStarCount(int value) => currentPointSystemData?.GetStarCount(value) ?? 0;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tavlo.Engine;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Core;
@@ -142,8 +141,10 @@ public partial class SkewerSnake
         if (fruit.HasBeenHit) return;
         if (fruit.IsAGoldenFruit)
         {
+            // The countdown stops for good on the skewer; switched off rather than destroyed, so the fruit's next
+            // golden life switches it on again instead of making a new one.
             var countdown = fruit.GetComponent<DisableDelayer>();
-            if (countdown != null) Destroy(countdown);
+            if (countdown != null) countdown.enabled = false;
         }
         if (orderly)
         {
@@ -204,14 +205,28 @@ public partial class SkewerSnake
             (controlled != null ? controlled : this).SkewerDestroyed();
             return;
         }
-        if (armourRoutine == null) armourRoutine = StartRoutine(LoseArmour());
+        if (armourRoutine == null) armourRoutine = armourLoss.Run(this);
     }
 
-    private IEnumerator LoseArmour()
+    /// <summary>The armour holds for <see cref="ARMOUR_LOSS_DELAY"/> after the first hazard, then goes (unless the run is over).</summary>
+    private sealed class ArmourLoss : ReusableRoutine
     {
-        yield return Wait.Time(ARMOUR_LOSS_DELAY);
-        if (!GameGod.isGameOver) isSnakeSkewerArmored = false;
-        armourRoutine = null;
+        private readonly SkewerSnake snake;
+
+        public ArmourLoss(SkewerSnake snake) => this.snake = snake;
+
+        protected override bool Step(ref object? wait)
+        {
+            if (State == 0)
+            {
+                State = 1;
+                wait = Wait.Time(ARMOUR_LOSS_DELAY);
+                return true;
+            }
+            if (!GameGod.isGameOver) isSnakeSkewerArmored = false;
+            snake.armourRoutine = null;
+            return false;
+        }
     }
 
     // ----- queries and edits used by the fruit kinds -----
@@ -317,7 +332,7 @@ public partial class SkewerSnake
         isGoingOut = true;
         if (fruitsSkewered.Count == 0) return;
         if (deliveryRoutine != null) StopRoutine(deliveryRoutine);
-        deliveryRoutine = StartRoutine(SkewerMadeItBackToTheBasket());
+        deliveryRoutine = delivery.Run(this);
     }
 
     /// <summary>The head left a basket entrance the way it went in: control comes back shortly after a delivery.</summary>
@@ -336,7 +351,7 @@ public partial class SkewerSnake
         var controls = UserManager.mUserControls;
         if (controls == null || !controls.isUserBlocked || !gameObject.activeInHierarchy) return;
         if (controlReturnRoutine != null) StopRoutine(controlReturnRoutine);
-        controlReturnRoutine = StartRoutine(ReturnControlAfterDelivery());
+        controlReturnRoutine = controlReturn.Run(this);
     }
 
     /// <summary>
@@ -344,57 +359,110 @@ public partial class SkewerSnake
     /// blender, the combo bonus is paid, the speed comes back, and the blender stops once the fruit are done. The
     /// fruit themselves are scored by the blender as it takes them.
     /// </summary>
-    protected IEnumerator SkewerMadeItBackToTheBasket()
+    private sealed class Delivery : ReusableRoutine
     {
-        hasInvincibility = true;
-        invincibleForDelivery = true;
-        var controls = UserManager.mUserControls;
-        if (controls != null) controls.isUserBlocked = true;
-        var multis = Audio.Sound.MULTI_SKEWERS;
-        AudioManager.RequestSound(multis[Rng.Cosmetic.Range(0, multis.Length)], 0f, -1f);
-        ForceEndBoostSpeed();
-        Strawberry.strawberriesBoostActiveCount = 0f;
-        var basket = FirstBasket;
-        if (basket != null) basket.StartCutAnimation();
-        yield return Wait.Time(DELIVERY_HANDOVER_WAIT);
+        private const int HANDED_OVER = 1, BONUS_PAID = 2, SPEED_BACK = 3, DONE = 4;
 
-        ForceEndBoostSpeed();
-        var controlled = controls != null ? controls.currentSkewerBeingControlled : null;
-        if (controlled != null) controlled.currentSpeed = DELIVERY_CRAWL_SPEED;
-        var (delivered, value) = cargo.HandOverForBlending();
-        yield return Wait.Time(DELIVERY_BONUS_WAIT);
+        private readonly SkewerSnake snake;
+        // The controls as the delivery found them, as the whole delivery works with them.
+        private UserControlsManager? controls;
+        private int delivered;
+        private int value;
 
-        var bonus = DeliveryBonus(delivered, numberOfSnakeParts);
-        var points = GameGod.mPointSystem;
-        if (bonus != null && points != null) points.AwardBonus(bonus.Value, value);
-        yield return Wait.Time(DELIVERY_SPEED_WAIT);
+        public Delivery(SkewerSnake snake) => this.snake = snake;
 
-        var mode = CurrentMode;
-        if (mode == null || !mode.doFruitNeedToBeSkeweredInOrder) body.ShowNeck();
-        controlled = controls != null ? controls.currentSkewerBeingControlled : null;
-        if (controlled != null) controlled.currentSpeed = controlled.baseSpeed;
-        yield return Wait.Time(DELIVERY_END_WAIT);
-
-        basket = FirstBasket;
-        if (basket != null) basket.StopCutAnimation();
-        fruitOrderIndex = 0;
-        SetSnakeHeadColor();
-        deliveryRoutine = null;
+        protected override bool Step(ref object? wait)
+        {
+            var s = snake;
+            Skewer? controlled;
+            switch (State)
+            {
+                case 0:
+                    s.hasInvincibility = true;
+                    s.invincibleForDelivery = true;
+                    controls = UserManager.mUserControls;
+                    if (controls != null) controls.isUserBlocked = true;
+                    var multis = Audio.Sound.MULTI_SKEWERS;
+                    AudioManager.RequestSound(multis[Rng.Cosmetic.Range(0, multis.Length)], 0f, -1f);
+                    s.ForceEndBoostSpeed();
+                    Strawberry.strawberriesBoostActiveCount = 0f;
+                    var basket = FirstBasket;
+                    if (basket != null) basket.StartCutAnimation();
+                    State = HANDED_OVER;
+                    wait = Wait.Time(DELIVERY_HANDOVER_WAIT);
+                    return true;
+                case HANDED_OVER:
+                    s.ForceEndBoostSpeed();
+                    controlled = controls != null ? controls.currentSkewerBeingControlled : null;
+                    if (controlled != null) controlled.currentSpeed = DELIVERY_CRAWL_SPEED;
+                    (delivered, value) = s.cargo.HandOverForBlending();
+                    State = BONUS_PAID;
+                    wait = Wait.Time(DELIVERY_BONUS_WAIT);
+                    return true;
+                case BONUS_PAID:
+                    var bonus = DeliveryBonus(delivered, s.numberOfSnakeParts);
+                    var points = GameGod.mPointSystem;
+                    if (bonus != null && points != null) points.AwardBonus(bonus.Value, value);
+                    State = SPEED_BACK;
+                    wait = Wait.Time(DELIVERY_SPEED_WAIT);
+                    return true;
+                case SPEED_BACK:
+                    var mode = CurrentMode;
+                    if (mode == null || !mode.doFruitNeedToBeSkeweredInOrder) s.body.ShowNeck();
+                    controlled = controls != null ? controls.currentSkewerBeingControlled : null;
+                    if (controlled != null) controlled.currentSpeed = controlled.baseSpeed;
+                    State = DONE;
+                    wait = Wait.Time(DELIVERY_END_WAIT);
+                    return true;
+                default:
+                    controls = null;
+                    var last = FirstBasket;
+                    if (last != null) last.StopCutAnimation();
+                    s.fruitOrderIndex = 0;
+                    s.SetSnakeHeadColor();
+                    s.deliveryRoutine = null;
+                    return false;
+            }
+        }
     }
 
     /// <summary>Control returns 0.64 s after the head has left the entrance; the entrance splats 1.75 s later.</summary>
-    protected IEnumerator ReturnControlAfterDelivery()
+    private sealed class ControlReturn : ReusableRoutine
     {
-        yield return Wait.Time(CONTROL_RETURN_FIRST_WAIT);
-        yield return Wait.Time(CONTROL_RETURN_SECOND_WAIT);
-        hasInvincibility = false;
-        invincibleForDelivery = false;
-        var controls = UserManager.mUserControls;
-        if (controls != null && RunGoesOn()) controls.isUserBlocked = false;
-        yield return Wait.Time(ENTRANCE_SPLAT_WAIT);
-        var basket = FirstBasket;
-        if (basket != null) basket.SplatTheEntrance();
-        controlReturnRoutine = null;
+        private const int FIRST_WAITED = 1, CONTROL_BACK = 2, SPLATTED = 3;
+
+        private readonly SkewerSnake snake;
+
+        public ControlReturn(SkewerSnake snake) => this.snake = snake;
+
+        protected override bool Step(ref object? wait)
+        {
+            var s = snake;
+            switch (State)
+            {
+                case 0:
+                    State = FIRST_WAITED;
+                    wait = Wait.Time(CONTROL_RETURN_FIRST_WAIT);
+                    return true;
+                case FIRST_WAITED:
+                    State = CONTROL_BACK;
+                    wait = Wait.Time(CONTROL_RETURN_SECOND_WAIT);
+                    return true;
+                case CONTROL_BACK:
+                    s.hasInvincibility = false;
+                    s.invincibleForDelivery = false;
+                    var controls = UserManager.mUserControls;
+                    if (controls != null && RunGoesOn()) controls.isUserBlocked = false;
+                    State = SPLATTED;
+                    wait = Wait.Time(ENTRANCE_SPLAT_WAIT);
+                    return true;
+                default:
+                    var basket = FirstBasket;
+                    if (basket != null) basket.SplatTheEntrance();
+                    s.controlReturnRoutine = null;
+                    return false;
+            }
+        }
     }
 
     /// <summary>A death ends any passage through a basket: the next shot starts outside, as vulnerable as before.</summary>

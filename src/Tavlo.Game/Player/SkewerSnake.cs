@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
@@ -44,6 +43,8 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     public const float FLING_SPIN_MIN = 128f;
     /// <summary>While the boost effect shows, each strawberry boost (n) shortens the record spacing by n × (2 − n ÷ 2), at least by this.</summary>
     public const float BOOSTED_RECORD_MIN_REDUCTION = 1.5f;
+    /// <summary>A growing body has room made for it up to this many segments; one growing longer makes the rest as it grows.</summary>
+    public const int MAX_RESERVED_BODY = 150;
 
     /// <summary>Marks a history record the head has not written yet; far outside the arena.</summary>
     public static readonly Vector3 nullSnakePosition = new(-2410f, 2430f, 2428f);
@@ -81,14 +82,29 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     /// <summary>The armour-loss delay of a hazard hit while armoured.</summary>
     [NotCloned] protected Routine? armourRoutine;
 
+    // The snake's event routines, one object each, run again at every death, delivery and hazard hit.
+    [NotCloned] private readonly DeathSequence death;
+    [NotCloned] private readonly Delivery delivery;
+    [NotCloned] private readonly ControlReturn controlReturn;
+    [NotCloned] private readonly ArmourLoss armourLoss;
+
     public SkewerSnake()
     {
         body = new SnakeBody(this);
         cargo = new SnakeCargo(this);
+        death = new DeathSequence(this);
+        delivery = new Delivery(this);
+        controlReturn = new ControlReturn(this);
+        armourLoss = new ArmourLoss(this);
     }
 
-    /// <summary>Ring buffer of head positions; <see cref="currentSnakePositionHistoryIndex"/> holds the newest.</summary>
+    /// <summary>
+    /// Ring buffer of head positions; <see cref="currentSnakePositionHistoryIndex"/> holds the newest. A body that
+    /// grows keeps room beyond the ring for its growth: the ring is the first <see cref="SnakePositionHistoryLength"/>.
+    /// </summary>
     public Vector3[] snakePositionHistory { get => body.History; set => body.History = value; }
+    /// <summary>Records in the ring of <see cref="snakePositionHistory"/>: 12 per body slot and one slot more.</summary>
+    public int SnakePositionHistoryLength => body.HistoryLength;
     public int currentSnakePositionHistoryIndex { get => body.HistoryIndex; set => body.HistoryIndex = value; }
     public float currentTimeHistorySeconds { get => body.TimeSinceRecord; set => body.TimeSinceRecord = value; }
     /// <summary>The body, index 0 next to the head.</summary>
@@ -117,9 +133,48 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
         var limits = section?.limitOfNumberOfSnakePartsPerSkewer ?? Vector2.Zero;
         int length = Math.Max(0, Rng.Range(Mathx.RoundToInt(limits.X), Mathx.RoundToInt(limits.Y + 1f)));
         cargo.Clear();
-        body.Build(length);
         snakePartGrowthRate = section?.additionalSnakePartsAdded ?? 0;
+        int longest = LongestBody(length, snakePartGrowthRate);
+        body.Build(length, snakePartGrowthRate, longest);
+        cargo.Reserve(body.Length, longest);
         if (UserManager.mUserControls != null) UserManager.mUserControls.isUserBlocked = false;
+        PrepareRoutines();
+    }
+
+    /// <summary>
+    /// The longest the body can grow in the attempt, when it grows: every shot can take each fruit the level puts
+    /// out (its regular and golden fruit, at most as many as their limits allow), each adding <paramref name="growth"/>
+    /// segments. At most <see cref="MAX_RESERVED_BODY"/>.
+    /// </summary>
+    public static int LongestBody(int length, int growth)
+    {
+        var level = GameGod.currentLevelSO;
+        if (growth <= 0 || level == null) return length;
+        var fruit = level.fruit;
+        long takeable = fruit == null ? 0 : MostCopies(fruit.limitOfNumberOfEachFruit) + MostCopies(fruit.limitOfNumberOfEachGoldenFruit);
+        long shots = Math.Max(0, level.skewer?.totalSkewerShotsAllowed ?? 0);
+        return (int)Math.Clamp(length + growth * shots * takeable, length, Math.Max(length, MAX_RESERVED_BODY));
+    }
+
+    // The most copies the limits let the level make, each kind's maximum rounded as the fruit pools round it.
+    private static long MostCopies(Vector2[] limits)
+    {
+        long most = 0;
+        for (int i = 0; i < limits.Length; i++) most += Math.Max(0, Math.Max((int)MathF.Round(limits[i].X), (int)MathF.Round(limits[i].Y)));
+        return most;
+    }
+
+    /// <summary>Every event routine gets its engine routine now, so the first death or delivery of the attempt allocates nothing.</summary>
+    private void PrepareRoutines()
+    {
+        // A delivery and a death reset the strawberries' count, which lives in the host's services: read now, its
+        // place there is made with the attempt rather than at the first delivery of the program.
+        _ = Strawberry.strawberriesBoostActiveCount;
+        death.Prepare(this);
+        delivery.Prepare(this);
+        controlReturn.Prepare(this);
+        armourLoss.Prepare(this);
+        body.PrepareReveal();
     }
 
     protected override void Update()
@@ -278,40 +333,84 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
             AudioManager.RequestSound(Audio.Sound.Gameplay.SKEWER_DEATH, SoundPitch(), -1f);
         }
 
-        if (gameObject.activeInHierarchy) deathRoutine = StartRoutine(DelayResetToFireAgain());
+        if (gameObject.activeInHierarchy) deathRoutine = death.Run(this);
 
         cargo.ReturnToBeBlendedToPool();
     }
 
-    /// <summary>The death sequence, on game time: fling the fruit, drop the segments, pause, reset on the launcher.</summary>
-    protected IEnumerator DelayResetToFireAgain()
+    /// <summary>
+    /// The death sequence, on game time: the fruit are flung off one by one, the segments behind them vanish one by
+    /// one, and after a pause the snake is reset on its launcher.
+    /// </summary>
+    private sealed class DeathSequence : ReusableRoutine
     {
-        snakeFinalDeathPlaying = true;
-        ToggleTheSnakeHeadAndShadow(false);
-        int flung = cargo.FlingCount;
-        Vector3 head = transform.position;
+        private const int FLINGING = 1, FLUNG = 2, DROPPING = 3, DROPPED = 4, PAUSED = 5;
 
-        for (int i = 0; i < flung; i++)
+        private readonly SkewerSnake snake;
+        private int flung;
+        private int index;
+        private Vector3 head;
+        private Fruit? fruit;
+        private SnakePart? part;
+
+        public DeathSequence(SkewerSnake snake) => this.snake = snake;
+
+        protected override bool Step(ref object? wait)
         {
-            var fruit = cargo.FruitToFling(i);
-            if (fruit == null) continue;
-            Fling(fruit, head);
-            yield return Wait.Time(DEATH_FLING_WAIT);
-            SplashFruit(fruit);
-            yield return Wait.Time(DEATH_SPLASH_WAIT);
+            var s = snake;
+            switch (State)
+            {
+                case 0:
+                    snakeFinalDeathPlaying = true;
+                    s.ToggleTheSnakeHeadAndShadow(false);
+                    flung = s.cargo.FlingCount;
+                    head = s.transform.position;
+                    index = 0;
+                    goto case FLINGING;
+                case FLINGING:
+                    for (; index < flung; index++)
+                    {
+                        var next = s.cargo.FruitToFling(index);
+                        if (next == null) continue;
+                        fruit = next;
+                        s.Fling(next, head);
+                        State = FLUNG;
+                        wait = Wait.Time(DEATH_FLING_WAIT);
+                        return true;
+                    }
+                    index = flung;
+                    goto case DROPPING;
+                case FLUNG:
+                    s.SplashFruit(fruit!);
+                    fruit = null;
+                    index++;
+                    State = FLINGING;
+                    wait = Wait.Time(DEATH_SPLASH_WAIT);
+                    return true;
+                case DROPPING:
+                    // The body is read afresh each step, as a growth may replace it.
+                    for (var parts = s.body.Parts; index < parts.Length; index++)
+                    {
+                        var next = parts[index];
+                        if (next == null || !next.gameObject.activeSelf) continue;
+                        part = next;
+                        State = DROPPED;
+                        wait = Wait.Time(DEATH_SEGMENT_INTERVAL);
+                        return true;
+                    }
+                    State = PAUSED;
+                    wait = Wait.Time(DEATH_PAUSE);
+                    return true;
+                case DROPPED:
+                    part!.DisableSnakePart();
+                    part = null;
+                    index++;
+                    goto case DROPPING;
+                default:
+                    s.ResetAfterDeath();
+                    return false;
+            }
         }
-
-        // The body is read afresh each step, as a growth may replace it.
-        for (int i = flung; i < body.Parts.Length; i++)
-        {
-            var part = body.Parts[i];
-            if (part == null || !part.gameObject.activeSelf) continue;
-            yield return Wait.Time(DEATH_SEGMENT_INTERVAL);
-            part.DisableSnakePart();
-        }
-
-        yield return Wait.Time(DEATH_PAUSE);
-        ResetAfterDeath();
     }
 
     private void Fling(Fruit fruit, Vector3 head)

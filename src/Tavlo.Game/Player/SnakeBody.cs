@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
@@ -11,17 +10,44 @@ namespace Tavlo.Game.Player;
 /// The snake's body: the ring buffer of head positions and the segments that walk along it, each a fixed number of
 /// records behind the one before. It reveals the segments after a launch, grows them in the endless mode and hides
 /// or puts them away. One body belongs to one snake; the snake's copies each build their own.
+/// <para>
+/// A body that grows has room made for its longest length when it is built: the history's buffer, an array for
+/// every length it can reach, idle segments in the segment pool and their names. Growing then allocates nothing.
+/// </para>
 /// </summary>
 internal sealed class SnakeBody
 {
     private readonly SkewerSnake snake;
+    private readonly Reveal reveal;
     /// <summary>The reveal of the segments after a launch, while it runs.</summary>
     private Routine? revealRoutine;
 
-    public SnakeBody(SkewerSnake snake) => this.snake = snake;
+    public SnakeBody(SkewerSnake snake)
+    {
+        this.snake = snake;
+        reveal = new Reveal(this);
+    }
 
-    /// <summary>Ring buffer of head positions; <see cref="HistoryIndex"/> holds the newest.</summary>
-    public Vector3[] History { get; set; } = Array.Empty<Vector3>();
+    private Vector3[] history = Array.Empty<Vector3>();
+    // The arrays of the lengths a growth can reach, each used once (index: the length).
+    private SnakePart?[]?[] grownParts = Array.Empty<SnakePart?[]?>();
+
+    /// <summary>
+    /// Ring buffer of head positions; <see cref="HistoryIndex"/> holds the newest. The ring is the first
+    /// <see cref="HistoryLength"/> records; a growing body's buffer has room beyond them for its growth.
+    /// </summary>
+    public Vector3[] History
+    {
+        get => history;
+        set
+        {
+            history = value;
+            HistoryLength = value.Length;
+        }
+    }
+
+    /// <summary>Records in the ring: 12 per body slot and one slot more.</summary>
+    public int HistoryLength { get; private set; }
     public int HistoryIndex { get; set; }
     /// <summary>Time gathered since the last record.</summary>
     public float TimeSinceRecord { get; set; }
@@ -30,13 +56,18 @@ internal sealed class SnakeBody
     /// <summary>The body length the snake counts with (its riding room).</summary>
     public int Length { get; set; }
 
-    /// <summary>A fresh body of <paramref name="length"/> hidden segments over an unwritten history.</summary>
-    public void Build(int length)
+    /// <summary>
+    /// A fresh body of <paramref name="length"/> hidden segments over an unwritten history, with room to grow by
+    /// <paramref name="growth"/> segments at a time up to <paramref name="longest"/>.
+    /// </summary>
+    public void Build(int length, int growth, int longest)
     {
         Length = length;
         Parts = new SnakePart?[length];
-        History = new Vector3[SkewerSnake.RECORDS_PER_BODY_SLOT * (length + 1)];
-        Array.Fill(History, SkewerSnake.nullSnakePosition);
+        longest = Math.Max(length, longest);
+        history = new Vector3[RecordsFor(longest)];
+        HistoryLength = RecordsFor(length);
+        Array.Fill(history, SkewerSnake.nullSnakePosition);
         HistoryIndex = 0;
         TimeSinceRecord = 0f;
         var partManager = GameGod.mSnakePart;
@@ -44,11 +75,18 @@ internal sealed class SnakeBody
         {
             var part = partManager != null ? partManager.GetSnakePart() : null;
             if (part == null) continue;
-            part.name = "Snake Part " + j;
+            part.name = partManager!.PartName(j);
             part.gameObject.SetActive(false);
             Parts[j] = part;
         }
+        grownParts = Array.Empty<SnakePart?[]?>();
+        if (growth <= 0 || longest <= length) return;
+        grownParts = new SnakePart?[]?[longest + 1];
+        for (int n = length + growth; n <= longest; n += growth) grownParts[n] = new SnakePart?[n];
+        if (partManager != null) partManager.Reserve(longest - length, longest);
     }
+
+    private static int RecordsFor(int length) => SkewerSnake.RECORDS_PER_BODY_SLOT * (length + 1);
 
     // ----- following the head -----
 
@@ -61,9 +99,9 @@ internal sealed class SnakeBody
         if (TimeSinceRecord >= Engine.Time.deltaTime * factor)
         {
             int index = HistoryIndex + 1;
-            if (index >= History.Length) index = 0;
+            if (index >= HistoryLength) index = 0;
             HistoryIndex = index;
-            History[index] = head;
+            history[index] = head;
             TimeSinceRecord = 0f;
         }
         else
@@ -96,7 +134,7 @@ internal sealed class SnakeBody
     /// <summary>The record segment <paramref name="slot"/> walks towards, or −1 outside the buffer.</summary>
     public int TargetRecordIndex(int slot)
     {
-        int length = History.Length;
+        int length = HistoryLength;
         int c = HistoryIndex - SkewerSnake.RECORDS_BETWEEN_SEGMENTS * (slot + 1);
         if (c < 0) c += length;
         return c < 0 || c >= length ? -1 : c;
@@ -117,7 +155,7 @@ internal sealed class SnakeBody
                 Log.Warning("History Index Out Of Range; why?");
                 continue;
             }
-            var target = History[c];
+            var target = history[c];
             var t = part.transform;
             var position = t.position;
             float d = Vector3.Distance(position, target);
@@ -154,7 +192,7 @@ internal sealed class SnakeBody
     public void StartReveal(Originator og)
     {
         if (revealRoutine != null) snake.StopRoutine(revealRoutine);
-        revealRoutine = snake.StartRoutine(Reveal(og));
+        revealRoutine = reveal.Run(og);
     }
 
     public void StopReveal()
@@ -163,21 +201,62 @@ internal sealed class SnakeBody
         revealRoutine = null;
     }
 
-    private IEnumerator Reveal(Originator og)
+    /// <summary>Gives the reveal its engine routine before play (see <see cref="ReusableRoutine.Prepare"/>).</summary>
+    public void PrepareReveal() => reveal.Prepare(snake);
+
+    /// <summary>After a short delay each segment in turn is placed on the launcher and, a moment later, shown.</summary>
+    private sealed class Reveal : ReusableRoutine
     {
-        yield return Wait.Time(SkewerSnake.REVEAL_DELAY);
-        // The body is read afresh each step: a growth during the reveal replaces it.
-        for (int j = 0; j < Parts.Length; j++)
+        private const int PLACING = 1, PLACED = 2;
+
+        private readonly SnakeBody body;
+        private Originator launcher = null!;
+        private int index;
+        private SnakePart? part;
+
+        public Reveal(SnakeBody body) => this.body = body;
+
+        public Routine? Run(Originator og)
         {
-            var part = Parts[j];
-            if (part == null) continue;
-            snake.originator = og;
-            part.transform.position = og.transform.position;
-            part.transform.eulerAngles = og.transform.eulerAngles;
-            yield return Wait.Time(SkewerSnake.REVEAL_INTERVAL);
-            if (part != null) part.gameObject.SetActive(true);
+            launcher = og;
+            return Run(body.snake);
         }
-        revealRoutine = null;
+
+        protected override bool Step(ref object? wait)
+        {
+            switch (State)
+            {
+                case 0:
+                    index = 0;
+                    State = PLACING;
+                    wait = Wait.Time(SkewerSnake.REVEAL_DELAY);
+                    return true;
+                case PLACED:
+                    if (part != null) part.gameObject.SetActive(true);
+                    part = null;
+                    index++;
+                    goto case PLACING;
+                case PLACING:
+                default:
+                    // The body is read afresh each step: a growth during the reveal replaces it.
+                    var parts = body.Parts;
+                    for (; index < parts.Length; index++)
+                    {
+                        var next = parts[index];
+                        if (next == null) continue;
+                        var og = launcher;
+                        body.snake.originator = og;
+                        next.transform.position = og.transform.position;
+                        next.transform.eulerAngles = og.transform.eulerAngles;
+                        part = next;
+                        State = PLACED;
+                        wait = Wait.Time(SkewerSnake.REVEAL_INTERVAL);
+                        return true;
+                    }
+                    body.revealRoutine = null;
+                    return false;
+            }
+        }
     }
 
     // ----- growth -----
@@ -186,9 +265,17 @@ internal sealed class SnakeBody
     public void Expand(int additionalParts)
     {
         Length += additionalParts;
-        var parts = new SnakePart?[Length];
+        var parts = TakeGrownParts(Length);
         Array.Copy(Parts, parts, Math.Min(Parts.Length, parts.Length));
         Parts = parts;
+    }
+
+    // The array made at the build for a body of `length` (empty, used once), or a new one past the room made.
+    private SnakePart?[] TakeGrownParts(int length)
+    {
+        if (length < 0 || length >= grownParts.Length || grownParts[length] is not { } made) return new SnakePart?[length];
+        grownParts[length] = null;
+        return made;
     }
 
     /// <summary>Where the last segment stands; <paramref name="head"/> for a body without any.</summary>
@@ -213,7 +300,7 @@ internal sealed class SnakeBody
             if (parts[i] != null) continue;
             var part = partManager != null ? partManager.GetSnakePart() : null;
             if (part == null) break;
-            part.name = "Snake Part " + i;
+            part.name = partManager!.PartName(i);
             part.transform.position = tail;
             part.gameObject.SetActive(true);
             parts[i] = part;
@@ -224,13 +311,17 @@ internal sealed class SnakeBody
     /// <summary>A history long enough for the body: old records keep their slots, new slots repeat record 0.</summary>
     private void GrowHistory()
     {
-        int length = SkewerSnake.RECORDS_PER_BODY_SLOT * (Length + 1);
-        var old = History;
-        if (length <= old.Length) return;
-        var history = new Vector3[length];
-        Array.Copy(old, history, old.Length);
-        Array.Fill(history, old.Length > 0 ? old[0] : SkewerSnake.nullSnakePosition, old.Length, length - old.Length);
-        History = history;
+        int length = RecordsFor(Length);
+        int old = HistoryLength;
+        if (length <= old) return;
+        if (length > history.Length)
+        {
+            var grown = new Vector3[length];
+            Array.Copy(history, grown, old);
+            history = grown;
+        }
+        Array.Fill(history, old > 0 ? history[0] : SkewerSnake.nullSnakePosition, old, length - old);
+        HistoryLength = length;
     }
 
     // ----- hiding and putting away -----
@@ -265,7 +356,7 @@ internal sealed class SnakeBody
     /// <summary>Forgets the recorded path: every record unwritten, the newest slot 0.</summary>
     public void ClearHistory()
     {
-        Array.Fill(History, SkewerSnake.nullSnakePosition);
+        Array.Fill(history, SkewerSnake.nullSnakePosition);
         HistoryIndex = 0;
         TimeSinceRecord = 0f;
     }

@@ -15,6 +15,8 @@ internal sealed class SnakeCargo
     private readonly SkewerSnake snake;
     // Built once, so opening the glide window allocates no delegate.
     private readonly Action closeShiftWindow;
+    // One array per number of fruit a delivery can hand over (index: that number), made with the attempt.
+    private Fruit?[][] handOvers = Array.Empty<Fruit?[]>();
 
     public SnakeCargo(SkewerSnake snake)
     {
@@ -180,10 +182,28 @@ internal sealed class SnakeCargo
             delivered++;
             value += fruit.PointValue;
         }
-        ToBeBlended = riding.ToArray();
+        var slots = HandOverSlots(riding.Count);
+        riding.CopyTo(slots!);
+        ToBeBlended = slots;
         riding.Clear();
         return (delivered, value);
     }
+
+    /// <summary>
+    /// Makes room for a body that may grow to <paramref name="longest"/> segments to carry a fruit on each, and the
+    /// arrays a delivery hands its fruit over in, for every load up to <paramref name="bodyLength"/>, so taking fruit
+    /// and delivering them allocate nothing.
+    /// </summary>
+    public void Reserve(int bodyLength, int longest)
+    {
+        if (Riding.Capacity < longest) Riding.Capacity = longest;
+        handOvers = new Fruit?[Math.Max(0, bodyLength) + 1][];
+        for (int n = 0; n < handOvers.Length; n++) handOvers[n] = n == 0 ? Array.Empty<Fruit?>() : new Fruit?[n];
+    }
+
+    // The array of exactly `count` slots for the fruit waiting for the blender: the one made for that load, which no
+    // earlier delivery's fruit need any more once it is replaced; a load beyond the reserve gets its own.
+    private Fruit?[] HandOverSlots(int count) => count < handOvers.Length ? handOvers[count] : new Fruit?[count];
 
     /// <summary>How many fruit a death flings: the riding ones, or without any the slots waiting for the blender.</summary>
     public int FlingCount
@@ -246,7 +266,9 @@ internal sealed class SnakeCargo
     /// </summary>
     public void DrawOrder(int length, TemplateRef?[] kinds)
     {
-        var order = new Color[length];
+        // The last shot's order is drawn over, from blank, when the body has kept its length.
+        var order = Order is { } last && last.Length == length ? last : new Color[length];
+        Array.Clear(order);
         for (int i = 0; i < order.Length && kinds.Length > 0; i++)
         {
             var template = kinds[i % kinds.Length]?.template;

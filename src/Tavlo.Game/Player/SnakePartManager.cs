@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Util;
@@ -10,8 +11,12 @@ namespace Tavlo.Game.Player;
 /// </summary>
 public class SnakePartManager : Behaviour
 {
+    public const string PART_NAME_PREFIX = "Snake Part ";
+
     public SnakePart? snakePartPrefab;
     [NotCloned] private GameObjectPool<SnakePart>? partPool;
+    // "Snake Part 0", "Snake Part 1" …: a segment's name by its slot, made once.
+    [NotCloned] private readonly List<string> partNames = new();
 
     public GameObjectPool<SnakePart>? PartPool => partPool;
 
@@ -46,6 +51,24 @@ public class SnakePartManager : Behaviour
             return null;
         }
         return partPool.Get();
+    }
+
+    /// <summary>The name of the segment in body slot <paramref name="slot"/>.</summary>
+    public string PartName(int slot)
+    {
+        while (partNames.Count <= slot) partNames.Add(PART_NAME_PREFIX + partNames.Count.ToString(CultureInfo.InvariantCulture));
+        return partNames[slot];
+    }
+
+    /// <summary>
+    /// Makes room for a body growing to <paramref name="longest"/> segments: <paramref name="idle"/> idle segments
+    /// wait in the pool (as many as it keeps), and the names of every slot are made.
+    /// </summary>
+    public void Reserve(int idle, int longest)
+    {
+        if (longest > 0) PartName(longest - 1);
+        if (partPool == null && snakePartPrefab != null) partPool = new GameObjectPool<SnakePart>(snakePartPrefab, transform);
+        if (partPool != null) partPool.Fill(idle);
     }
 
     public void ReturnSnakePart(SnakePart? part)

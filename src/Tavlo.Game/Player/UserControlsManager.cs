@@ -3,6 +3,7 @@ using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Player;
 
@@ -199,7 +200,7 @@ public class UserControlsManager : Behaviour, IManager
         var launcher = launchers != null ? launchers.CurrentActiveOriginator : null;
         // A launcher without a skewer has nothing to fire.
         if (launcher == null || !launcher.HasSkewer) return;
-        StartRoutine(launcher.FireCurrentSkewer(rotation));
+        ReusableRoutine.Start(this, launcher.FireCurrentSkewer(rotation));
     }
 
     /// <summary>

@@ -58,11 +58,16 @@ public sealed class BackendLink
             Enqueue(frame, onReply, BackendResult<T>.Fail(BackendErrorCode.ServerError, e.Message));
             return;
         }
-        task.ContinueWith(t => Enqueue(frame, onReply, t.IsCompletedSuccessfully
-            ? t.Result
-            : BackendResult<T>.Fail(BackendErrorCode.ServerError, t.Exception?.GetBaseException().Message ?? "the request was cancelled")),
-            TaskScheduler.Default);
+        // A reply already there (a call that failed at once) is queued now rather than on another thread later:
+        // either way it is handed over in a later frame.
+        if (task.IsCompleted) Enqueue(frame, onReply, Outcome(task));
+        else task.ContinueWith(t => Enqueue(frame, onReply, Outcome(t)), TaskScheduler.Default);
     }
+
+    private static BackendResult<T> Outcome<T>(Task<BackendResult<T>> t) where T : class
+        => t.IsCompletedSuccessfully
+            ? t.Result
+            : BackendResult<T>.Fail(BackendErrorCode.ServerError, t.Exception?.GetBaseException().Message ?? "the request was cancelled");
 
     private void Enqueue<T>(int frame, Action<BackendResult<T>> onReply, BackendResult<T> result) where T : class
         => replies.Enqueue((frame, () => onReply(result)));

@@ -63,6 +63,18 @@ public sealed class AudioManager : SingleInstance<AudioManager>
     [NotCloned] private Dictionary<string, AudioClip> cachedAudio = new(StringComparer.Ordinal);
     [NotCloned] private Routine? musicRoutine;
     [NotCloned] private bool musicRoutineIsFadeOut;
+    // The fades of the music, run again at every death and every shot's tune: two, so a fade that replaces the one
+    // still running this frame starts in an engine routine of its own without allocating one.
+    [NotCloned] private readonly MusicFade[] fades;
+    [NotCloned] private int lastFade;
+    // The playlist steps its own fade.
+    [NotCloned] private readonly MusicFade playlistFade;
+
+    public AudioManager()
+    {
+        fades = new[] { new MusicFade(this), new MusicFade(this) };
+        playlistFade = new MusicFade(this);
+    }
 
     /// <summary>Every clip the manager knows, by name.</summary>
     public IReadOnlyDictionary<string, AudioClip> CachedAudio => cachedAudio;
@@ -96,11 +108,15 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         Preload();
     }
 
-    /// <summary>Applies both switches at once on the first frame, so a muted setting is never heard.</summary>
+    /// <summary>
+    /// Applies both switches at once on the first frame, so a muted setting is never heard, and readies the music's
+    /// fades so the first death of a run allocates nothing.
+    /// </summary>
     protected override void Start()
     {
         SetMusicOn(MusicOn, true);
         SetSoundOn(SoundOn, true);
+        for (int i = 0; i < fades.Length; i++) fades[i].Prepare(this);
     }
 
     protected override void OnInstanceDestroyed() => SoundPool = null;
@@ -232,7 +248,7 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         {
             // A fade already under way is the same request; restarting it would only hold the music longer.
             if (musicRoutineIsFadeOut && musicRoutine is { IsDone: false }) return;
-            StartMusicRoutine(FadeOutThen(null, false, false), fadeOut: true);
+            StartMusicRoutine(NextFade(null, false), fadeOut: true);
             return;
         }
         var clip = LoadClip(trackName, true);
@@ -243,7 +259,7 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         }
         if (source.isPlaying)
         {
-            StartMusicRoutine(FadeOutThen(clip, loop, false), fadeOut: false);
+            StartMusicRoutine(NextFade(clip, loop), fadeOut: false);
             return;
         }
         StopMusicRoutine();
@@ -261,23 +277,61 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         source.Play();
     }
 
-    /// <summary>Fades the music out over <see cref="MUSIC_FADE_TIME"/>, then starts <paramref name="next"/> (if any).</summary>
-    private IEnumerator FadeOutThen(AudioClip? next, bool loop, bool leaveSilent)
+    /// <summary>The fade to run next: the one that did not run last, so the one last started may still be running.</summary>
+    private MusicFade NextFade(AudioClip? next, bool loop)
     {
-        var source = musicSource!;
-        float remaining = MUSIC_FADE_TIME;
-        while (remaining > 0f)
+        lastFade = 1 - lastFade;
+        return fades[lastFade].Set(next, loop, leaveSilent: false);
+    }
+
+    /// <summary>
+    /// Fades the music out over <see cref="MUSIC_FADE_TIME"/>, then starts the next clip (if any); a fade for a
+    /// playlist leaves the player silent.
+    /// </summary>
+    private sealed class MusicFade : ReusableRoutine
+    {
+        private readonly AudioManager manager;
+        private AudioClip? next;
+        private bool loop;
+        private bool leaveSilent;
+        private float remaining;
+
+        public MusicFade(AudioManager manager) => this.manager = manager;
+
+        public MusicFade Set(AudioClip? nextClip, bool loopNext, bool leaveSilent)
         {
-            source.volume = remaining / MUSIC_FADE_TIME * musicVolume;
-            yield return null;
-            remaining -= Engine.Time.deltaTime;
+            next = nextClip;
+            loop = loopNext;
+            this.leaveSilent = leaveSilent;
+            Reset();
+            return this;
         }
-        source.volume = 0f;
-        source.Stop();
-        playlistRunning = false;
-        if (!leaveSilent) source.volume = musicVolume;
-        musicRoutineIsFadeOut = false;
-        if (next != null) StartTrack(next, loop);
+
+        protected override bool Step(ref object? wait)
+        {
+            var m = manager;
+            var source = m.musicSource!;
+            if (State == 0)
+            {
+                remaining = MUSIC_FADE_TIME;
+                State = 1;
+            }
+            else remaining -= Engine.Time.deltaTime;
+            if (remaining > 0f)
+            {
+                source.volume = remaining / MUSIC_FADE_TIME * m.musicVolume;
+                return true;
+            }
+            source.volume = 0f;
+            source.Stop();
+            m.playlistRunning = false;
+            if (!leaveSilent) source.volume = m.musicVolume;
+            m.musicRoutineIsFadeOut = false;
+            var clip = next;
+            next = null;
+            if (clip != null) m.StartTrack(clip, loop);
+            return false;
+        }
     }
 
     /// <summary>Plays tracks one after another, from the first; with <paramref name="loopAfterFirst"/> the second then repeats.</summary>
@@ -293,7 +347,7 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         var source = musicSource!;
         if (source.isPlaying)
         {
-            var fade = FadeOutThen(null, false, true);
+            var fade = playlistFade.Set(null, false, leaveSilent: true);
             while (fade.MoveNext()) yield return fade.Current;
         }
         playlistRunning = true;
@@ -327,7 +381,7 @@ public sealed class AudioManager : SingleInstance<AudioManager>
         StopMusicRoutine();
         if (!gameObject.activeInHierarchy) return;
         musicRoutineIsFadeOut = fadeOut;
-        musicRoutine = StartRoutine(routine);
+        musicRoutine = ReusableRoutine.Start(this, routine);
     }
 
     private void StopMusicRoutine()

@@ -15,30 +15,49 @@ public class BackgroundMenu : UIMenu
 
     public GameObject? kitchenBackground;
 
+    [NotCloned] private readonly StagedRoutine fadeIn;
+    [NotCloned] private readonly StagedRoutine fadeOut;
+
+    public BackgroundMenu()
+    {
+        fadeIn = Animation(CoverForBackground, UncoverBackground);
+        fadeOut = Animation(DelayHiding, HideBackground);
+    }
+
     public override void ResetMenu()
     {
         UncoverScreen(0f);
         SetBackgroundShown(false);
     }
 
-    public override IEnumerator AnimateMenuIn()
+    public override IEnumerator AnimateMenuIn() => fadeIn;
+
+    private object? CoverForBackground()
     {
         if (UIManager.PreviousState == UIManager.State.None)
         {
             SetBackgroundShown(true);
-            yield break;
+            return StagedRoutine.End;
         }
         CoverScreen(FADE_TIME);
-        yield return Wait.Time(FADE_TIME);
-        SetBackgroundShown(true);
-        UncoverScreen(FADE_TIME);
-        yield return Wait.Time(FADE_TIME);
+        return Wait.Time(FADE_TIME);
     }
 
-    public override IEnumerator AnimateMenuOut()
+    private object? UncoverBackground()
     {
-        yield return Wait.Time(HIDE_DELAY);
+        SetBackgroundShown(true);
+        UncoverScreen(FADE_TIME);
+        return Wait.Time(FADE_TIME);
+    }
+
+    public override IEnumerator AnimateMenuOut() => fadeOut;
+
+    private static object? DelayHiding() => Wait.Time(HIDE_DELAY);
+
+    private object? HideBackground()
+    {
         SetBackgroundShown(false);
+        return StagedRoutine.End;
     }
 
     /// <summary>Shows or hides the backdrop picture.</summary>

@@ -30,6 +30,29 @@ public sealed class UIManager : SingleInstance<UIManager>
 
     private static HostState S => HostServices.Current.Get<HostState>();
 
+    private const int STATE_COUNT = (int)State.PostGame + 2;
+
+    // The log line of every change of state, "[UIManager] Play -> Paused", made once so a change builds no text.
+    private static readonly string[] ChangeLines = BuildChangeLines();
+
+    private static string[] BuildChangeLines()
+    {
+        var lines = new string[STATE_COUNT * STATE_COUNT];
+        for (var from = State.None; from <= State.PostGame; from++)
+            for (var to = State.None; to <= State.PostGame; to++)
+                lines[ChangeIndex(from, to)] = $"[UIManager] {from} -> {to}";
+        return lines;
+    }
+
+    private static int ChangeIndex(State from, State to) => ((int)from + 1) * STATE_COUNT + (int)to + 1;
+
+    /// <summary>The log line of a change from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static string ChangeLine(State from, State to)
+    {
+        int i = ChangeIndex(from, to);
+        return i >= 0 && i < ChangeLines.Length ? ChangeLines[i] : $"[UIManager] {from} -> {to}";
+    }
+
     public static State CurrentState { get => S.current; private set => S.current = value; }
     public static State PreviousState { get => S.previous; private set => S.previous = value; }
 
@@ -72,7 +95,7 @@ public sealed class UIManager : SingleInstance<UIManager>
         if (ui == null || state == CurrentState) return;
         PreviousState = CurrentState;
         CurrentState = state;
-        Log.Info($"[UIManager] {PreviousState} -> {state}");
+        Log.Info(ChangeLine(PreviousState, state));
 
         var background = ui.backgroundMenu;
         if (background != null && background.IsDisplayed && !ShowsBackground(state)) background.HideMenu();

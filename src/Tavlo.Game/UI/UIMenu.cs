@@ -1,6 +1,7 @@
 using System.Collections;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI;
 
@@ -14,6 +15,8 @@ namespace Tavlo.Game.UI;
 /// <remarks>
 /// The canvas is a child object of the menu (the child named "Canvas", else the first child; one is made when the
 /// menu has none): the menu's own object stays active so its routines keep running while the canvas is hidden.
+/// The show and hide wrappers, and the animations a menu builds with <see cref="Animation"/>, are routine objects
+/// made ready at the menu's first show or hide, so later ones allocate nothing.
 /// </remarks>
 public abstract class UIMenu : Behaviour
 {
@@ -27,6 +30,17 @@ public abstract class UIMenu : Behaviour
     // The screen cover this menu's animation put up and has not lifted: the fade count just after it, 0 for none.
     [NotCloned] private int coverRequest;
     [NotCloned] private float coverSeconds;
+    [NotCloned] private readonly StagedRoutine showWrapper;
+    [NotCloned] private readonly StagedRoutine hideWrapper;
+    // Every routine object of the menu, made ready together.
+    [NotCloned] private readonly List<ReusableRoutine> routines = new(4);
+    [NotCloned] private bool routinesPrepared;
+
+    protected UIMenu()
+    {
+        showWrapper = Animation(ShowStart, ShowEnd);
+        hideWrapper = Animation(HideStart, HideEnd);
+    }
 
     /// <summary>The menu's drawing surface, fetched on first need.</summary>
     public GameObject? Canvas => FetchCanvas();
@@ -54,9 +68,25 @@ public abstract class UIMenu : Behaviour
     {
     }
 
+    /// <summary>The in-animation; a menu that shows during play returns an <see cref="Animation"/> it keeps.</summary>
     public abstract IEnumerator AnimateMenuIn();
 
     public abstract IEnumerator AnimateMenuOut();
+
+    /// <summary>A routine object of <paramref name="stages"/> that the menu keeps and makes ready with its wrappers.</summary>
+    protected StagedRoutine Animation(params StagedRoutine.Stage[] stages)
+    {
+        var routine = new StagedRoutine(stages);
+        routines.Add(routine);
+        return routine;
+    }
+
+    private void PrepareRoutines()
+    {
+        if (routinesPrepared) return;
+        routinesPrepared = true;
+        for (int i = 0; i < routines.Count; i++) routines[i].Prepare(this);
+    }
 
     /// <summary>
     /// Shows the menu and plays its in-animation; with <paramref name="_checkIfShownAlready"/> a displayed menu is
@@ -66,9 +96,10 @@ public abstract class UIMenu : Behaviour
     {
         FetchCanvas();
         if (_checkIfShownAlready && IsDisplayed && !IsHiding) return;
+        PrepareRoutines();
         ClearOldRoutines();
         hiding = false;
-        wrapperRoutine = StartRoutine(ShowWrapper());
+        wrapperRoutine = showWrapper.Run(this);
     }
 
     /// <summary>Plays the out-animation and then hides the canvas; hiding a hidden menu does nothing.</summary>
@@ -76,29 +107,42 @@ public abstract class UIMenu : Behaviour
     {
         FetchCanvas();
         if (!IsDisplayed) return;
+        PrepareRoutines();
         ClearOldRoutines();
         hiding = true;
-        wrapperRoutine = StartRoutine(HideWrapper());
+        wrapperRoutine = hideWrapper.Run(this);
     }
 
-    private IEnumerator ShowWrapper()
+    // The show wrapper: the canvas comes on and the in-animation runs to its end.
+    private object? ShowStart()
     {
         KillSequences();
         ResetMenu();
         SetCanvas(true);
-        animateRoutine = StartRoutine(AnimateMenuIn());
-        if (IsRunning(animateRoutine)) yield return animateRoutine;
-        animateRoutine = null;
+        animateRoutine = ReusableRoutine.Start(this, AnimateMenuIn());
+        return IsRunning(animateRoutine) ? animateRoutine : StagedRoutine.Next;
     }
 
-    private IEnumerator HideWrapper()
+    private object? ShowEnd()
+    {
+        animateRoutine = null;
+        return StagedRoutine.End;
+    }
+
+    // The hide wrapper: the out-animation runs to its end, then the canvas goes off.
+    private object? HideStart()
     {
         KillSequences();
-        animateRoutine = StartRoutine(AnimateMenuOut());
-        if (IsRunning(animateRoutine)) yield return animateRoutine;
+        animateRoutine = ReusableRoutine.Start(this, AnimateMenuOut());
+        return IsRunning(animateRoutine) ? animateRoutine : StagedRoutine.Next;
+    }
+
+    private object? HideEnd()
+    {
         animateRoutine = null;
         hiding = false;
         SetCanvas(false);
+        return StagedRoutine.End;
     }
 
     /// <summary>
@@ -141,8 +185,8 @@ public abstract class UIMenu : Behaviour
     {
         if (sequence == default) return;
         sequences ??= new List<Sequence>();
-        // A killed sequence must never be recycled into another tween while this list still holds its handle.
-        sequence.SetRecyclable(false);
+        // The handle reads as dead once its sequence is over, even when the pool has reused it, so it goes back to
+        // the pool like any other.
         sequences.Add(sequence);
     }
 

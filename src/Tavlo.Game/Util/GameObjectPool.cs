@@ -41,12 +41,23 @@ public sealed class GameObjectPool<T> where T : Component
     /// </summary>
     public void Fill(int count)
     {
+        DropDestroyed();
         int target = Math.Min(count, MAX_POOL_SIZE);
         while (pool.Count < target)
         {
             var copy = EngineObject.Instantiate(template, parent);
             copy.gameObject.SetActive(false);
             pool.Enqueue(copy);
+        }
+    }
+
+    // Copies destroyed while they waited (their parent went with the attempt) no longer count as idle.
+    private void DropDestroyed()
+    {
+        for (int i = pool.Count; i > 0; i--)
+        {
+            var next = pool.Dequeue();
+            if (next != null) pool.Enqueue(next);
         }
     }
 

@@ -13,6 +13,8 @@ public abstract class ReusableRoutine : IEnumerator
 {
     private Routine? handle;
     private object? current;
+    // The next step only ends the run: set by Prepare, so the engine routine is made without running the routine.
+    private bool ending;
 
     /// <summary>The step the state machine is at; 0 when it starts.</summary>
     protected int State { get; set; }
@@ -35,6 +37,26 @@ public abstract class ReusableRoutine : IEnumerator
         return started;
     }
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="owner"/>: a routine object in the engine routine it had
+    /// last time (see <see cref="Run"/>), any other enumerator as a new routine.
+    /// </summary>
+    public static Routine? Start(Behaviour owner, IEnumerator routine)
+        => routine is ReusableRoutine reusable ? reusable.Run(owner) : owner.StartRoutine(routine);
+
+    /// <summary>
+    /// Gives the routine its engine routine ahead of its first real run, so that run, in play, allocates nothing:
+    /// started on <paramref name="owner"/> now, it ends at once without running a step. Nothing happens when it has
+    /// run before, or while the owner is switched off (it could not start).
+    /// </summary>
+    public void Prepare(Behaviour owner)
+    {
+        if (HasRun || !owner.gameObject.activeInHierarchy) return;
+        ending = true;
+        Run(owner);
+        ending = false;
+    }
+
     /// <summary>Stops the routine if it is running.</summary>
     public void Stop()
     {
@@ -44,6 +66,7 @@ public abstract class ReusableRoutine : IEnumerator
     public bool MoveNext()
     {
         current = null;
+        if (ending) return false;
         return Step(ref current);
     }
 

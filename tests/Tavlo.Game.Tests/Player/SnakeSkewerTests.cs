@@ -269,6 +269,39 @@ public sealed class SnakeSkewerTests
         Assert.All(snake.snakeParts, p => Assert.True(p!.spriteRenderer!.enabled));
     }
 
+    [Fact]
+    public void A_growing_body_has_room_for_its_longest_length_from_the_start_and_grows_into_it_without_allocating()
+    {
+        using var scene = new PlayerScene(s =>
+        {
+            s.Level.skewer!.additionalSnakePartsAdded = 1;
+            s.Level.fruit = new FruitSO { limitOfNumberOfEachFruit = new[] { new Vector2(2, 4) } };
+        });
+        scene.StartLiveRun();
+        scene.FireAndRevealBody();
+        var snake = scene.Snake;
+        // Each of the 5 shots can take the 4 fruit the level can put out, each adding a segment.
+        int longest = SkewerSnake.LongestBody(3, 1);
+        Assert.Equal(3 + 5 * 4, longest);
+        var physics = PhysicsWorld.For(scene.Host.Scene);
+
+        long simulated = physics.SimulationBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (snake.numberOfSnakeParts < longest) snake.IncreaseSnakePartCountAfterEndlessFruitSkewered(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.SimulationBytes - simulated);
+        Assert.Equal(0, bytes);
+
+        // Past the room made the body still grows, into arrays of its own.
+        snake.IncreaseSnakePartCountAfterEndlessFruitSkewered(1);
+        Assert.Equal(longest + 1, snake.snakeParts.Length);
+        Assert.Equal(longest + 1, snake.snakeParts.Distinct().Count(p => p != null));
+        Assert.Equal(12 * (longest + 2), snake.SnakePositionHistoryLength);
+        using var logs = Log.Capture();
+        scene.Host.Step(30);
+        Assert.False(logs.Contains("History Index Out Of Range"));
+        Assert.All(snake.snakeParts, p => Assert.True(p!.gameObject.activeSelf));
+    }
+
     [Theory]
     [InlineData(2, 1, 1)]
     [InlineData(2, 5, 0)]

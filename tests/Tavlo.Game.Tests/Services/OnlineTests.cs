@@ -95,7 +95,8 @@ public sealed class OnlineTests : IAsyncLifetime
         service.currencyRecharge[CurrencyCodes.Hearts] = new VirtualCurrencyRecharge(0, 10, DateTimeOffset.UtcNow);
         scene.Client.FailInventory = true;
         int before = scene.Client.InventoryReads;
-        // The hearts' timer asks every frame; count the reads over a span of seconds.
+        // The hearts' timer asks every frame; count the reads over a span of seconds. A failed read is answered at
+        // once, so its reply comes the next frame whatever the machine's load.
         int ReadsOver(double seconds)
         {
             int start = scene.Client.InventoryReads;
@@ -115,6 +116,7 @@ public sealed class OnlineTests : IAsyncLifetime
         // A good read brings the account's own recharge time back.
         scene.Client.FailInventory = false;
         Assert.Equal(1, ReadsOver(2));
+        scene.Settle();
         Assert.True(service.GetRemainingRechargeTimeInSeconds(CurrencyCodes.Hearts) > 0);
         Assert.Equal(4, scene.Client.InventoryReads - before);
     }

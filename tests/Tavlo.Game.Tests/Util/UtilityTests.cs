@@ -43,6 +43,76 @@ public sealed class UtilityTests : IDisposable
         Assert.Equal(0.5f, Wait.Time(0.5f).Seconds);
     }
 
+    /// <summary>Stages that note the frame they ran in; what each gives is set by the case.</summary>
+    private sealed class StageLog
+    {
+        public readonly int[] ranAt = { -1, -1, -1 };
+        public readonly object?[] gives;
+        private readonly HeadlessHost host;
+
+        public StageLog(HeadlessHost host, object?[] gives)
+        {
+            this.host = host;
+            this.gives = gives;
+        }
+
+        public StagedRoutine Routine() => new(First, Second, Third);
+
+        private object? Run(int stage)
+        {
+            ranAt[stage] = host.Clock.FrameCount;
+            return gives[stage];
+        }
+
+        private object? First() => Run(0);
+        private object? Second() => Run(1);
+        private object? Third() => Run(2);
+    }
+
+    public static IEnumerable<object?[]> StageCases()
+    {
+        // What the first two stages give; the frames (after the start) in which the three ran, -1 for never.
+        yield return new object?[] { null, null, new[] { 0, 1, 2 } };
+        yield return new object?[] { StagedRoutine.Next, null, new[] { 0, 0, 1 } };
+        yield return new object?[] { StagedRoutine.Next, StagedRoutine.Next, new[] { 0, 0, 0 } };
+        yield return new object?[] { StagedRoutine.End, null, new[] { 0, -1, -1 } };
+        yield return new object?[] { null, StagedRoutine.End, new[] { 0, 1, -1 } };
+    }
+
+    [Theory]
+    [MemberData(nameof(StageCases))]
+    public void A_staged_routine_waits_what_each_stage_gives_goes_on_at_once_after_next_and_stops_at_end(object? first, object? second, int[] frames)
+    {
+        var owner = new GameObject("owner").AddComponent<Item>();
+        var log = new StageLog(host, new[] { first, second, null });
+        int start = host.Clock.FrameCount;
+        var routine = log.Routine().Run(owner);
+        host.Step(4);
+        Assert.Equal(frames, log.ranAt.Select(f => f < 0 ? -1 : f - start));
+        Assert.True(routine!.IsDone);
+    }
+
+    [Fact]
+    public void A_prepared_routine_object_runs_again_and_again_without_allocating()
+    {
+        var owner = new GameObject("owner").AddComponent<Item>();
+        var log = new StageLog(host, new object?[] { Wait.Time(0.05f), StagedRoutine.Next, null });
+        var routine = log.Routine();
+        routine.Prepare(owner);
+        Assert.Equal(-1, log.ranAt[0]);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int run = 0; run < 3; run++)
+        {
+            routine.Run(owner);
+            host.Step(10);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(routine.IsRunning);
+        Assert.True(log.ranAt[2] > log.ranAt[0]);
+    }
+
     [Theory]
     [InlineData(0f, 2f, 0f)]
     [InlineData(90f, 0f, 1f)]

@@ -244,6 +244,11 @@ public sealed class EventSystem : SceneSystem
     }
 
     /// <summary>Exit for the objects the pointer left, enter for those it reached (each object and its parents).</summary>
+    // Made with the type rather than at the first hover, which may come in the middle of play (a results screen
+    // coming up under the pointer).
+    private static readonly Action<IPointerEnterHandler, PointerEventData> PointerEnter = static (h, d) => h.OnPointerEnter(d);
+    private static readonly Action<IPointerExitHandler, PointerEventData> PointerExit = static (h, d) => h.OnPointerExit(d);
+
     private void Hover(GameObject? hit)
     {
         var p = pointer;
@@ -254,13 +259,13 @@ public sealed class EventSystem : SceneSystem
         for (int i = 0; i < hovered.Count; i++)
         {
             var g = hovered[i];
-            if (g.IsAlive && !chain.Contains(g)) Execute<IPointerExitHandler, PointerEventData>(g, p, static (h, d) => h.OnPointerExit(d));
+            if (g.IsAlive && !chain.Contains(g)) Execute(g, p, PointerExit);
         }
         p.pointerEnter = hit;
         for (int i = 0; i < chain.Count; i++)
         {
             var g = chain[i];
-            if (!hovered.Contains(g)) Execute<IPointerEnterHandler, PointerEventData>(g, p, static (h, d) => h.OnPointerEnter(d));
+            if (!hovered.Contains(g)) Execute(g, p, PointerEnter);
         }
         hovered.Clear();
         hovered.AddRange(chain);

@@ -44,7 +44,8 @@ public sealed class GameRunReadout : IRunReadout
     {
         var points = Points;
         if (points == null) return;
-        foreach (var info in points.GetScoredFruitList()) into.Add(new ScoredFruitCount(info.icon, info.count));
+        var tally = points.ScoredFruit;
+        for (int i = 0; i < tally.Count; i++) into.Add(new ScoredFruitCount(tally[i].icon, tally[i].count));
     }
 
     // Before the mode has counted anything (the pregame screen) the level's full allowance is shown.

@@ -5,6 +5,7 @@ using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -26,6 +27,15 @@ public sealed class PauseMenu : UIMenu
     [NotCloned] public Button? restartButton;
     [NotCloned] public Button? levelsButton;
     [NotCloned] private Text? levelText;
+    [NotCloned] private readonly LevelLine levelLine = new();
+    [NotCloned] private readonly StagedRoutine popIn;
+    [NotCloned] private readonly StagedRoutine close;
+
+    public PauseMenu()
+    {
+        popIn = Animation(PopIn, EnableButtons);
+        close = Animation(Close);
+    }
 
     public static PauseMenu Create(Transform parent)
     {
@@ -83,19 +93,28 @@ public sealed class PauseMenu : UIMenu
         }
         SetButtons(false);
         var level = GameGod.currentLevelSO;
-        if (levelText != null) levelText.text = level == null ? "" : "Level " + level.DisplayLabel + " · " + level.levelName;
+        if (levelText != null) levelText.text = levelLine.For(level);
     }
 
-    public override IEnumerator AnimateMenuIn()
+    public override IEnumerator AnimateMenuIn() => popIn;
+
+    private object? PopIn()
     {
         if (fadeBackground != null) fadeBackground.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
         if (menuHolder != null)
             AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(Vector3.One, POP_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
-        yield return new WaitForSecondsRealtime(POP_SECONDS);
-        SetButtons(true);
+        return Wait.Realtime(POP_SECONDS);
     }
 
-    public override IEnumerator AnimateMenuOut()
+    private object? EnableButtons()
+    {
+        SetButtons(true);
+        return StagedRoutine.End;
+    }
+
+    public override IEnumerator AnimateMenuOut() => close;
+
+    private object? Close()
     {
         SetButtons(false);
         if (fadeBackground != null) fadeBackground.Fade(false, CLOSE_SECONDS);
@@ -104,7 +123,7 @@ public sealed class PauseMenu : UIMenu
             menuHolder.transform.KillTweens();
             AddSequence(Tween.Sequence().Append(menuHolder.transform.TweenScale(new Vector3(0f, 0f, 1f), CLOSE_SECONDS).SetEase(Ease.InBack)).SetUpdate(true));
         }
-        yield return new WaitForSecondsRealtime(CLOSE_SECONDS);
+        return Wait.Realtime(CLOSE_SECONDS);
     }
 
     private static bool Here => UIManager.CurrentState == UIManager.State.Paused && GameGod.Instance != null;

@@ -6,6 +6,7 @@ using Tavlo.Game.Core;
 using Tavlo.Game.Player;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -48,6 +49,14 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     /// <summary>The snake died and control has not come back yet: the pause button stays hidden.</summary>
     [NotCloned] private bool heldForDeath;
     [NotCloned] private Action<SkewerSnake>? onSnakeDied;
+    [NotCloned] private readonly StagedRoutine slideIn;
+    [NotCloned] private readonly StagedRoutine slideOut;
+
+    public PlayMenu()
+    {
+        slideIn = Animation(SlideIn, ShowPauseButton);
+        slideOut = Animation(SlideOut);
+    }
 
     public static PlayMenu Create(Transform parent)
     {
@@ -143,7 +152,9 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         for (int i = 0; i < starFillImages.Count; i++) starFillImages[i].fillAmount = 0f;
     }
 
-    public override IEnumerator AnimateMenuIn()
+    public override IEnumerator AnimateMenuIn() => slideIn;
+
+    private object? SlideIn()
     {
         var run = RunReadout.Current;
         if (seedsText != null) seedsText.SetAmountImmediately(run.Score);
@@ -160,16 +171,23 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         else if (tavloCountText != null) tavloCountText.SetAmountImmediately(run.SkewersRemaining);
         if (topPanel != null)
             AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(REST_Y, SLIDE_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
-        yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
-        SetPauseButtonActive(true);
+        return Wait.Realtime(SLIDE_SECONDS);
     }
 
-    public override IEnumerator AnimateMenuOut()
+    private static object? ShowPauseButton()
+    {
+        SetPauseButtonActive(true);
+        return StagedRoutine.End;
+    }
+
+    public override IEnumerator AnimateMenuOut() => slideOut;
+
+    private object? SlideOut()
     {
         if (pauseButton != null) pauseButton.interactable = false;
         if (topPanel != null)
             AddSequence(Tween.Sequence().Append(topPanel.TweenAnchoredY(REST_Y + ScreenHeight * SLIDE_SCREEN_SHARE, SLIDE_SECONDS).SetEase(Ease.InQuad)).SetUpdate(true));
-        yield return new WaitForSecondsRealtime(SLIDE_SECONDS);
+        return Wait.Realtime(SLIDE_SECONDS);
     }
 
     protected override void OnEnable()

@@ -8,6 +8,7 @@ using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.Header;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Results;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -81,6 +82,17 @@ public sealed class PostGameMenu : UIMenu
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private bool nextLevelUnlocked;
     [NotCloned] private Sequence bob;
+    [NotCloned] private readonly LevelLine levelLine = new();
+    // The screen's height as the panel popped up; the banner bobs by a share of it.
+    [NotCloned] private float shownHeight;
+    [NotCloned] private readonly StagedRoutine showResults;
+    [NotCloned] private readonly StagedRoutine leave;
+
+    public PostGameMenu()
+    {
+        showResults = Animation(AfterTreasure, FillIn, EnableButtons, StartBob);
+        leave = Animation(Leave);
+    }
 
     /// <summary>What the screen shows for the run it was last opened on.</summary>
     public PostGameResult Result { get; private set; }
@@ -217,12 +229,16 @@ public sealed class PostGameMenu : UIMenu
         ShowContinue(false);
     }
 
-    public override IEnumerator AnimateMenuIn()
-    {
-        if (UIManager.PreviousState == UIManager.State.Treasure) yield return new WaitForSecondsRealtime(AFTER_TREASURE_SECONDS);
+    public override IEnumerator AnimateMenuIn() => showResults;
 
-        var level = GameGod.currentLevelSO;
-        if (levelText != null) levelText.text = level == null ? "" : "Level " + level.DisplayLabel + " · " + level.levelName;
+    // Coming from the treasure, the results wait for it to clear.
+    private static object? AfterTreasure()
+        => UIManager.PreviousState == UIManager.State.Treasure ? Wait.Realtime(AFTER_TREASURE_SECONDS) : StagedRoutine.Next;
+
+    /// <summary>The run's numbers, stars and tally go in, and the panel pops up.</summary>
+    private object? FillIn()
+    {
+        if (levelText != null) levelText.text = levelLine.For(GameGod.currentLevelSO);
 
         var run = RunReadout.Current;
         var result = PostGameResult.Decide(run.SettledOutcome, run.Score, GameGod.isDoubleSeedsActivated, run.Thresholds);
@@ -239,7 +255,7 @@ public sealed class PostGameMenu : UIMenu
 
         ShowTally(run);
 
-        float h = ScreenHeight;
+        float h = shownHeight = ScreenHeight;
         if (backdrop != null) backdrop.Fade(true, BACKDROP_SECONDS, BACKDROP_ALPHA);
         if (menuHolder != null)
         {
@@ -260,19 +276,27 @@ public sealed class PostGameMenu : UIMenu
         nextLevelUnlocked = LevelManager.IsNextLevelUnlocked();
         ShowContinue(nextLevelUnlocked);
         if (keys != null) keys.defaultButton = nextLevelUnlocked ? continueButton : replayButton;
+        return Wait.Realtime(BUTTONS_DELAY);
+    }
 
-        yield return new WaitForSecondsRealtime(BUTTONS_DELAY);
+    private object? EnableButtons()
+    {
         SetButtons(true, true, nextLevelUnlocked);
+        return Wait.Realtime(BOB_DELAY);
+    }
 
-        yield return new WaitForSecondsRealtime(BOB_DELAY);
+    /// <summary>The title banner bobs for as long as the results show.</summary>
+    private object? StartBob()
+    {
         if (titleBanner != null)
         {
             bob = Tween.Sequence()
-                .Append(titleBanner.TweenAnchoredY(BannerRest.Y + BANNER_BOB * h, BOB_SECONDS).SetEase(Ease.InOutSine))
+                .Append(titleBanner.TweenAnchoredY(BannerRest.Y + BANNER_BOB * shownHeight, BOB_SECONDS).SetEase(Ease.InOutSine))
                 .SetLoops(-1, LoopType.Yoyo)
                 .SetUpdate(true);
             AddSequence(bob);
         }
+        return StagedRoutine.End;
     }
 
     private void PopStars(in PostGameResult result)
@@ -316,7 +340,9 @@ public sealed class PostGameMenu : UIMenu
         if (noFruitText != null) noFruitText.gameObject.SetActive(tally.Count == 0);
     }
 
-    public override IEnumerator AnimateMenuOut()
+    public override IEnumerator AnimateMenuOut() => leave;
+
+    private object? Leave()
     {
         SetButtons(false, false, false);
         if (bob.IsActive) bob.Kill();
@@ -326,7 +352,7 @@ public sealed class PostGameMenu : UIMenu
             menuHolder.KillTweens();
             AddSequence(Tween.Sequence().Append(menuHolder.TweenAnchoredY(EXIT_RISE * ScreenHeight, EXIT_RISE_SECONDS).SetEase(Ease.InBack)).SetUpdate(true));
         }
-        yield return new WaitForSecondsRealtime(EXIT_SECONDS);
+        return Wait.Realtime(EXIT_SECONDS);
     }
 
     private static bool Here => UIManager.CurrentState == UIManager.State.PostGame;

@@ -7,6 +7,7 @@ using Tavlo.Game.Arena;
 using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -28,6 +29,14 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
     [NotCloned] public Text? itemText;
     [NotCloned] public Image? itemImage;
     [NotCloned] private RectTransform? holder;
+    [NotCloned] private readonly StagedRoutine showTreasure;
+    [NotCloned] private readonly StagedRoutine leave;
+
+    public PostGameTreasureMenu()
+    {
+        showTreasure = Animation(ShowTreasure, PassOn);
+        leave = Animation(Leave);
+    }
 
     /// <summary>A treasure is waiting to be shown.</summary>
     public static bool HasTreasure
@@ -85,15 +94,15 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         GameLook.AddKeys(canvas, closeButton, CloseButtonPressed);
     }
 
-    public override IEnumerator AnimateMenuIn()
+    public override IEnumerator AnimateMenuIn() => showTreasure;
+
+    private object? ShowTreasure()
     {
         if (!HasTreasure)
         {
             // Nothing to show: pass on to the results, from the next frame rather than from inside this screen change.
             if (holder != null) holder.gameObject.SetActive(false);
-            yield return null;
-            if (UIManager.CurrentState == UIManager.State.Treasure) UIManager.SetState(UIManager.State.PostGame);
-            yield break;
+            return null;
         }
         if (holder != null) holder.gameObject.SetActive(true);
         if (itemText != null) itemText.text = string.Format(CultureInfo.InvariantCulture, ITEM_FORMAT, PrintName(treasureType), treasureQuantity);
@@ -103,13 +112,21 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
             holder.transform.localScale = new Vector3(0.9f, 0.9f, 1f);
             AddSequence(Tween.Sequence().Append(holder.transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack)).SetUpdate(true));
         }
-        yield break;
+        return StagedRoutine.End;
     }
 
-    public override IEnumerator AnimateMenuOut()
+    private static object? PassOn()
+    {
+        if (UIManager.CurrentState == UIManager.State.Treasure) UIManager.SetState(UIManager.State.PostGame);
+        return StagedRoutine.End;
+    }
+
+    public override IEnumerator AnimateMenuOut() => leave;
+
+    private object? Leave()
     {
         ClearTreasure();
-        yield break;
+        return StagedRoutine.End;
     }
 
     private void ClearTreasure()

@@ -5,6 +5,7 @@ using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI.Menus;
 
@@ -24,6 +25,14 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
     [NotCloned] private UIScreenKeys? keys;
     /// <summary>Where the boost slots go; hidden until the boosts come.</summary>
     [NotCloned] private RectTransform? boostSlots;
+    [NotCloned] private readonly StagedRoutine coverIn;
+    [NotCloned] private readonly StagedRoutine leave;
+
+    public PregameMenu()
+    {
+        coverIn = Animation(Cover, Uncover);
+        leave = Animation(Leave);
+    }
 
     public Button? HomeButton => homeButton;
     public Button? FallbackStartButton => fallbackStartButton;
@@ -80,21 +89,29 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
         Update();
     }
 
-    public override IEnumerator AnimateMenuIn()
+    public override IEnumerator AnimateMenuIn() => coverIn;
+
+    // From the level list the screen is covered while the table is laid out.
+    private static object? Cover()
     {
-        if (UIManager.PreviousState == UIManager.State.LevelSelect)
-        {
-            FadeTransition.Fade(true, COVER_SECONDS);
-            yield return new WaitForSecondsRealtime(COVER_SECONDS);
-            FadeTransition.Fade(false, COVER_SECONDS);
-        }
+        if (UIManager.PreviousState != UIManager.State.LevelSelect) return StagedRoutine.End;
+        FadeTransition.Fade(true, COVER_SECONDS);
+        return Wait.Realtime(COVER_SECONDS);
     }
 
-    public override IEnumerator AnimateMenuOut()
+    private static object? Uncover()
+    {
+        FadeTransition.Fade(false, COVER_SECONDS);
+        return StagedRoutine.End;
+    }
+
+    public override IEnumerator AnimateMenuOut() => leave;
+
+    private object? Leave()
     {
         if (Board != null) Board.Hide();
         FadeTransition.Fade(false, 0f);
-        yield break;
+        return StagedRoutine.End;
     }
 
     /// <summary>
