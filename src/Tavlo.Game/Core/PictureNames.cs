@@ -103,5 +103,6 @@ public static class PictureNames
     public static string FruitWood(string art) => $"fruit/{art}/wood";
     public static string Face(string mood) => $"fruit/face/{mood}";
     public static string Splat(int index) => $"fx/splat/{index}";
-    public static string Button(string colour) => "ui/button/" + colour;
+    public const string BUTTON_FOLDER = "ui/button/";
+    public static string Button(string colour) => BUTTON_FOLDER + colour;
 }

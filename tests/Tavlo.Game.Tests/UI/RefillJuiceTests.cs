@@ -22,10 +22,11 @@ public sealed class RefillJuiceTests
 
     [Theory]
     // hearts, juice-advert tokens; the refill shown (else its placeholder); the advert shown (else its placeholder)
-    [InlineData(10, 5, false)]
-    [InlineData(9, 0, true)]
-    [InlineData(0, 5, true)]
-    public void A_full_refill_is_offered_while_the_juice_is_not_full(int hearts, int adTokens, bool purchase)
+    [InlineData(10, 5, false, false)]
+    [InlineData(9, 0, true, false)]
+    [InlineData(9, 1, true, true)]
+    [InlineData(0, 5, true, true)]
+    public void A_full_refill_is_offered_while_the_juice_is_not_full(int hearts, int adTokens, bool purchase, bool advert)
     {
         using var scene = new FrontEndScene(cherries: 2, hearts: hearts);
         User.TotalHealthAdsTokenCount = adTokens;
@@ -33,9 +34,9 @@ public sealed class RefillJuiceTests
         Assert.Equal(purchase, Refill.purchaseButton!.gameObject.activeSelf);
         Assert.Equal(!purchase, Refill.noPurchaseButton!.gameObject.activeSelf);
         Assert.Equal(purchase, Refill.purchaseButton.interactable);
-        // No advert is ready on this desktop yet, so the advert's place is always held by its stand-in.
-        Assert.False(Refill.adButton!.gameObject.activeSelf);
-        Assert.True(Refill.noAdButton!.gameObject.activeSelf);
+        // The scene's stand-in advertising service has an advert ready; the tokens and the juice decide.
+        Assert.Equal(advert, Refill.adButton!.gameObject.activeSelf);
+        Assert.Equal(!advert, Refill.noAdButton!.gameObject.activeSelf);
         Assert.True(Refill.closeButton!.interactable);
     }
 

@@ -57,8 +57,8 @@ public sealed class RevivePromptTests
         Assert.False(Prompt.closeButton!.interactable);
         scene.Host.StepSeconds(RevivePromptMenu.IN_SECONDS + 0.05f);
         Assert.Equal(buyable, Prompt.purchaseReviveButton!.interactable);
-        // No advert is ready on this desktop yet.
-        Assert.False(Prompt.adReviveButton!.interactable);
+        // The scene's stand-in advertising service has a revive advert ready.
+        Assert.True(Prompt.adReviveButton!.interactable);
         Assert.True(Prompt.closeButton.interactable);
 
         scene.Click(buyable ? Prompt.purchaseReviveButton : Prompt.closeButton);

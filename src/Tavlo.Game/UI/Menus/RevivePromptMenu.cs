@@ -58,7 +58,18 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     [NotCloned] public float timeAllowed = NO_TIME_LIMIT;
     [NotCloned] public float timer = NO_TIME_LIMIT;
     [NotCloned] public Action<ReviveOption>? callback;
+    // The game mode's own answer, kept as it comes so that offering a revive makes nothing new.
+    [NotCloned] private Action<GameMode.ReviveDecision>? modeCallback;
     [NotCloned] private UIScreenKeys? keys;
+
+    [NotCloned] private readonly StagedRoutine popIn;
+    [NotCloned] private readonly StagedRoutine popOut;
+
+    public RevivePromptMenu()
+    {
+        popIn = Animation(PopIn, OfferChoices);
+        popOut = Animation(PopOut);
+    }
 
     public static RevivePromptMenu Create(Transform parent)
     {
@@ -70,7 +81,7 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     /// <summary>Offers the game mode's revive through this scene's prompt (a refusal at once without one).</summary>
     public static void InstallAsGameModePrompt()
     {
-        GameMode.PromptRevive = static (answer, seconds) => PromptRevive(option => answer((GameMode.ReviveDecision)(int)option), seconds);
+        GameMode.PromptRevive = static (answer, seconds) => Offer(null, answer, seconds);
         // The cherry the prompt offers is spent by the store, unless the scene has its own way installed already.
         if (GameMode.PurchaseRevive == null) GameMode.PurchaseRevive = StoreManager.PurchaseRevive;
     }
@@ -79,17 +90,21 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
     /// Shows the offer for <paramref name="allowedSeconds"/> (−1: no limit) and answers <paramref name="onDecision"/>
     /// once; without a prompt in the scene the answer is a refusal, at once.
     /// </summary>
-    public static void PromptRevive(Action<ReviveOption>? onDecision, float allowedSeconds)
+    public static void PromptRevive(Action<ReviveOption>? onDecision, float allowedSeconds) => Offer(onDecision, null, allowedSeconds);
+
+    private static void Offer(Action<ReviveOption>? onDecision, Action<GameMode.ReviveDecision>? onModeDecision, float allowedSeconds)
     {
         var prompt = Instance;
         if (prompt == null)
         {
             onDecision?.Invoke(ReviveOption.RefuseRevive);
+            onModeDecision?.Invoke(GameMode.ReviveDecision.RefuseRevive);
             return;
         }
-        Log.Info($"[RevivePromptMenu] Offering a revive for {allowedSeconds} s (frame {Time.frameCount}).");
+        Log.Info("[RevivePromptMenu] Offering a revive.");
         prompt.timeAllowed = allowedSeconds;
         prompt.callback = onDecision;
+        prompt.modeCallback = onModeDecision;
         prompt.ShowMenu(false);
     }
 
@@ -152,7 +167,10 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         if (timerObj != null) timerObj.SetActive(false);
     }
 
-    public override IEnumerator AnimateMenuIn()
+    public override IEnumerator AnimateMenuIn() => popIn;
+
+    // The offer comes in during a run, so its animations are routines made once.
+    private object? PopIn()
     {
         if (titleText != null) titleText.text = TITLE_STRINGS[Rng.Cosmetic.Range(0, TITLE_STRINGS.Length)];
         timer = timeAllowed;
@@ -164,21 +182,28 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         var user = GameGod.currentUser;
         PopWindow.ShowAvailable(purchaseReviveButton, user != null && user.TotalGoldenCherryCount > 0, GameLook.GREEN);
         PopWindow.ShowAvailable(adReviveButton, AdManager.IsReady(AdManager.reviveAdPlacement), GameLook.BLUE);
-        yield return Wait.Time(IN_SECONDS);
-        user = GameGod.currentUser;
+        return Wait.Time(IN_SECONDS);
+    }
+
+    private object? OfferChoices()
+    {
+        var user = GameGod.currentUser;
         bool purchase = user != null && user.TotalGoldenCherryCount > 0;
         bool advert = AdManager.IsReady(AdManager.reviveAdPlacement);
         PopWindow.ShowAvailable(purchaseReviveButton, purchase, GameLook.GREEN);
         PopWindow.ShowAvailable(adReviveButton, advert, GameLook.BLUE);
         SetButtons(purchase, advert, true);
         if (keys != null) keys.defaultButton = advert ? adReviveButton : purchase ? purchaseReviveButton : null;
+        return StagedRoutine.End;
     }
 
-    public override IEnumerator AnimateMenuOut()
+    public override IEnumerator AnimateMenuOut() => popOut;
+
+    private object? PopOut()
     {
         SetButtons(false, false, false);
         PopWindow.Out(this, fadeBackground, menuHolder, OUT_FADE_SECONDS, SCALE_SECONDS, realTime: false);
-        yield return Wait.Time(OUT_SECONDS);
+        return Wait.Time(OUT_SECONDS);
     }
 
     protected override void Update()
@@ -186,7 +211,7 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         if (!FinishedAnimateIn || timeAllowed == NO_TIME_LIMIT) return;
         timer = MathF.Max(timer - Time.deltaTime, 0f);
         if (timerFillImage != null) timerFillImage.fillAmount = timeAllowed > 0f ? Mathx.Clamp01(timer / timeAllowed) : 0f;
-        if (timer == 0f && callback != null) OptionButtonPressed(ReviveOption.RefuseRevive);
+        if (timer == 0f && (callback != null || modeCallback != null)) OptionButtonPressed(ReviveOption.RefuseRevive);
     }
 
     /// <summary>The player's choice (or the time-out's refusal) goes to the waiting decision, once.</summary>
@@ -196,8 +221,11 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         if (option == ReviveOption.RefuseRevive) AudioManager.PlayBackSound();
         else AudioManager.PlayClickSound();
         var decided = callback;
+        var modeDecided = modeCallback;
         callback = null;
+        modeCallback = null;
         HideMenu();
         decided?.Invoke(option);
+        modeDecided?.Invoke((GameMode.ReviveDecision)(int)option);
     }
 }
