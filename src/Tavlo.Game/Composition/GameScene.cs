@@ -18,6 +18,8 @@ using Tavlo.Game.UI;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Agreement;
+using Tavlo.Game.UI.Header;
+using Tavlo.Game.UI.Shop;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.UI.Settings;
 
@@ -149,6 +151,11 @@ public sealed class GameScene
         SettingsSocialMenu.Create(root.transform);
         DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
+        CurrencyHeaderMenu.Create(root.transform);
+        RefillJuiceMenu.Create(root.transform);
+        ShopMenu.Create(root.transform);
+        RevivePromptMenu.Create(root.transform);
+        RevivePromptMenu.InstallAsGameModePrompt();
         // The stand-in store's and advertising service's own screens, above the game's.
         PaymentSheetMenu.Create(root.transform);
         AdvertPlayerMenu.Create(root.transform);
