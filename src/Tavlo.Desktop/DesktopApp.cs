@@ -93,6 +93,7 @@ public static class DesktopApp
             if (startSpecial == null && startLevel == null)
             {
                 Console.Error.WriteLine(levelError);
+                EndStartupWork(drawing, sounds);
                 Log.CloseFile();
                 return ExitCodes.BadOptions;
             }
@@ -105,6 +106,7 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"Tavlo needs a graphical display to open its window: {noDisplay}.");
             Console.Error.WriteLine("Run it on a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Tavlo.Desktop");
+            EndStartupWork(drawing, sounds);
             Log.CloseFile();
             return ExitCodes.NoDisplay;
         }
@@ -172,6 +174,20 @@ public static class DesktopApp
             CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
         }
         return code;
+    }
+
+    // The pictures and the sounds are made in native code on threads of their own: a process that ends while they
+    // run can crash on its way out, so an early exit waits for them (whatever they made is not needed).
+    private static void EndStartupWork(params Task[] work)
+    {
+        try
+        {
+            Task.WaitAll(work);
+        }
+        catch (AggregateException)
+        {
+            // A failure there is of no interest to a program that is leaving.
+        }
     }
 
     private static bool IsOn(string? value) => value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
