@@ -21,6 +21,7 @@ public static class GameSounds
             .Concat(BossSoundRecipes.All())
             .Concat(SkewerSoundRecipes.All())
             .Concat(InterfaceSoundRecipes.All())
+            .Concat(VoiceSoundRecipes.All())
             .ToArray());
 
     private static readonly Lazy<MusicRecipe[]> music = new(() => new[] { SkewerMovingMusic.Recipe() });
