@@ -162,6 +162,7 @@ public sealed class GameScene
         PaymentSheetMenu.Create(root.transform);
         AdvertPlayerMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
+        root.AddComponent<FrontScreenMusic>();
         root.AddComponent<WindowKeys>();
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();

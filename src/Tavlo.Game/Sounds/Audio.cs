@@ -8,6 +8,8 @@ public static class Audio
     public static class Music
     {
         public const string SKEWER_SONG = "music_SkewerMoving";
+        /// <summary>The front screens' tune: title, level map and shop.</summary>
+        public const string FRONT_SONG = "music_KitchenTable";
     }
 
     public static class Sound

@@ -24,7 +24,7 @@ public static class GameSounds
             .Concat(VoiceSoundRecipes.All())
             .ToArray());
 
-    private static readonly Lazy<MusicRecipe[]> music = new(() => new[] { SkewerMovingMusic.Recipe() });
+    private static readonly Lazy<MusicRecipe[]> music = new(() => new[] { SkewerMovingMusic.Recipe(), KitchenTableMusic.Recipe() });
 
     private static readonly Lazy<(AudioClip Clip, bool IsMusic)[]> clips = new(() =>
         music.Value.Select(r => (Synthesizer.ToClip(r, SAMPLE_RATE), true))
