@@ -163,6 +163,7 @@ public sealed class GameScene
         AdvertPlayerMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
         root.AddComponent<FrontScreenMusic>();
+        GoCue.Create(root.transform);
         root.AddComponent<WindowKeys>();
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
