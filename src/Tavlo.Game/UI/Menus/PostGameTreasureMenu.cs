@@ -92,38 +92,13 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         onAdvertFinished = AdvertFinished;
     }
 
-    // ----- the double-reward advert, through the advert manager unless the host has another -----
-
-    /// <summary>
-    /// Whether the double-reward advert can be shown now; when unset, the advert manager's "DoubleRewardVideo"
-    /// placement is asked.
-    /// </summary>
-    public static Func<bool>? IsAdvertReady { get => Hooks.ready; set => Hooks.ready = value; }
-
-    /// <summary>Shows the double-reward advert and answers once whether it was watched; when unset, the advert manager shows it.</summary>
-    public static Action<Action<bool>>? ShowAdvert { get => Hooks.show; set => Hooks.show = value; }
-
-    // The advert hooks installed in the running host.
-    private sealed class AdvertHooks
-    {
-        public Func<bool>? ready;
-        public Action<Action<bool>>? show;
-    }
-
-    private static AdvertHooks Hooks => HostServices.Current.Get<AdvertHooks>();
-
-    private static bool AdvertReady()
-    {
-        var ready = IsAdvertReady;
-        if (ready != null) return ready();
-        return AdManager.Instance != null && AdManager.IsReady(AdManager.doubleRewardAdPlacement);
-    }
+    // ----- the double-reward advert -----
 
     /// <summary>The advert is offered while the player holds a double-reward token and an advert is ready.</summary>
     public static bool CanOfferAdvert()
     {
         var user = GameGod.currentUser;
-        return user != null && user.TotalDoubleSeedAdTokenCount >= 1 && AdvertReady();
+        return user != null && user.TotalDoubleSeedAdTokenCount >= 1 && AdManager.IsReady(AdManager.doubleRewardAdPlacement);
     }
 
     // ----- the treasure -----
@@ -377,9 +352,8 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         advertType = treasureType;
         advertQuantity = treasureQuantity;
         advertPending = true;
-        var show = ShowAdvert;
-        if (show != null) show(onAdvertFinished);
-        else if (AdManager.Instance != null) AdManager.Instance.ShowDoubleRewardAd(onAdvertFinished);
+        var adverts = AdManager.Instance;
+        if (adverts != null) adverts.ShowDoubleRewardAd(onAdvertFinished);
         else AdvertFinished(false);
     }
 
