@@ -48,8 +48,10 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
 
     public static readonly Vector2 HolderSize = new(860f, 1160f);
     private static readonly Vector2 ChestSize = new(440f, 385f);
-    private static readonly Vector2 ChestRest = new(0f, 40f);
-    private static readonly Vector2 RewardRest = new(0f, 290f);
+    private static readonly Vector2 ChestRest = new(0f, 90f);
+    private static readonly Vector2 RewardRest = new(0f, 370f);
+    // The instruction, and in its place once the chest is open the reward's name, above the advert and the way on.
+    private static readonly Vector2 CaptionRest = new(0f, -160f);
 
     // The kinds' names as players read them, in the order of the kinds (NULL first).
     private static readonly string[] PrintNames = BuildPrintNames();
@@ -206,17 +208,17 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         itemImage = GameLook.Icon("Item", rewardRect, PictureNames.Icons.SEED, new Vector2(230f, 230f));
 
         var instruction = GameLook.FitLabel("Instruction", holder, INSTRUCTION, 52f, 28f, GameLook.SoftInk, bold: true);
-        instructionTextRect = instruction.rectTransform!.Place(middle, new Vector2(0f, -205f), new Vector2(720f, 80f));
+        instructionTextRect = instruction.rectTransform!.Place(middle, CaptionRest, new Vector2(720f, 80f));
         itemText = GameLook.FitLabel("ItemText", holder, "", 72f, 34f, GameLook.Ink, bold: true);
-        itemText.rectTransform!.Place(middle, new Vector2(0f, -205f), new Vector2(720f, 96f));
+        itemText.rectTransform!.Place(middle, CaptionRest, new Vector2(720f, 96f));
 
         buttonTransform = UIFactory.CreateRect("Advert", holder);
-        buttonTransform.Place(bottom, new Vector2(0f, 250f), new Vector2(560f, 140f), bottom);
+        buttonTransform.Place(bottom, new Vector2(0f, 200f), new Vector2(560f, 140f), bottom);
         adButton = GameLook.Button("AdButton", buttonTransform, GameLook.ORANGE, ADVERT_LABEL, PictureNames.Icons.PLAY, new Vector2(560f, 140f), AdButtonPressed, 54f);
         adButton.rectTransform!.Stretch();
 
         closeHolder = UIFactory.CreateRect("Continue", holder);
-        closeHolder.Place(bottom, new Vector2(0f, 60f), new Vector2(520f, 160f), bottom);
+        closeHolder.Place(bottom, new Vector2(0f, 30f), new Vector2(520f, 160f), bottom);
         closeButton = GameLook.Button("Close", closeHolder, GameLook.GREEN, CLOSE_LABEL, PictureNames.Icons.PLAY, new Vector2(520f, 160f), CloseButtonPressed);
         closeButton.rectTransform!.Stretch();
 
@@ -243,6 +245,7 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         }
         SetScale(instructionTextRect, 0f);
         if (itemText != null) itemText.text = "";
+        SetScale(itemText, 0f);
         SetScale(treasureRect, 0f);
         SetScale(rewardRect, 0f);
         if (openButton != null) openButton.interactable = false;
@@ -299,17 +302,17 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         AudioManager.RequestSound(Audio.Sound.UI.SCREEN_EXIT, 0f, -1f);
         if (animator != null) animator.SetBool(OPEN_PARAMETER, true);
         if (instructionTextRect != null) AddSequence(Tween.Sequence().Append(instructionTextRect.transform.TweenScale(Vector3.Zero, INSTRUCTION_OUT_SECONDS)).SetUpdate(true));
-        if (treasureRect != null)
-        {
-            AddSequence(Tween.Sequence()
-                .Append(treasureRect.transform.TweenScale(new Vector3(CHEST_POP_SCALE, CHEST_POP_SCALE, 1f), CHEST_POP_SECONDS * 0.5f).SetEase(Ease.OutQuad))
-                .Append(treasureRect.transform.TweenScale(Vector3.One, CHEST_POP_SECONDS * 0.5f).SetEase(Ease.InQuad))
-                .SetUpdate(true));
-        }
+        if (treasureRect != null) Pop(treasureRect);
+        // The reward rises out of the chest and its name takes the instruction's place.
         if (rewardRect != null)
         {
             AddSequence(Tween.Sequence().AppendInterval(REWARD_DELAY)
                 .Append(rewardRect.transform.TweenScale(Vector3.One, REWARD_IN_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
+        }
+        if (itemText != null)
+        {
+            AddSequence(Tween.Sequence().AppendInterval(REWARD_DELAY)
+                .Append(itemText.transform.TweenScale(Vector3.One, REWARD_IN_SECONDS).SetEase(Ease.OutBack)).SetUpdate(true));
         }
         if (closeHolder != null)
         {
@@ -325,6 +328,15 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
                 .Append(buttonTransform.transform.TweenScale(Vector3.One, ADVERT_IN_SECONDS).SetEase(Ease.OutBack))
                 .AppendCallback(onAdvertShown).SetUpdate(true));
         }
+    }
+
+    /// <summary>A quick swell and back.</summary>
+    private void Pop(Component c)
+    {
+        AddSequence(Tween.Sequence()
+            .Append(c.transform.TweenScale(new Vector3(CHEST_POP_SCALE, CHEST_POP_SCALE, 1f), CHEST_POP_SECONDS * 0.5f).SetEase(Ease.OutQuad))
+            .Append(c.transform.TweenScale(Vector3.One, CHEST_POP_SECONDS * 0.5f).SetEase(Ease.InQuad))
+            .SetUpdate(true));
     }
 
     private void CloseShown()
@@ -365,7 +377,12 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
         if (watched)
         {
             TreasureVessel.RewardUser(advertType, advertQuantity);
-            if (Here && treasureType == advertType && itemText != null) itemText.text = ItemLine(advertType, advertQuantity * 2);
+            if (Here && treasureType == advertType && itemText != null)
+            {
+                itemText.text = ItemLine(advertType, advertQuantity * 2);
+                // The doubled line swells once, so the change is seen.
+                Pop(itemText);
+            }
         }
         HideAdvert();
     }
