@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Arena;
+using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
 using Tavlo.Game.Tests.UI;
 using Tavlo.Game.UI;
 using Tavlo.Game.UI.Menus;
+using Tavlo.Game.Util;
 using Kind = Tavlo.Game.Arena.TreasureVessel.TreasureItemType;
 
 namespace Tavlo.Game.Tests.Arena;
@@ -171,6 +173,51 @@ public sealed class TreasureVesselTests
         Assert.True(scene.Host.StepUntil(() => vessel == null, 60 * 2));
         Assert.True(Mode.GetTreasureVessel() == null);
         Assert.Equal(Skewer.SkewerState.FIRED, snake.currentSkewerState);
+    }
+
+    private static SkewerSnake CurrentSnake => (SkewerSnake)GameGod.mOriginator!.CurrentActiveOriginator!.currentSkewer!;
+
+    [Fact]
+    public void Once_the_run_is_warm_the_vessel_is_placed_drops_and_is_cracked_without_allocating()
+    {
+        // As the program does at start-up: a sound that has no clip is reported on every request.
+        GameSounds.RegisterAll();
+        using var scene = new InRunScene(level: TREASURE_LEVEL);
+        var vessel = KeptVessel(scene);
+        scene.StartRun();
+        // A first shot, to its death, warms the run up.
+        scene.Press(Key.Up);
+        var first = CurrentSnake;
+        Assert.True(scene.Host.StepUntil(() => first.currentSkewerState == Skewer.SkewerState.DESTROYED, 60 * 10));
+        Assert.True(scene.Host.StepUntil(() => CurrentSnake.currentSkewerState == Skewer.SkewerState.IDLE, 60 * 5));
+        Assert.False(vessel.HasSpawned || vessel.IsDropping || vessel.IsActive());
+
+        var physics = PhysicsWorld.For(scene.Host.Scene);
+        var allocating = new List<string>();
+        int framesAfter = 0;
+        bool inTheWay = false;
+        for (int frame = 0; frame < 60 * 40 && framesAfter < 60 * 2; frame++)
+        {
+            if (vessel == null) framesAfter++;
+            else if (vessel.IsActive() && CurrentSnake.currentSkewerState == Skewer.SkewerState.IDLE) scene.Host.PressKey(Key.Up);
+            // The pot is put in the flying skewer's way.
+            else if (vessel.IsActive() && !inTheWay && CurrentSnake.currentSkewerState == Skewer.SkewerState.FIRED)
+            {
+                vessel.transform.position = CurrentSnake.transform.position + new Vector3(0f, 0f, 1.5f);
+                inTheWay = true;
+            }
+            long simulated = physics.SimulationBytes;
+            int waits = Wait.Made;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The physics library growing a pool for good, or a wait of a new length, is not the vessel's.
+            bool growth = physics.SimulationBytes != simulated || Wait.Made != waits;
+            if (bytes > 0 && !growth) allocating.Add($"frame {frame}: {bytes} B");
+        }
+        Assert.True(framesAfter > 0, "the vessel was never cracked");
+        Assert.True(PostGameTreasureMenu.HasTreasure);
+        Assert.True(allocating.Count == 0, "frames allocated: " + string.Join(", ", allocating));
     }
 
     [Fact]
