@@ -92,8 +92,11 @@ public sealed class TreasureVesselTests
         Assert.InRange(kept.Count, 1, ATTEMPTS / 5);
         Assert.All(kept, k => Assert.Equal(Kind.SEEDS, k));
 
-        // A table no roll lands in: never a treasure.
+        // A table no roll lands in, or one whose quantity rounds to nothing: never a treasure.
         entry.possibleTreasureRewards.dropRates = new[] { new Vector2(40f, 40f) };
+        Assert.Empty(KeptKinds(scene, TREASURE_LEVEL));
+        entry.possibleTreasureRewards.dropRates = new[] { new Vector2(0f, 100f) };
+        entry.possibleTreasureRewards.ItemQuantities = new[] { new Vector2(0f, 0.4f) };
         Assert.Empty(KeptKinds(scene, TREASURE_LEVEL));
     }
 
@@ -113,6 +116,9 @@ public sealed class TreasureVesselTests
     {
         using var scene = new InRunScene(level: TREASURE_LEVEL);
         var vessel = KeptVessel(scene);
+        // Never under the blender, where it could be neither seen nor reached.
+        var blender = Mode.FirstBasket!.transform.position;
+        Assert.False(vessel.IsClearSpot(blender));
         Wall(everywhere: false);
         scene.StartRun();
         Assert.True(scene.Host.StepUntil(() => vessel.HasSpawned, 60 * 30));
