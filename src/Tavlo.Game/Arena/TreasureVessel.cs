@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.Menus;
@@ -184,7 +185,7 @@ public class TreasureVessel : Behaviour
     };
 
     /// <summary>The special character mode dresses boost rewards in the character pictures.</summary>
-    private static bool SpecialCharacterModeOn => TitleMenu.GrombleModeAvailable && TitleMenu.GrombleModeOn;
+    private static bool SpecialCharacterModeOn => GrombleMode.IsActive;
 
     // ----- placement, asked for by the game mode each live frame -----
 
@@ -241,8 +242,10 @@ public class TreasureVessel : Behaviour
         if (currentShowTimerSeconds < cShowTimeSeconds) return;
         currentShowTimerSeconds = 0f;
         hasSpawned = false;
-        currentSpawnTime = 0f;
+        // In the special character mode the treasure's own character comes in to tell of the drop.
+        GrombleEventMenu.DisplayCharacter(GrombleCharacter.GOLDIE);
         StartDrop();
+        currentSpawnTime = 0f;
     }
 
     /// <summary>The picture falls onto the spot from above, shrinking to its size; the vessel can be taken once it lands.</summary>

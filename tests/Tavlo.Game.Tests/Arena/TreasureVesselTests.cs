@@ -3,6 +3,7 @@ using Tavlo.Engine;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
 using Tavlo.Game.Tests.UI;
@@ -179,6 +180,27 @@ public sealed class TreasureVesselTests
         Assert.True(scene.Host.StepUntil(() => vessel == null, 60 * 2));
         Assert.True(Mode.GetTreasureVessel() == null);
         Assert.Equal(Skewer.SkewerState.FIRED, snake.currentSkewerState);
+    }
+
+    [Fact]
+    public void In_the_special_character_mode_a_boost_treasure_wears_its_character_and_the_drop_brings_in_the_treasures_own()
+    {
+        using var scene = new InRunScene(level: TREASURE_LEVEL);
+        GrombleMode.SetActive(true);
+        NewAttempt(TREASURE_LEVEL);
+        var vessel = KeptVessel(scene);
+        while (TreasureVessel.BoostFor(vessel.rewardedItemType) == Boost.BoostType.NONE)
+        {
+            NewAttempt(TREASURE_LEVEL);
+            vessel = KeptVessel(scene);
+        }
+        var character = GrombleEventMenu.GetCharacterFromBoostType(TreasureVessel.BoostFor(vessel.rewardedItemType))!;
+        Assert.Equal(character.SquareSprite, vessel.rewardedItemSprite!.Name);
+
+        scene.StartRun();
+        Assert.True(scene.Host.StepUntil(() => vessel.IsDropping, 60 * 30));
+        var shown = Assert.Single(GrombleEventMenu.Instance!.characterDisplays, d => d.Running);
+        Assert.Contains(shown.characterImage!.spriteName, PictureNames.Characters.GOLDIE_POSES);
     }
 
     private static SkewerSnake CurrentSnake => (SkewerSnake)GameGod.mOriginator!.CurrentActiveOriginator!.currentSkewer!;
