@@ -57,4 +57,8 @@ public static class ArtNames
     public const string Missing = "fx/missing";
     public const string Circle = "ui/circle";
     public const string Glow = "ui/glow";
+    public const string TreasureVessel = "treasure/vessel";
+    public const string TreasureGlow = "treasure/glow";
+    public const string TreasureChest = "treasure/chest";
+    public const string TreasureChestOpen = "treasure/chest_open";
 }

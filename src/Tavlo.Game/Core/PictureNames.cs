@@ -77,6 +77,16 @@ public static class PictureNames
         public const string DOUBLE_SEED = "icon/boost/double_seed";
     }
 
+    public static class Treasure
+    {
+        /// <summary>The pot that drops onto the table, and the halo laid under it.</summary>
+        public const string VESSEL = "treasure/vessel";
+        public const string GLOW = "treasure/glow";
+        /// <summary>The treasure screen's chest, shut and open.</summary>
+        public const string CHEST = "treasure/chest";
+        public const string CHEST_OPEN = "treasure/chest_open";
+    }
+
     /// <summary>The special character mode's cast: two poses each, looking to the left, and a portrait for its boost.</summary>
     public static class Characters
     {

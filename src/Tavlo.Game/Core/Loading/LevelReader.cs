@@ -119,6 +119,7 @@ internal static class LevelReader
             level.basketSet = Section<BasketSO>(f, SectionReader.BASKETS, local, ctx, level, required: false);
             level.pointSystem = Section<PointSystemSO>(f, SectionReader.POINTS, local, ctx, level, required: true);
             level.environment = Section<EnvironmentSO>(f, SectionReader.ENVIRONMENT, local, ctx, level, required: false);
+            level.treasure = TreasureReader.ReadLevelTreasure(f, level.gameModeName);
             f.Finish();
 
             LineOfFireCheck.Warn(sink, f.At(SectionReader.WALLS), level.originatorSet, level.wallSet);
