@@ -8,7 +8,7 @@ namespace Tavlo.Game.Arena.Hazards;
 /// A strip of fire across the table. When it starts it grows from its near end along its own x to
 /// <see cref="hazardLength"/> in <see cref="ANIMATE_IN_TIME"/>; when it ends it shrinks towards the far end in
 /// <see cref="ANIMATE_OUT_TIME"/>. The burning part is <see cref="fireTransform"/>, scaled along x, which carries the
-/// colliders: deadly to the skewer's head, solid to free fruit, which it pushes out of its way. The flames are
+/// trigger that is deadly to the skewer's head; free fruit it reaches are put out of it on its nearer long side. The flames are
 /// drawn by pictures along the strip that show wherever it burns, so they keep their shape as the strip grows.
 /// </summary>
 public class FireHazard : EnvironmentHazard
@@ -105,6 +105,12 @@ public class FireHazard : EnvironmentHazard
                 if (nowLit) sparks.Play();
                 else sparks.Stop();
             }
+        }
+        if (nowLit)
+        {
+            var root = transform;
+            FruitShove.Out(t.position, FruitShove.Flat(root.TransformDirection(Vector3.UnitZ)), fireDepth * 0.5f,
+                FruitShove.Flat(root.TransformDirection(Vector3.UnitX)), length * 0.5f, ahead: false);
         }
         float time = Time.time;
         for (int i = 0; i < flames.Length; i++)

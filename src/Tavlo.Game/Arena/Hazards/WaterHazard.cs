@@ -44,6 +44,16 @@ public class WaterHazard : EnvironmentHazard
             if (systemsToShutoff[i] != null) systemsToShutoff[i].Stop();
     }
 
+    /// <summary>Free fruit the running wave reaches are carried along in front of it.</summary>
+    protected override void LateUpdate()
+    {
+        var t = waterTransform;
+        if (t == null || !IsFlowing) return;
+        var run = FruitShove.Flat(transform.TransformDirection(endPosition));
+        if (run == Vector3.Zero) return;
+        FruitShove.Out(t.position, run, waterSize.Y * 0.5f, new Vector3(run.Z, 0f, -run.X), waterSize.X * 0.5f, ahead: true);
+    }
+
     /// <summary>Whether the wave is on the table and can hurt (it drains away harmlessly once it has ended).</summary>
     public bool IsFlowing => Active && waterTransform != null && waterTransform.gameObject.activeInHierarchy;
 

@@ -12,8 +12,8 @@ namespace Tavlo.Game.Content.Arena;
 /// and a sound; the animation then runs the hazard's start and end.
 /// <para>
 /// Layout of the fire: the root carries the <see cref="FireHazard"/> and its animation; "Fire" is the burning part
-/// (scaled along x as the strip grows), tagged "Wall_Hazard" with the trigger the skewer's head meets, with "Fire/Solid"
-/// on the hazard layer pushing free fruit aside, the bed of embers and the sparks; "Flames" holds the flame pictures
+/// (scaled along x as the strip grows), tagged "Wall_Hazard" with the trigger the skewer's head meets (the strip
+/// itself puts free fruit out of its way), the bed of embers and the sparks; "Flames" holds the flame pictures
 /// along the strip; "Warning" the mark shown before it flares up. The wave: "Water" runs down the table ("Water/Hit",
 /// "Water/Solid", "Water/Picture", "Water/Spray"), "Warning" covers its whole way.
 /// </para>
@@ -74,8 +74,6 @@ public static class HazardTemplates
         var fire = new GameObject("Fire", root.transform) { tag = Tags.WALL_HAZARD };
         fire.transform.localScale = FireHazard.startScale;
         Box(fire, new Vector3(1f, 1f, FIRE_DEPTH), trigger: true);
-        var solid = new GameObject("Solid", fire.transform) { tag = Tags.WALL_HAZARD, layer = Layers.HAZARD };
-        Box(solid, new Vector3(1f, 1f, FIRE_DEPTH), trigger: false);
         var bed = Sprite(new GameObject("Bed", fire.transform), PictureNames.Hazards.FIRE_BED, new Vector2(1f, FIRE_DEPTH * 1.3f), FIRE_ORDER - 1);
         bed.color = new Color(1f, 1f, 1f, 0.9f);
         var sparks = new GameObject("Sparks", fire.transform).AddComponent<ParticleSystem>();
