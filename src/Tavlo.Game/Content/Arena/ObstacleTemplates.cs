@@ -163,6 +163,8 @@ public static class ObstacleTemplates
     public static ImpactShock AddImpactShock(GameObject owner)
     {
         var effect = new GameObject("Impact Shock", owner.transform);
+        // Made asleep: a live owner would otherwise wake the burst before it is told not to play at once.
+        effect.SetActive(false);
         var burst = effect.AddComponent<ParticleSystem>();
         burst.loop = false;
         burst.playOnAwake = false;
@@ -179,6 +181,7 @@ public static class ObstacleTemplates
         burst.picture = PictureLibrary.Get(PictureNames.Effects.SPARKLE);
         burst.sortingLayerName = SortingLayer.Effects;
         burst.maxParticles = 12;
+        effect.SetActive(true);
         var shock = owner.AddComponent<ImpactShock>();
         shock.psShockTransform = effect.transform;
         shock.psShockTargetZRotations = (float[])ShockHeadings.Clone();
