@@ -56,6 +56,9 @@ public class EnvironmentHazard : Behaviour
         if (prepared) return;
         prepared = true;
         PrepareParts();
+        // Room for every particle the hazard's effects can have alive, so its first flare-up allocates nothing.
+        var effects = gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (int i = 0; i < effects.Length; i++) effects[i].Reserve();
         animator = GetComponent<Animator>();
         if (animator == null) return;
         animator.AddEventHandler(START_EVENT, OnStartEvent);

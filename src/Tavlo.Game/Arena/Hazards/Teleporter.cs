@@ -70,6 +70,12 @@ public class Teleporter : Behaviour
         AudioManager.RequestSound(Audio.Sound.Gameplay.TELEPORT, Rng.Cosmetic.Range(-PITCH_SPREAD, PITCH_SPREAD), -1f);
     }
 
+    /// <summary>Room for the exit sparkle now, so the first pass allocates nothing.</summary>
+    protected override void Awake()
+    {
+        if (exitEffect != null) exitEffect.Reserve();
+    }
+
     protected override void LateUpdate()
     {
         if (picture == null) return;

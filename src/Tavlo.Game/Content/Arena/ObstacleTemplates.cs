@@ -181,6 +181,7 @@ public static class ObstacleTemplates
         burst.picture = PictureLibrary.Get(PictureNames.Effects.SPARKLE);
         burst.sortingLayerName = SortingLayer.Effects;
         burst.maxParticles = 12;
+        burst.Reserve();
         effect.SetActive(true);
         var shock = owner.AddComponent<ImpactShock>();
         shock.psShockTransform = effect.transform;
