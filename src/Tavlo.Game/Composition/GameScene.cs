@@ -6,6 +6,7 @@ using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Player;
 using Tavlo.Game.Services;
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Data;
 using Tavlo.Game.Fruits;
@@ -156,10 +157,13 @@ public sealed class GameScene
         ShopMenu.Create(root.transform);
         RevivePromptMenu.Create(root.transform);
         RevivePromptMenu.InstallAsGameModePrompt();
+        GrombleEventMenu.Create(root.transform, GrombleCast.Create());
         // The stand-in store's and advertising service's own screens, above the game's.
         PaymentSheetMenu.Create(root.transform);
         AdvertPlayerMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
+        root.AddComponent<FrontScreenMusic>();
+        GoCue.Create(root.transform);
         root.AddComponent<WindowKeys>();
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();
