@@ -41,7 +41,7 @@ public sealed class SteadyPlayAllocationTests
         => PlayCounting(LevelManager.Worlds.WORLDONE, BUSY_LEVEL, seed);
 
     [Theory]
-    // The table's hazards switching on and off, their warnings, a portal pass and deaths in the fire included; seeds
+    // The table's hazards switching on and off, their warnings and a death in the fire included; seeds
     // whose runs last long enough to count well over 45 s of play each.
     [InlineData(1)]
     [InlineData(4)]
