@@ -119,7 +119,8 @@ public sealed class GameScene
         cameraObject.transform.position = CameraPosition;
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = CAMERA_SIZE;
-        cameraObject.AddComponent<GameCameraManager>();
+        // The table is framed below the play overlay's top bar, so no fruit hides under the score.
+        cameraObject.AddComponent<GameCameraManager>().topInset = PlayMenu.BarSize.Y / CanvasScaler.DefaultReferenceResolution.Y;
     }
 
     private static void BuildTable()

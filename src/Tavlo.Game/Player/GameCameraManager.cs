@@ -15,6 +15,8 @@ public class GameCameraManager : Behaviour
     public const float CAMERA_HEIGHT = 20f;
     /// <summary>Height ÷ width of the portrait screen the sizes are authored for (16:9).</summary>
     public const float REFERENCE_ASPECT = 1.7777778f;
+    /// <summary>No overlay may take more than this share of the screen from the table.</summary>
+    public const float MAX_TOP_INSET = 0.4f;
 
     public float moveSpeed = DEFAULT_MOVE_SPEED;
     [NotCloned] public Camera? cam;
@@ -22,6 +24,12 @@ public class GameCameraManager : Behaviour
     [NotCloned] public Vector3 lastFrameTargetPos;
     [NotCloned] public Vector3 lastFrameCameraPos;
     public float currentSize = DEFAULT_ORTHOGRAPHIC_SIZE;
+    /// <summary>
+    /// The share of the screen's height at the top that the play overlay covers: the table is framed in the rest, so
+    /// nothing on it hides under the score panel.
+    /// </summary>
+    public float topInset;
+    [NotCloned] private float appliedInset;
     [NotCloned] public float previousSize;
     [NotCloned] public Tween camSizeTween;
     [NotCloned] private int appliedWidth;
@@ -90,11 +98,16 @@ public class GameCameraManager : Behaviour
     private void ApplySize()
     {
         // A resized window needs the rule again even when the size itself stayed.
-        if (currentSize == previousSize && appliedWidth == Screen.width && appliedHeight == Screen.height) return;
+        if (currentSize == previousSize && appliedWidth == Screen.width && appliedHeight == Screen.height && appliedInset == topInset) return;
         previousSize = currentSize;
         appliedWidth = Screen.width;
         appliedHeight = Screen.height;
-        if (cam != null) cam.orthographicSize = OrthographicSizeFor(currentSize, appliedWidth, appliedHeight);
+        appliedInset = topInset;
+        if (cam == null) return;
+        // The framing is shown whole below the inset: a taller view, shifted up by half the inset.
+        float inset = Mathx.Clamp(topInset, 0f, MAX_TOP_INSET);
+        cam.orthographicSize = OrthographicSizeFor(currentSize, appliedWidth, appliedHeight) / (1f - inset);
+        cam.lensShift = new Vector2(0f, inset * 0.5f);
     }
 
     /// <summary>
