@@ -30,6 +30,10 @@ public class GameCameraManager : Behaviour
     /// </summary>
     public float topInset;
     [NotCloned] private float appliedInset;
+    // A shake under way: how long it lasts, how far it has got, and how hard (a share of the view's width).
+    [NotCloned] private float shakeSeconds;
+    [NotCloned] private float shakeElapsed;
+    [NotCloned] private float shakeStrength;
     [NotCloned] public float previousSize;
     [NotCloned] public Tween camSizeTween;
     [NotCloned] private int appliedWidth;
@@ -88,11 +92,43 @@ public class GameCameraManager : Behaviour
         return logicalSize * MathF.Max(screenHeight / (float)screenWidth / REFERENCE_ASPECT, 1f);
     }
 
+    /// <summary>
+    /// Shakes the view for <paramref name="seconds"/> (real time), dying away, without moving the camera: the
+    /// follow and the framing carry on underneath.
+    /// </summary>
+    public void Shake(float seconds, float strength)
+    {
+        shakeSeconds = seconds;
+        shakeElapsed = 0f;
+        shakeStrength = strength;
+    }
+
+    /// <summary>Whether a shake is under way.</summary>
+    public bool IsShaking => shakeElapsed < shakeSeconds;
+
     // After every other update (tweens included), so the frame is drawn with this frame's size and target.
     protected override void LateUpdate()
     {
         ApplySize();
         Follow();
+        ApplyShake();
+    }
+
+    private void ApplyShake()
+    {
+        if (cam == null || shakeSeconds <= 0f) return;
+        shakeElapsed += Engine.Time.unscaledDeltaTime;
+        float rest = Mathx.Clamp(topInset, 0f, MAX_TOP_INSET) * 0.5f;
+        if (shakeElapsed >= shakeSeconds)
+        {
+            shakeSeconds = 0f;
+            cam.lensShift = new Vector2(0f, rest);
+            return;
+        }
+        // A look only: the cosmetic generator, never the gameplay one.
+        float left = 1f - shakeElapsed / shakeSeconds;
+        var random = Rng.Cosmetic;
+        cam.lensShift = new Vector2(random.Range(-1f, 1f) * shakeStrength * left, rest + random.Range(-1f, 1f) * shakeStrength * left);
     }
 
     private void ApplySize()

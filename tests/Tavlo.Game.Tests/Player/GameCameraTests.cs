@@ -67,6 +67,24 @@ public sealed class GameCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_shake_jolts_the_view_dying_away_and_leaves_it_framed_as_before()
+    {
+        cameraManager.topInset = 0.1f;
+        host.Step();
+        var rest = cam.lensShift;
+        var position = cam.transform.position;
+        cameraManager.Shake(0.3f, 0.02f);
+        host.Step();
+        Assert.True(cameraManager.IsShaking);
+        Assert.NotEqual(rest, cam.lensShift);
+        Assert.InRange(MathF.Abs(cam.lensShift.X), 0f, 0.02f);
+        host.StepSeconds(0.35f);
+        Assert.False(cameraManager.IsShaking);
+        Assert.Equal(rest, cam.lensShift);
+        Assert.Equal(position, cam.transform.position);
+    }
+
+    [Fact]
     public void The_camera_follows_at_its_height_stays_while_paused_and_resumes_without_a_jump()
     {
         var target = new GameObject("Target");
