@@ -9,12 +9,13 @@ namespace Tavlo.Game.Content.Arena;
 /// <summary>
 /// The timed hazards the levels name: a strip of fire across the table and a wave that washes down it. Each is
 /// warned of before it switches on by a blinking mark over exactly the part of the table it will cover, with a sign
-/// and a sound; the animation then runs the hazard's start and end.
+/// and a sound; the animation then runs the hazard's start and end. The part that kills is named
+/// <see cref="ObjectNames.TABLE_HAZARD"/>, so the player is told a hazard, not a wall, ended the skewer.
 /// <para>
-/// Layout of the fire: the root carries the <see cref="FireHazard"/> and its animation; "Fire" is the burning part
+/// Layout of the fire: the root carries the <see cref="FireHazard"/> and its animation; "Table_Hazard" is the burning part
 /// (scaled along x as the strip grows), tagged "Wall_Hazard" with the trigger the skewer's head meets (the strip
 /// itself puts free fruit out of its way), the bed of embers and the sparks; "Flames" holds the flame pictures
-/// along the strip; "Warning" the mark shown before it flares up. The wave: "Water" runs down the table ("Water/Hit",
+/// along the strip; "Warning" the mark shown before it flares up. The wave: "Water" runs down the table ("Water/Table_Hazard",
 /// "Water/Solid", "Water/Picture", "Water/Spray"), "Warning" covers its whole way.
 /// </para>
 /// </summary>
@@ -22,6 +23,7 @@ public static class HazardTemplates
 {
     public const string FIRE_STRIP = "FireStrip";
     public const string WAVE = "Wave";
+    private const string WATER_HIT = "Water/" + ObjectNames.TABLE_HAZARD;
 
     /// <summary>The fire spans the table's width from the left edge.</summary>
     public const float FIRE_LENGTH = 9f;
@@ -71,7 +73,7 @@ public static class HazardTemplates
         var root = GameObject.CreateTemplate(FIRE_STRIP);
         Kinematic(root);
 
-        var fire = new GameObject("Fire", root.transform) { tag = Tags.WALL_HAZARD };
+        var fire = new GameObject(ObjectNames.TABLE_HAZARD, root.transform) { tag = Tags.WALL_HAZARD };
         fire.transform.localScale = FireHazard.startScale;
         Box(fire, new Vector3(1f, 1f, FIRE_DEPTH), trigger: true);
         var bed = Sprite(new GameObject("Bed", fire.transform), PictureNames.Hazards.FIRE_BED, new Vector2(1f, FIRE_DEPTH * 1.3f), FIRE_ORDER - 1);
@@ -140,7 +142,7 @@ public static class HazardTemplates
 
         var water = new GameObject("Water", root.transform);
         Kinematic(water);
-        var hit = new GameObject("Hit", water.transform) { tag = Tags.WALL_HAZARD };
+        var hit = new GameObject(ObjectNames.TABLE_HAZARD, water.transform) { tag = Tags.WALL_HAZARD };
         Box(hit, new Vector3(WaveSize.X, 1f, WaveSize.Y), trigger: true);
         var solid = new GameObject("Solid", water.transform) { tag = Tags.WALL_HAZARD, layer = Layers.HAZARD };
         Box(solid, new Vector3(WaveSize.X, 1f, WaveSize.Y), trigger: false);
@@ -188,13 +190,13 @@ public static class HazardTemplates
         on: new AnimationClip("On", loop: false)
             .AddActive("Warning", (0f, false))
             .AddActive("Water", (0f, true))
-            .AddActive("Water/Hit", (0f, true))
+            .AddActive(WATER_HIT, (0f, true))
             .AddActive("Water/Solid", (0f, true))
             .AddColor("Water/Picture", (0f, Color.White))
             .AddEvent(0f, EnvironmentHazard.START_EVENT),
         // The wave stops hurting at once and drains away.
         ending: new AnimationClip("Ending", loop: false)
-            .AddActive("Water/Hit", (0f, false))
+            .AddActive(WATER_HIT, (0f, false))
             .AddActive("Water/Solid", (0f, false))
             .AddColor("Water/Picture", (0f, Color.White), (WAVE_DRAIN_SECONDS, Color.White.WithAlpha(0f)))
             .AddActive("Water", (0f, true), (WAVE_DRAIN_SECONDS, false))

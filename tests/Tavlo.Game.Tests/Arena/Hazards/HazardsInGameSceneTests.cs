@@ -72,6 +72,8 @@ public sealed class HazardsInGameSceneTests : IDisposable
 
         Assert.True(host.StepUntil(() => Snake.IsDying || Snake.transform.position.Z > beyond, 60 * 4));
         Assert.Equal(switchedOn, Snake.IsDying);
+        // Told as a hazard, not as a wall.
+        if (switchedOn) Assert.True(host.StepUntil(() => Snake.lastDeathCause == DeathCause.Hazard, 10), $"the death was told as {Snake.lastDeathCause}");
         if (switchedOn && index == FIRE) Assert.InRange(Snake.transform.position.Z, hazardZ - 1.2f, hazardZ + 0.5f);
     }
 
