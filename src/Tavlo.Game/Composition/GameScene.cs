@@ -74,6 +74,7 @@ public sealed class GameScene
         Layers.ConfigureCollisionMatrix();
         TweenSystem.For(Scene.Active)?.Warm(TWEEN_RESERVE);
         NumberText.Prepare(NUMBER_TEXT_RESERVE);
+        AccessibilityOptions.Apply();
         BuildCamera();
         BuildTable();
 

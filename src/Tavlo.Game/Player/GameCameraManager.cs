@@ -55,9 +55,14 @@ public class GameCameraManager : Behaviour
     {
     }
 
-    /// <summary>Tweens the logical size; the running size tween is replaced.</summary>
+    /// <summary>Tweens the logical size; the running size tween is replaced. With reduced motion the size is set at once.</summary>
     public void TweenCameraSize(float _size, float _time)
     {
+        if (Tavlo.Game.UI.Settings.AccessibilityOptions.ReducedMotion)
+        {
+            SetCameraSize(_size);
+            return;
+        }
         camSizeTween.Kill();
         camSizeTween = Tween.To(this, static c => c.currentSize, static (c, v) => c.currentSize = v, _size, _time);
     }
@@ -98,6 +103,8 @@ public class GameCameraManager : Behaviour
     /// </summary>
     public void Shake(float seconds, float strength)
     {
+        // A player who asked for less motion gets none of it.
+        if (Tavlo.Game.UI.Settings.AccessibilityOptions.ReducedMotion) return;
         shakeSeconds = seconds;
         shakeElapsed = 0f;
         shakeStrength = strength;
