@@ -17,6 +17,7 @@ internal sealed class ArtCatalogue
         FruitArt.AddTo(catalogue);
         FaceArt.AddTo(catalogue);
         TableArt.AddTo(catalogue);
+        HazardArt.AddTo(catalogue);
         SkewerArt.AddTo(catalogue);
         IconArt.AddTo(catalogue);
         InterfaceArt.AddTo(catalogue);

@@ -49,6 +49,13 @@ public static class ArtNames
     public const string WallCracked = "wall/block_cracked";
     public const string WallCheese = "wall/cheese";
     public const string Warning = "wall/warning";
+    public const string Flame = "hazard/flame";
+    public const string FireBed = "hazard/fire_bed";
+    public const string FireWarning = "hazard/fire_warning";
+    public const string Wave = "hazard/wave";
+    public const string WaveWarning = "hazard/wave_warning";
+    public const string Portal = "hazard/portal";
+    public const string Mist = "hazard/mist";
     public const string TableTop = "table/top";
     public const string TableWood = "table/wood";
     public const string Cloth = "table/cloth";

@@ -20,6 +20,8 @@ public static class GameTemplates
         RegisterGameModes(catalog);
         ArenaTemplates.Register(catalog);
         BasketTemplates.Register(catalog);
+        HazardTemplates.Register(catalog);
+        ObstacleTemplates.Register(catalog);
         PlayerTemplates.Register(catalog);
         EnvironmentTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).

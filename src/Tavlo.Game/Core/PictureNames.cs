@@ -31,11 +31,28 @@ public static class PictureNames
         public const string WALL_WARNING = "wall/warning";
     }
 
+    /// <summary>The table's hazards and special obstacles, and the warnings that come before them.</summary>
+    public static class Hazards
+    {
+        public const string FLAME = "hazard/flame";
+        /// <summary>The bed of embers under a burning strip, stretched along it.</summary>
+        public const string FIRE_BED = "hazard/fire_bed";
+        /// <summary>The glowing line that marks where fire is about to flare up.</summary>
+        public const string FIRE_WARNING = "hazard/fire_warning";
+        public const string WAVE = "hazard/wave";
+        /// <summary>The way a wave is about to wash, marked with arrows the way it will run.</summary>
+        public const string WAVE_WARNING = "hazard/wave_warning";
+        public const string PORTAL = "hazard/portal";
+        public const string MIST = "hazard/mist";
+    }
+
     public static class Effects
     {
         public const string DROP = "fx/drop";
         public const string SOFT_DOT = "fx/soft_dot";
         public const string SPARKLE = "fx/sparkle";
+        /// <summary>A soft cloud of smoke, drawn white to be tinted.</summary>
+        public const string PUFF = "fx/puff";
         /// <summary>The table splats, fx/splat/0 … fx/splat/3.</summary>
         public const int SPLAT_COUNT = 4;
     }
