@@ -35,12 +35,13 @@ public static class FruitTemplates
 
     private sealed record Kind(string Key, string Art, int Points, float Speed, float Acceleration, Color Juice,
         string SkinClass = "", Skin[]? Skins = null, bool Golden = false, bool Hazard = false, bool HasTarget = true,
-        Func<GameObject, Fruit>? Component = null);
+        Func<GameObject, Fruit>? Component = null, Action<GameObject, Fruit>? Dress = null, bool FacesItsWay = false);
 
     private static readonly Kind[] Kinds =
     {
         new("Grape", "grape", 5, 1.5f, 6f, new Color(0.56f, 0.27f, 0.78f), "Grape_Skin",
-            new[] { new Skin("green", new Color(0.55f, 0.92f, 0.4f, 0.75f)), new Skin("royal", new Color(1f, 0.82f, 0.3f, 0.6f)) }),
+            new[] { new Skin("green", new Color(0.55f, 0.92f, 0.4f, 0.75f)), new Skin("royal", new Color(1f, 0.82f, 0.3f, 0.6f)) },
+            Component: go => go.AddComponent<Grape>()),
         new("GoldenGrape", "golden_grape", 40, 2.5f, 8f, new Color(1f, 0.82f, 0.22f), Golden: true, HasTarget: false),
         new("RottenPlum", "rotten_plum", -10, 1f, 4f, new Color(0.42f, 0.3f, 0.36f), Hazard: true, HasTarget: false),
         new("Orange", "orange", -5, 2f, 6f, new Color(1f, 0.56f, 0.1f)),
@@ -55,8 +56,8 @@ public static class FruitTemplates
         new("Coconut", "coconut", 30, 1f, 3f, new Color(0.96f, 0.95f, 0.9f), "Coconut_Skin",
             new[] { new Skin("pirate", new Color(0.3f, 0.25f, 0.2f, 0.6f)), new Skin("tiki", new Color(0.82f, 0.5f, 0.2f, 0.6f)) },
             Component: go => go.AddComponent<Coconut>()),
-        new("FrozenGrape", "frozen_grape", 10, 1.5f, 6f, new Color(0.62f, 0.86f, 1f)),
-        new("Avocado", "avocado", 25, 1.25f, 6f, new Color(0.56f, 0.76f, 0.26f)),
+        new("FrozenGrape", "frozen_grape", 10, 1.5f, 6f, new Color(0.62f, 0.86f, 1f), Component: go => go.AddComponent<GrapeFrozen>()),
+        new("Avocado", "avocado", 25, 1.25f, 6f, new Color(0.56f, 0.76f, 0.26f), Component: go => go.AddComponent<Avocado>(), Dress: DressAvocado),
     };
 
     /// <summary>Every key registered.</summary>
@@ -108,8 +109,8 @@ public static class FruitTemplates
         agent.speed = kind.Speed;
         agent.acceleration = kind.Acceleration;
         agent.angularSpeed = AGENT_TURN_SPEED;
-        // Faces stay upright and readable; a fruit does not turn to face its way.
-        agent.updateRotation = false;
+        // Faces stay upright and readable; a fruit does not turn to face its way, unless where it faces matters.
+        agent.updateRotation = kind.FacesItsWay;
 
         var animator = root.AddComponent<Animator>();
         animator.graph = FruitMoodGraph.Shared;
@@ -167,8 +168,11 @@ public static class FruitTemplates
         fruit.skinsParent = skins.transform;
         fruit.frozenEffect = frozen;
         fruit.isAGoldenFruit = kind.Golden;
+        kind.Dress?.Invoke(root, fruit);
         return root;
     }
+
+    private static void DressAvocado(GameObject root, Fruit fruit) => ((Avocado)fruit).theAvocadoSR = fruit.thisBodySpriteRenderer;
 
     private static SphereCollider Sphere(GameObject go, float radius, bool isTrigger)
     {
