@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
+using Tavlo.Game.Fruits.Moods;
 
 namespace Tavlo.Game.Tests.Fruits.Kinds;
 
@@ -8,6 +10,8 @@ namespace Tavlo.Game.Tests.Fruits.Kinds;
 public sealed class SharedKindRulesTests
 {
     [Theory]
+    [InlineData("Orange", true)]
+    [InlineData("Strawberry", true)]
     [InlineData("Grape", true)]
     [InlineData("FrozenGrape", true)]
     [InlineData("Avocado", false)]
@@ -27,10 +31,34 @@ public sealed class SharedKindRulesTests
         Assert.Equal(shrinks ? 0.75f : 1f, fruit.transform.localScale.X, 3);
     }
 
+    [Theory]
+    [InlineData("Strawberry")]
+    public void A_free_flickering_fruit_turns_default_or_taunting_and_holds_each_mood_two_to_three_seconds(string kind)
+    {
+        using var scene = new KindScene((kind, 1));
+        var fruit = scene.One<Fruit>();
+        var changes = new List<float>();
+        var seen = new HashSet<FruitState>();
+        var last = fruit.animator!.CurrentState;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            scene.Host.Step();
+            var mood = fruit.animator.CurrentState;
+            seen.Add(mood);
+            if (mood != last) changes.Add(Time.time);
+            last = mood;
+        }
+        Assert.Equal(new[] { FruitState.Default, FruitState.Taunt }, seen.Order());
+        Assert.True(changes.Count >= 3, "the mood changed " + changes.Count + " times in 40 s");
+        for (int i = 1; i < changes.Count; i++) Assert.True(changes[i] - changes[i - 1] >= 2f - 1e-3f, "held for at least 2 s");
+    }
+
     /// <summary>Every kind the skewer takes, put back on the table through the pool after a hit, is a fresh free fruit the skewer can take again.</summary>
     [Theory]
     [InlineData("Grape")]
     [InlineData("FrozenGrape")]
+    [InlineData("Orange")]
+    [InlineData("Strawberry")]
     [InlineData("Avocado")]
     public void A_re_used_fruit_comes_back_free_and_the_skewer_takes_it_again(string kind)
     {
