@@ -47,6 +47,7 @@ public static class ArtNames
     public const string SoftDot = "fx/soft_dot";
     public const string Sparkle = "fx/sparkle";
     public const string Missing = "fx/missing";
+    public const string Shock = "fx/shock";
     public const string Circle = "ui/circle";
     public const string Glow = "ui/glow";
 }

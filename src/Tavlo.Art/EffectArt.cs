@@ -17,7 +17,19 @@ internal static class EffectArt
         catalogue.Add("fx/puff", 96, 96, DrawPuff, ArtGroup.Table, 96f);
         catalogue.Add(ArtNames.Sparkle, 64, 64, DrawSparkle, ArtGroup.Table, 64f);
         catalogue.Add(ArtNames.Missing, 64, 64, DrawMissing, ArtGroup.Table, 64f);
+        catalogue.Add(ArtNames.Shock, 64, 64, DrawShock, ArtGroup.Table, 64f);
     }
+
+    /// <summary>An impact: a hard white star with a bright core, the punch's shock.</summary>
+    private static void DrawShock(SKCanvas c)
+    {
+        using var glow = Ink.Blurred(Ink.WithAlpha(SKColors.White, 0.7f), 5f);
+        c.DrawCircle(50, 50, 22, glow);
+        using var star = Ink.Star(50, 50, 48, 16, 7);
+        using var fill = Ink.Fill(SKColors.White);
+        c.DrawPath(star, fill);
+    }
+
 
     private static void DrawSplat(SKCanvas c, int seed)
     {

@@ -36,6 +36,9 @@ public static class PictureNames
         public const string DROP = "fx/drop";
         public const string SOFT_DOT = "fx/soft_dot";
         public const string SPARKLE = "fx/sparkle";
+        public const string PUFF = "fx/puff";
+        /// <summary>The apple's punch flying off its victim.</summary>
+        public const string SHOCK = "fx/shock";
         /// <summary>The table splats, fx/splat/0 … fx/splat/3.</summary>
         public const int SPLAT_COUNT = 4;
     }

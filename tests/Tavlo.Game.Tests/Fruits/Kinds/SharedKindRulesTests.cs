@@ -12,8 +12,12 @@ public sealed class SharedKindRulesTests
     [Theory]
     [InlineData("Orange", true)]
     [InlineData("Strawberry", true)]
+    [InlineData("Apple", true)]
+    [InlineData("Blueberry", true)]
+    [InlineData("Coconut", true)]
     [InlineData("Grape", true)]
     [InlineData("FrozenGrape", true)]
+    [InlineData("Banana", false)]
     [InlineData("Avocado", false)]
     public void A_hit_fruit_of_a_shrinking_kind_shrinks_to_three_quarters_at_most_a_unit_a_second(string kind, bool shrinks)
     {
@@ -32,6 +36,7 @@ public sealed class SharedKindRulesTests
     }
 
     [Theory]
+    [InlineData("Apple")]
     [InlineData("Strawberry")]
     public void A_free_flickering_fruit_turns_default_or_taunting_and_holds_each_mood_two_to_three_seconds(string kind)
     {
@@ -59,6 +64,10 @@ public sealed class SharedKindRulesTests
     [InlineData("FrozenGrape")]
     [InlineData("Orange")]
     [InlineData("Strawberry")]
+    [InlineData("Apple")]
+    [InlineData("Banana")]
+    [InlineData("Blueberry")]
+    [InlineData("Coconut")]
     [InlineData("Avocado")]
     public void A_re_used_fruit_comes_back_free_and_the_skewer_takes_it_again(string kind)
     {
