@@ -62,6 +62,9 @@ public static class FruitTemplates
             Component: go => go.AddComponent<Coconut>(), Dress: KindEffects.Coconut),
         new("FrozenGrape", "frozen_grape", 10, 1.5f, 6f, new Color(0.62f, 0.86f, 1f), Component: go => go.AddComponent<GrapeFrozen>()),
         new("Avocado", "avocado", 25, 1.25f, 6f, new Color(0.56f, 0.76f, 0.26f), Component: go => go.AddComponent<Avocado>(), Dress: DressAvocado),
+        // A guard, never skewered: it has no assassination target and faces the way it walks, where it looks.
+        new("Cucumber", "cucumber", 0, Cucumber.NORMAL_SPEED, 8f, new Color(0.45f, 0.75f, 0.3f), HasTarget: false,
+            Component: go => go.AddComponent<Cucumber>(), Dress: KindEffects.Cucumber, FacesItsWay: true),
     };
 
     /// <summary>Every key registered.</summary>

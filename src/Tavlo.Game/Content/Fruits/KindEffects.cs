@@ -8,7 +8,7 @@ namespace Tavlo.Game.Content.Fruits;
 
 /// <summary>
 /// The parts that make each special fruit readable on the table: the blueberry's warning before it vanishes, the
-/// banana's puff when it hops off, the coconut's blast and the apple's punch.
+/// banana's puff when it hops off, the coconut's blast, the apple's punch and the cucumber's line of sight.
 /// </summary>
 internal static class KindEffects
 {
@@ -17,10 +17,13 @@ internal static class KindEffects
     public static readonly Color BlastLight = new(1f, 0.92f, 0.55f);
     public static readonly Color BlastDark = new(1f, 0.45f, 0.15f);
     public static readonly Color ShockColour = new(1f, 0.95f, 0.8f);
+    public static readonly Color SightColour = new(0.7f, 1f, 0.55f, 0.28f);
 
     /// <summary>Where the warning floats above the blueberry, and how big it is.</summary>
     public static readonly Vector3 WARNING_OFFSET = new(0f, 0f, 0.62f);
     public const float WARNING_SIZE = 0.5f;
+    /// <summary>The sight cone's drawn length; its picture is a quarter circle, as wide as the cucumber sees.</summary>
+    public const float SIGHT_SIZE = 3f;
 
     public static void Blueberry(GameObject root, Fruit fruit)
     {
@@ -62,6 +65,17 @@ internal static class KindEffects
         shock.shape = ParticleShape.Cone;
         shock.shapeAngle = 30f;
         ((Apple)fruit).impactShock = shock;
+    }
+
+    public static void Cucumber(GameObject root, Fruit fruit)
+    {
+        var sight = new GameObject("Sight", root.transform);
+        var picture = sight.AddComponent<SpriteRenderer>();
+        picture.spriteName = PictureNames.Effects.SIGHT_CONE;
+        picture.size = new Vector2(SIGHT_SIZE * 2f, SIGHT_SIZE * 2f);
+        picture.color = SightColour;
+        picture.castShadow = false;
+        picture.sortingLayerName = SortingLayer.Background;
     }
 
     private static ParticleSystem Burst(GameObject parent, string name, string pictureName, int count, MinMaxFloat speed, MinMaxFloat size,
