@@ -188,14 +188,20 @@ public class Cucumber : Fruit
         return null;
     }
 
-    /// <summary>Replaces the fruit's own trigger handling: the head or the body touching the guard loses the skewer.</summary>
+    /// <summary>
+    /// Replaces the fruit's own trigger handling: the head or the body touching the guard loses the skewer the player
+    /// controls. Another launcher's skewer, waiting with its head out, is not that skewer: brushing it loses nothing.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.gameObject;
-        if (!touched.CompareTag(Tags.PLAYER) && !touched.CompareTag(Tags.SNAKE_PART)) return;
+        bool head = touched.CompareTag(Tags.PLAYER);
+        if (!head && !touched.CompareTag(Tags.SNAKE_PART)) return;
         var controls = UserManager.mUserControls;
         var controlled = controls != null ? controls.currentSkewerBeingControlled : null;
-        if (controlled != null) controlled.SkewerDestroyed();
+        if (controlled == null) return;
+        if (head && touched.GetComponentInParent<Skewer>() != controlled) return;
+        controlled.SkewerDestroyed();
     }
 
     protected override void OnDisable()

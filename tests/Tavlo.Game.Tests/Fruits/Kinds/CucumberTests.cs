@@ -94,17 +94,35 @@ public sealed class CucumberTests : IDisposable
         Assert.InRange(farthest, 1f, Cucumber.PATROL_RADIUS + 0.5f);
     }
 
+    /// <summary>A head to touch the cucumber with: a trigger on the skewer's own object, as the template has.</summary>
+    private static void GiveAHead(SkewerSnake skewer)
+    {
+        var head = skewer.gameObject.AddComponent<SphereCollider>();
+        head.isTrigger = true;
+        head.radius = 0.3f;
+        skewer.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+    }
+
     [Fact]
     public void Touching_the_cucumber_loses_the_skewer_and_the_skewer_cannot_take_it()
     {
         Assert.False(cucumber.HitBySkewer(snake));
         Assert.False(cucumber.HasBeenHit);
         snake.transform.position = cucumber.transform.position;
-        var head = snake.gameObject.AddComponent<SphereCollider>();
-        head.isTrigger = true;
-        head.radius = 0.3f;
-        snake.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        GiveAHead(snake);
         scene.Host.Step(2);
         Assert.Equal(Skewer.SkewerState.DESTROYED, snake.currentSkewerState);
+    }
+
+    [Fact]
+    public void Another_launchers_waiting_skewer_brushing_the_cucumber_loses_nothing()
+    {
+        var waiting = new GameObject("Waiting") { tag = Tags.PLAYER }.AddComponent<SkewerSnake>();
+        waiting.enabled = false;
+        waiting.transform.position = cucumber.transform.position;
+        GiveAHead(waiting);
+        scene.Host.Step(2);
+        Assert.Equal(Skewer.SkewerState.FIRED, snake.currentSkewerState);
+        Assert.Equal(Skewer.SkewerState.IDLE, waiting.currentSkewerState);
     }
 }
