@@ -183,6 +183,9 @@ public class Strawberry : Fruit
     protected override void UpdateVisuals()
     {
         KindRules.ShrinkWhenHit(this);
+        // A delivery ends every boost at once and starts the count again from none: a strawberry on its way to the
+        // blender has no share left to give back, and giving one back later would cut short a boost of the next shot.
+        if (isGettingBlended) hasAddedToGlobalSpeed = false;
         float dt = Time.deltaTime;
         AdvanceSprint(dt);
         if (!shake.Advance(dt)) return;

@@ -98,4 +98,24 @@ public sealed class StrawberryTests
         Assert.Equal(strawberry.StartingNavSpeed, strawberry.CurrentSpeed);
         Assert.False(strawberry.IsSprinting);
     }
+
+    [Fact]
+    public void A_delivered_strawberry_blended_later_leaves_the_next_shots_boost_alone()
+    {
+        using var scene = new KindScene(("Strawberry", 2));
+        var both = scene.All<Strawberry>().ToArray();
+        scene.ControlSnake();
+        scene.Skewer(both[0]);
+        scene.Host.StepSeconds(0.5f);
+        // The delivery hands it to the blender and ends every boost.
+        scene.Snake!.RemoveSkeweredFruit(both[0]);
+        both[0].IsGettingBlended = true;
+        Strawberry.strawberriesBoostActiveCount = 0f;
+        scene.Host.Step();
+
+        scene.Skewer(both[1]);
+        Assert.Equal(1f, Strawberry.strawberriesBoostActiveCount);
+        both[0].gameObject.SetActive(false);
+        Assert.Equal(1f, Strawberry.strawberriesBoostActiveCount);
+    }
 }
