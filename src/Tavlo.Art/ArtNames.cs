@@ -62,6 +62,8 @@ public static class ArtNames
     public const string SoftDot = "fx/soft_dot";
     public const string Sparkle = "fx/sparkle";
     public const string Missing = "fx/missing";
+    public const string Shock = "fx/shock";
+    public const string SightCone = "fx/sight_cone";
     public const string Circle = "ui/circle";
     public const string Glow = "ui/glow";
     public const string TreasureVessel = "treasure/vessel";

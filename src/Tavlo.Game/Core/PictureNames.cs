@@ -53,6 +53,10 @@ public static class PictureNames
         public const string SPARKLE = "fx/sparkle";
         /// <summary>A soft cloud of smoke, drawn white to be tinted.</summary>
         public const string PUFF = "fx/puff";
+        /// <summary>The apple's punch flying off its victim.</summary>
+        public const string SHOCK = "fx/shock";
+        /// <summary>A quarter circle fading out from its centre: what a guard fruit sees ahead of it.</summary>
+        public const string SIGHT_CONE = "fx/sight_cone";
         /// <summary>The table splats, fx/splat/0 … fx/splat/3.</summary>
         public const int SPLAT_COUNT = 4;
     }

@@ -70,7 +70,10 @@ internal static class SplatEffects
         ps.shapeAngle = spread;
         ps.picture = PictureLibrary.Get(DROP_PICTURE);
         ps.sortingLayerName = SortingLayer.Effects;
-        ps.Reserve();
+        // Room for every particle it may hold: a second hit while the last burst still flies plays it again on top,
+        // beyond the one burst its settings reserve for, and growing then would allocate in play.
+        ps.Emit(ps.maxParticles);
+        ps.Clear();
         return ps;
     }
 
