@@ -58,7 +58,7 @@ public sealed class DesktopCommandLine
         benchDraw = new("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
         perfLog = new("--perf-log") { HelpName = "FILE", Description = "Write one CSV line per frame: frame, logic ms, draw ms, wait for the display ms, bytes allocated", CustomParser = ParsePerfLog };
         balance = new("--balance") { Description = "Play every level headless with the bot (no window) and print a table per world: win rate, stars, median score against the thresholds, median run time" };
-        seeds = new("--seeds") { HelpName = "N", Description = $"With --balance: runs per level, on the seeds from --seed (default 1) on (default {BalanceSettings.DEFAULT_SEEDS})", CustomParser = r => ParseCount(r, "--seeds", MaxSeeds) };
+        seeds = new("--seeds") { HelpName = "N", Description = $"With --balance: runs per level, one per seed counting up from --seed (default 1); default {BalanceSettings.DEFAULT_SEEDS}", CustomParser = r => ParseCount(r, "--seeds", MaxSeeds) };
         jobs = new("--jobs") { HelpName = "N", Description = "With --balance: runs played at once (default: one per core); the figures do not depend on it", CustomParser = r => ParseCount(r, "--jobs", MaxJobs) };
         csv = new("--csv") { HelpName = "FILE", Description = "With --balance: also write the rows to this CSV file", CustomParser = ParseCsv };
         foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep, perfLog, balance, seeds, jobs, csv })
