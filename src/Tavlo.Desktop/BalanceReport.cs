@@ -111,9 +111,11 @@ public static class BalanceReport
         output.WriteLine(Summary(results));
         foreach (var row in results.Rows)
         {
+            if (row.Stuck > 0)
+                output.WriteLine($"{row.Level.Label}: {row.Stuck} run(s) stuck in a frame for {results.MaxRunRealSeconds:0} s of real time, left behind (counted as cut off)");
             int at = row.Runs.IndexOf(row.Runs.FirstOrDefault(r => r.Errors > 0));
             if (row.RunsWithErrors == 0 || at < 0) continue;
-            output.WriteLine($"{row.Level.Label}: {row.RunsWithErrors} run(s) caught errors in game code; the first, seed {results.FirstSeed + at}: {FirstLine(row.Runs[at].FirstError ?? "")}");
+            output.WriteLine($"{row.Level.Label}: {row.RunsWithErrors} run(s) caught errors in game code; the first, seed {unchecked(results.FirstSeed + at)}: {FirstLine(row.Runs[at].FirstError ?? "")}");
         }
     }
 

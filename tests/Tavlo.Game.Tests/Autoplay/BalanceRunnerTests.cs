@@ -47,6 +47,23 @@ public sealed class BalanceRunnerTests
     }
 
     [Fact]
+    public void A_run_that_takes_longer_than_the_limit_of_real_time_is_left_behind_as_stuck_and_the_pass_ends()
+    {
+        // No frame of the real content hangs; a limit no run can keep stands in for one that does.
+        var results = BalanceRunner.Run(new BalanceSettings
+        {
+            ContentRoot = TestContent.RealRoot,
+            Seeds = 2,
+            Jobs = 1,
+            MaxRunRealSeconds = 0.001,
+            Levels = [BalanceLevel.OnPath(One, 0)],
+        });
+        var row = Assert.Single(results.Rows);
+        Assert.All(row.Runs, run => Assert.Equal(BalanceRunEnd.Stuck, run.End));
+        Assert.Equal((2, 2, 0), (row.Stuck, row.CutOff, row.Wins));
+    }
+
+    [Fact]
     public void Every_level_made_is_played_world_by_world_and_the_places_not_made_yet_are_left_out()
     {
         static LevelSO Level() => new();

@@ -11,6 +11,8 @@ public sealed record BalanceResults
     public required int Jobs { get; init; }
     /// <summary>Game seconds after which a run was cut off.</summary>
     public required float MaxSeconds { get; init; }
+    /// <summary>Real seconds after which a run stuck in a frame was left behind.</summary>
+    public required double MaxRunRealSeconds { get; init; }
     /// <summary>Real seconds from the first run's start to the last run's end.</summary>
     public required double WallSeconds { get; init; }
     /// <summary>Processor seconds the whole program used meanwhile, on every core (the compiler and the collector too).</summary>

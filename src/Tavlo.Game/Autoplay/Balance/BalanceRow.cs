@@ -24,7 +24,9 @@ public sealed record BalanceRow
     public int RunCount => Runs.Length;
     /// <summary>Runs the game mode settled with at least one star.</summary>
     public int Wins => Runs.Count(r => r.Settled && r.Stars >= 1);
-    public int CutOff => Runs.Count(r => r.End == BalanceRunEnd.CutOff);
+    /// <summary>Runs that did not end: not over within the limit of game time, or stuck in a frame.</summary>
+    public int CutOff => Runs.Count(r => r.End is BalanceRunEnd.CutOff or BalanceRunEnd.Stuck);
+    public int Stuck => Runs.Count(r => r.End == BalanceRunEnd.Stuck);
     public int Failed => Runs.Count(r => r.End == BalanceRunEnd.Failed);
     /// <summary>Runs in which game code threw, whether or not the run went on.</summary>
     public int RunsWithErrors => Runs.Count(r => r.Errors > 0);

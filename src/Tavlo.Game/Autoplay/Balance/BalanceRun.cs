@@ -55,6 +55,19 @@ public static class BalanceRun
     /// </summary>
     public static BalanceRunResult Play(string? contentRoot, BalanceLevel level, int seed, float maxSeconds = DEFAULT_MAX_SECONDS, bool stopAtFirstStar = false)
     {
+        try
+        {
+            return PlayInHost(contentRoot, level, seed, maxSeconds, stopAtFirstStar);
+        }
+        catch (Exception e)
+        {
+            // Tearing the scene down failed, after the run: the run's figures cannot be trusted either.
+            return new BalanceRunResult(BalanceRunEnd.Failed, false, 0, 0, 0, 0, 0f, null, 1, e.ToString());
+        }
+    }
+
+    private static BalanceRunResult PlayInHost(string? contentRoot, BalanceLevel level, int seed, float maxSeconds, bool stopAtFirstStar)
+    {
         using var host = NewHost(seed);
         using var log = Log.Capture();
         var tally = new Tally();

@@ -11,4 +11,6 @@ public enum BalanceRunEnd
     CutOff,
     /// <summary>An exception escaped the frame; the run could not go on.</summary>
     Failed,
+    /// <summary>A frame did not end within the limit of real time; the pass went on without the run.</summary>
+    Stuck,
 }

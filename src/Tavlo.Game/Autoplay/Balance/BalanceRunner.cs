@@ -20,9 +20,16 @@ public static class BalanceRunner
         public required int[] Left;
         public required Action<BalanceProgress>? Progress;
         public required Stopwatch Clock;
+        /// <summary>Per run: 1 once its result is in, from its thread or from the watch for stuck runs, whichever came first.</summary>
+        public required int[] Recorded;
+        /// <summary>Per run: the timestamp its play began at, 0 before.</summary>
+        public required long[] Started;
+        public required int Outstanding;
+        public readonly ManualResetEventSlim AllRecorded = new();
         public readonly object Gate = new();
         public int Next = -1;
         public int LevelsDone;
+        public int Workers;
     }
 
     private sealed record Planned(BalanceLevel Level, LevelSO? Record, string? Unplayable);
@@ -48,19 +55,17 @@ public static class BalanceRunner
             Left = planned.Select(p => p.Unplayable == null ? seeds : 0).ToArray(),
             Progress = progress,
             Clock = Stopwatch.StartNew(),
+            Recorded = new int[planned.Count * seeds],
+            Started = new long[planned.Count * seeds],
+            Outstanding = planned.Count(p => p.Unplayable == null) * seeds,
         };
         for (int i = 0; i < planned.Count; i++)
             if (planned[i].Unplayable != null) LevelDone(pass, i);
 
-        int runs = planned.Count(p => p.Unplayable == null) * seeds;
-        int jobs = Math.Max(1, Math.Min(settings.Jobs, runs));
-        var threads = new Thread[jobs];
-        for (int j = 0; j < jobs; j++)
-        {
-            threads[j] = new Thread(() => Work(pass)) { IsBackground = true, Name = $"Balance {j + 1}" };
-            threads[j].Start();
-        }
-        foreach (var thread in threads) thread.Join();
+        int jobs = Math.Max(1, Math.Min(settings.Jobs, pass.Outstanding));
+        if (pass.Outstanding == 0) pass.AllRecorded.Set();
+        for (int j = 0; j < jobs; j++) StartWorker(pass);
+        WatchForStuckRuns(pass);
         pass.Clock.Stop();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
 
@@ -71,6 +76,7 @@ public static class BalanceRunner
             FirstSeed = settings.FirstSeed,
             Jobs = jobs,
             MaxSeconds = settings.MaxSeconds,
+            MaxRunRealSeconds = settings.MaxRunRealSeconds,
             WallSeconds = pass.Clock.Elapsed.TotalSeconds,
             CpuSeconds = cpu.TotalSeconds,
         };
@@ -91,6 +97,13 @@ public static class BalanceRunner
         }).ToList();
     }
 
+    private static void StartWorker(Pass pass)
+    {
+        int number = Interlocked.Increment(ref pass.Workers);
+        // Background threads: one stuck in a frame does not keep the program from ending.
+        new Thread(() => Work(pass)) { IsBackground = true, Name = $"Balance {number}" }.Start();
+    }
+
     private static void Work(Pass pass)
     {
         int seeds = pass.Settings.Seeds;
@@ -98,11 +111,44 @@ public static class BalanceRunner
         int i;
         while ((i = Interlocked.Increment(ref pass.Next)) < total)
         {
-            int level = i / seeds;
-            var planned = pass.Levels[level];
+            var planned = pass.Levels[i / seeds];
             if (planned.Unplayable != null) continue;
-            pass.Results[i] = BalanceRun.Play(pass.Settings.ContentRoot, planned.Level, pass.Settings.FirstSeed + i % seeds, pass.Settings.MaxSeconds);
-            if (Interlocked.Decrement(ref pass.Left[level]) == 0) LevelDone(pass, level);
+            Volatile.Write(ref pass.Started[i], Stopwatch.GetTimestamp());
+            var result = BalanceRun.Play(pass.Settings.ContentRoot, planned.Level, unchecked(pass.Settings.FirstSeed + i % seeds), pass.Settings.MaxSeconds);
+            // Given up on as stuck meanwhile: another thread has taken this one's place.
+            if (!Record(pass, i, result)) return;
+        }
+    }
+
+    /// <summary>Puts a run's result in, once: false when it was in already.</summary>
+    private static bool Record(Pass pass, int run, BalanceRunResult result)
+    {
+        if (Interlocked.Exchange(ref pass.Recorded[run], 1) != 0) return false;
+        pass.Results[run] = result;
+        int level = run / pass.Settings.Seeds;
+        if (Interlocked.Decrement(ref pass.Left[level]) == 0) LevelDone(pass, level);
+        if (Interlocked.Decrement(ref pass.Outstanding) == 0) pass.AllRecorded.Set();
+        return true;
+    }
+
+    /// <summary>
+    /// Waits for every run's result. A run whose frame never ends cannot be stopped from outside its thread: past the
+    /// limit of real time it is counted as stuck, and a new thread plays the runs that are left in its place.
+    /// </summary>
+    private static void WatchForStuckRuns(Pass pass)
+    {
+        double limit = pass.Settings.MaxRunRealSeconds;
+        var tick = TimeSpan.FromSeconds(Math.Clamp(limit / 4, 0.001, 0.5));
+        var stuck = new BalanceRunResult(BalanceRunEnd.Stuck, false, 0, 0, 0, 0, 0f, null, 0, null);
+        while (!pass.AllRecorded.Wait(tick))
+        {
+            int started = Math.Min(Volatile.Read(ref pass.Next), pass.Results.Length - 1);
+            for (int i = 0; i <= started; i++)
+            {
+                long at = Volatile.Read(ref pass.Started[i]);
+                if (at == 0 || Volatile.Read(ref pass.Recorded[i]) != 0 || Stopwatch.GetElapsedTime(at).TotalSeconds < limit) continue;
+                if (Record(pass, i, stuck)) StartWorker(pass);
+            }
         }
     }
 

@@ -15,6 +15,12 @@ public sealed record BalanceSettings
     public int Jobs { get; init; } = Environment.ProcessorCount;
     /// <summary>Game seconds after which a run that has not ended is cut off.</summary>
     public float MaxSeconds { get; init; } = BalanceRun.DEFAULT_MAX_SECONDS;
+    /// <summary>
+    /// Real seconds a run may take before the pass stops waiting for it: only a frame that never ends takes that long
+    /// (a whole run is over in a few seconds), and its thread is left to it while another plays on.
+    /// </summary>
+    public double MaxRunRealSeconds { get; init; } = DEFAULT_MAX_RUN_REAL_SECONDS;
+    public const double DEFAULT_MAX_RUN_REAL_SECONDS = 120;
     /// <summary>The levels to play, in this order; null plays every level the content holds.</summary>
     public IReadOnlyList<BalanceLevel>? Levels { get; init; }
 }
