@@ -24,7 +24,7 @@ public sealed record BalanceResults
     public double GameSeconds => Frames * (double)Tavlo.Engine.HeadlessHost.FrameSeconds;
     /// <summary>
     /// How many times faster than real time one core plays: measured on the processor time the program used, so
-    /// other programs on a shared machine do not lower it.
+    /// other programs on a shared machine lower it less than they lower the wall time.
     /// </summary>
     public double SpeedPerCore => CpuSeconds > 0 ? GameSeconds / CpuSeconds : 0;
     /// <summary>How many times faster than real time the whole pass played.</summary>

@@ -61,7 +61,7 @@ public static class BalanceRun
         }
         catch (Exception e)
         {
-            // Tearing the scene down failed, after the run: the run's figures cannot be trusted either.
+            // Making the host, or tearing its scene down after the run, failed: the run's figures cannot be trusted either.
             return new BalanceRunResult(BalanceRunEnd.Failed, false, 0, 0, 0, 0, 0f, null, 1, e.ToString());
         }
     }
