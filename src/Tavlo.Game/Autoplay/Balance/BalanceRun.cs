@@ -1,6 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
+using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Modes;
@@ -31,6 +32,9 @@ public static class BalanceRun
     /// </summary>
     public static AutoplayBot Begin(GameContent content, TemplateCatalog templates, BalanceLevel level, int seed)
     {
+        // As the program does at start-up: the clips are known by name (their samples render only when played), so
+        // the sounds the run asks for are found rather than reported missing every time.
+        GameSounds.RegisterAll();
         Prefs.SetInt(UserAgreementService.PRIVACY_POLICY_PREF, 1);
         Prefs.SetInt(UserAgreementService.TOS_PREF, 1);
         Prefs.SetInt(TitleMenu.PROMPTED_TUTORIAL_PREF, 1);

@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Diagnostics;
-using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 
 namespace Tavlo.Game.Autoplay.Balance;
@@ -42,8 +41,6 @@ public static class BalanceRunner
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Seeds, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(settings.Jobs, 1);
-        // As the program does at start-up: a sound requested without its clip is reported every time.
-        GameSounds.RegisterAll();
         var planned = Plan(settings);
         var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         int seeds = settings.Seeds;
