@@ -35,7 +35,7 @@ public static class BalanceRunner
 
     /// <summary>
     /// Plays the pass and returns its figures. <paramref name="progress"/> hears of each level as its last run ends,
-    /// one level at a time, on the thread that played that run.
+    /// one level at a time, on the thread that put that run's result in.
     /// </summary>
     public static BalanceResults Run(BalanceSettings settings, Action<BalanceProgress>? progress = null)
     {
