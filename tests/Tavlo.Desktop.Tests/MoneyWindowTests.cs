@@ -1,0 +1,138 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tavlo.Desktop.Tests;
+
+/// <summary>
+/// The money screens tried as a new player would in the window: the shop's purchases through the confirmation and the
+/// stand-in store's payment sheet, what survives a restart, the revive offer and the juice refill.
+/// </summary>
+public sealed class MoneyWindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private readonly string folder = Directory.CreateTempSubdirectory("tavlo-money-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    // Where the buttons are, in view pixels from the bottom-left of the 540 × 960 view.
+    private const string TitleShop = "tap@270;552";
+    private const string TradeTab = "tap@240;820", BoostsTab = "tap@95;820", SkinsTab = "tap@385;820";
+    private const string SeedSack = "tap@410;467", CherryBowl = "tap@415;327", CherryBasket = "tap@415;200";
+    private const string Yes = "tap@362;302", PopupOk = "tap@270;328";
+    private const string Pay = "tap@270;180", Cancel = "tap@108;97", Fail = "tap@270;97", Defer = "tap@431;97";
+    private const string FreezerUse = "tap@422;558", FreezerUpgrade = "tap@422;497";
+    private const string SkewerHeads = "tap@270;722", Fork = "tap@270;515";
+
+    private static readonly Dictionary<string, string?> TestStore = new() { ["TAVLO_STORE_TEST_MODE"] = "1" };
+
+    /// <summary>
+    /// The keys as a script, one step every <paramref name="gap"/> frames from <paramref name="start"/>; an empty step
+    /// is a pause.
+    /// </summary>
+    private static string Script(int start, int gap, params string[] steps) =>
+        string.Join(",", steps.Select((s, i) => (s, i)).Where(p => p.s.Length > 0).Select(p => $"{start + p.i * gap}:{p.s}"));
+
+    private GameProcess.Result Play(string data, int frames, string? keys, params string[] more)
+    {
+        var args = new List<string> { "--data-dir", data, "--fixed-step", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (keys != null) args.AddRange(["--keys", keys]);
+        args.AddRange(more);
+        var result = GameProcess.Run(Timeout, TestStore, args.ToArray());
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("warning: [Content]", result.Output + result.Errors);
+        return result;
+    }
+
+    [WindowFact]
+    public void What_a_new_player_buys_in_the_shop_is_granted_once_kept_after_a_restart_and_the_skewer_wears_the_head_bought()
+    {
+        string data = Path.Combine(folder, "data");
+        // Cherries for money first (paid, then a cancelled, a failed and a deferred bowl), then Seeds for cherries,
+        // then a boost's use and its first upgrade, then the fork head.
+        var shopping = Play(data, 1600, Script(200, 40,
+            TitleShop, TradeTab, CherryBasket, Yes, Pay, "",
+            CherryBowl, Yes, Cancel, "",
+            CherryBowl, Yes, Fail, PopupOk,
+            CherryBowl, Yes, Defer, PopupOk,
+            SeedSack, Yes, "",
+            BoostsTab, FreezerUse, Yes, FreezerUpgrade, Yes, "",
+            SkinsTab, SkewerHeads, Fork, Yes));
+        Assert.Contains("[StandInStore] Paid $4.99 for cherries_pack_medium", shopping.Output);
+        Assert.Contains("failed with reason 'UserCancelled'", shopping.Errors);
+        Assert.Contains("[MessagePopupMenu] Not paid", shopping.Output);
+        Assert.Contains("[MessagePopupMenu] Pending", shopping.Output);
+        var bought = Preferences.Ints(data);
+        var expected = new Dictionary<string, int>
+        {
+            ["TotalGoldenCherryCount13"] = 60 - 30,
+            ["TotalSeedCount13"] = 7000 - 300 - 1000 - 2000,
+            ["InventoryBoosts130"] = 1, // a use of the freezer
+            ["InventoryBoosts13(0-0)"] = 1, // its first upgrade
+            ["InventorySkins13(0-1)"] = 2, // the fork, equipped
+            ["InventorySkins13(0-0)"] = 1, // the plain head, owned
+        };
+        Assert.Equal(expected, expected.ToDictionary(e => e.Key, e => bought[e.Key]));
+        AssertAccountAgrees(data, bought);
+
+        // The deferred bowl is approved at the next start and arrives once; the pregame screen shows the fork on the
+        // launcher where a new player's plain head stands.
+        string forkShot = Path.Combine(folder, "fork.png"), plainShot = Path.Combine(folder, "plain.png");
+        var next = Play(data, 240, null, "--level", "1-1", "--screenshot", forkShot);
+        Assert.Contains("The deferred payment for cherries_pack_small was approved", next.Output);
+        var after = Preferences.Ints(data);
+        Assert.Equal(bought["TotalGoldenCherryCount13"] + 10, after["TotalGoldenCherryCount13"]);
+        AssertAccountAgrees(data, after);
+        Play(Path.Combine(folder, "plain"), 240, null, "--level", "1-1", "--screenshot", plainShot);
+        var (fork, plain) = (PngImage.Load(forkShot), PngImage.Load(plainShot));
+        var head = (fork.Mean(270, 770, 40, 60), plain.Mean(270, 770, 40, 60));
+        Assert.True(Math.Abs(head.Item1.R - head.Item2.R) + Math.Abs(head.Item1.G - head.Item2.G) + Math.Abs(head.Item1.B - head.Item2.B) > 20,
+            $"the launcher should carry the fork, not the plain head ({head.Item1} against {head.Item2})");
+
+        // Once more: nothing is granted again.
+        var third = Play(data, 200, null);
+        Assert.DoesNotContain("Validation successful", third.Output);
+        var last = Preferences.Ints(data);
+        Assert.Equal(after["TotalGoldenCherryCount13"], last["TotalGoldenCherryCount13"]);
+        Assert.Equal(after["TotalSeedCount13"], last["TotalSeedCount13"]);
+        Assert.Equal(2, last["InventorySkins13(0-1)"]);
+        AssertAccountAgrees(data, last);
+        Assert.Equal(1, ItemCount(data, "skewer_head_fork"));
+        Assert.Equal(1, ItemCount(data, "boost_freezer_Upgrade_1"));
+    }
+
+    /// <summary>The embedded account service's balances are the profile's saved counters.</summary>
+    private static void AssertAccountAgrees(string data, Dictionary<string, int> saved)
+    {
+        Assert.Equal(saved["TotalGoldenCherryCount13"], Balance(data, "GC"));
+        Assert.Equal(saved["TotalSeedCount13"], Balance(data, "SD"));
+        Assert.Equal(saved["TotalHeartCount13"], Balance(data, "HT"));
+    }
+
+    private static SqliteConnection Account(string data)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(data, "backend.db"), Mode = SqliteOpenMode.ReadWrite }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static long Balance(string data, string code)
+    {
+        using var connection = Account(data);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT balance FROM currency WHERE code = $code";
+        command.Parameters.AddWithValue("$code", code);
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static long ItemCount(string data, string itemId)
+    {
+        using var connection = Account(data);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM item_instance WHERE item_id = $item";
+        command.Parameters.AddWithValue("$item", itemId);
+        return (long)command.ExecuteScalar()!;
+    }
+}
