@@ -103,6 +103,39 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.Equal(1, ItemCount(data, "boost_freezer_Upgrade_1"));
     }
 
+    // Level 1-1 on seed 4 with five shots straight up: each dies on the far edge and the run ends with no star, so
+    // the revive is offered; its buttons then stand here.
+    private const string LostRun = "180:Enter,250:Up,550:Up,850:Up,1150:Up,1450:Up";
+    private const string ReviveWithCherry = "tap@270;460", ReviveWithAdvert = "tap@270;372";
+
+    [WindowTheory]
+    // how the run is revived, what it costs, and from which counter
+    [InlineData("a Golden Cherry", "TotalGoldenCherryCount13", "GC")]
+    [InlineData("an advert", "TotalReviveAdTokenCount13", "AA")]
+    public void A_run_lost_below_three_stars_is_revived_and_goes_on_with_one_more_shot(string how, string counter, string code)
+    {
+        string data = Path.Combine(folder, "data");
+        GameProcess.PrepareAcceptedFolder(data);
+        if (code == "GC") Play(data, 460, Script(200, 40, TitleShop, TradeTab, CherryBowl, Yes, "", Pay));
+        int before = Preferences.Ints(data).GetValueOrDefault(counter, 5);
+
+        // The advert is a second long and closed with Enter once it is over; the shot it gives is left waiting on
+        // its launcher, so the run is still on long after a refused offer would have ended it.
+        var env = new Dictionary<string, string?>(TestStore) { ["TAVLO_ADVERT_SECONDS"] = "1" };
+        string choice = code == "GC" ? ReviveWithCherry : ReviveWithAdvert;
+        var result = GameProcess.Run(Timeout, env, "--data-dir", data, "--fixed-step", "--seed", "4", "--level", "1-1", "--frames", "2400",
+            "--keys", $"{LostRun},1760:{choice},1850:Enter");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains("[RevivePromptMenu] Offering a revive.", result.Output);
+        Assert.Contains($"[RevivePromptMenu] Revive with {how}.", result.Output);
+        Assert.DoesNotContain("Play -> PostGame", result.Output);
+        var after = Preferences.Ints(data);
+        Assert.Equal(before - 1, after[counter]);
+        Assert.Equal(after[counter], Balance(data, code));
+        // A revived run has not cost a heart.
+        Assert.Equal(5, after["TotalHeartCount13"]);
+    }
+
     /// <summary>The embedded account service's balances are the profile's saved counters.</summary>
     private static void AssertAccountAgrees(string data, Dictionary<string, int> saved)
     {
