@@ -136,12 +136,78 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.Equal(5, after["TotalHeartCount13"]);
     }
 
+    private const string HeaderJuice = "tap@445;908", FillUp = "tap@270;388", WatchForHeart = "tap@270;292";
+
+    [WindowFact]
+    public void Out_of_juice_the_meter_counts_down_to_the_next_heart_in_real_time_and_the_refill_fills_it_with_a_cherry_or_an_advert()
+    {
+        string data = Path.Combine(folder, "data");
+        Play(data, 460, Script(200, 40, TitleShop, TradeTab, CherryBowl, Yes, "", Pay));
+        Assert.Equal(10, Preferences.Ints(data)["TotalGoldenCherryCount13"]);
+
+        // Played in real time on the level list: the next heart comes due a few seconds in, the meter's countdown
+        // runs out on the wall clock and the heart arrives with the account's next read.
+        EmptyJuice(data, secondsToNextHeart: 6);
+        var waited = GameProcess.Run(Timeout, TestStore, "--data-dir", data, "--seed", "1", "--frames", "900", "--keys", "200:Enter");
+        Assert.True(waited.ExitCode == 0, $"exit {waited.ExitCode}: {waited.Errors}");
+        Assert.Equal(1, Preferences.Ints(data)["TotalHeartCount13"]);
+        Assert.Equal(1, Hearts(data));
+
+        // Empty again: the header's meter opens the refill window, whose cherry fills the meter…
+        EmptyJuice(data, secondsToNextHeart: 1200);
+        Play(data, 400, Script(200, 60, "Enter", HeaderJuice, FillUp));
+        var filled = Preferences.Ints(data);
+        Assert.Equal((10, 9), (filled["TotalHeartCount13"], filled["TotalGoldenCherryCount13"]));
+        Assert.Equal((10, 9), (Hearts(data), Balance(data, "GC")));
+
+        // … and whose advert, watched to its end, gives one heart for one of the juice adverts.
+        EmptyJuice(data, secondsToNextHeart: 1200);
+        int adverts = filled["TotalHealthAdsTokenCount13"];
+        var env = new Dictionary<string, string?>(TestStore) { ["TAVLO_ADVERT_SECONDS"] = "1" };
+        var watched = GameProcess.Run(Timeout, env, "--data-dir", data, "--fixed-step", "--seed", "1", "--frames", "500",
+            "--keys", Script(200, 60, "Enter", HeaderJuice, WatchForHeart, "", "Enter"));
+        Assert.True(watched.ExitCode == 0, $"exit {watched.ExitCode}: {watched.Errors}");
+        var rewarded = Preferences.Ints(data);
+        Assert.Equal((1, adverts - 1), (rewarded["TotalHeartCount13"], rewarded["TotalHealthAdsTokenCount13"]));
+        Assert.Equal((1, adverts - 1), (Hearts(data), Balance(data, "AC")));
+    }
+
+    private const int RECHARGE_SECONDS = 1200, RECHARGE_MAX = 10; // title.json's HT_recharge_seconds and HT_recharge_max
+
+    /// <summary>The account's hearts as it would answer now: the stored balance and the hearts recharged since.</summary>
+    private static long Hearts(string data)
+    {
+        using var connection = Account(data);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT balance, recharge_from FROM currency WHERE code = 'HT'";
+        using var reader = command.ExecuteReader();
+        Assert.True(reader.Read());
+        long balance = reader.GetInt64(0);
+        if (reader.IsDBNull(1)) return balance;
+        long recharged = (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - reader.GetInt64(1)) / (RECHARGE_SECONDS * 1000L);
+        return Math.Min(balance + recharged, RECHARGE_MAX);
+    }
+
+    /// <summary>Takes every heart from the embedded account, the next one due in <paramref name="secondsToNextHeart"/>.</summary>
+    private static void EmptyJuice(string data, int secondsToNextHeart)
+    {
+        long from = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - (RECHARGE_SECONDS - secondsToNextHeart) * 1000L;
+        using (var connection = Account(data))
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "UPDATE currency SET balance = 0, recharge_from = $from WHERE code = 'HT'";
+            command.Parameters.AddWithValue("$from", from);
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
     /// <summary>The embedded account service's balances are the profile's saved counters.</summary>
     private static void AssertAccountAgrees(string data, Dictionary<string, int> saved)
     {
         Assert.Equal(saved["TotalGoldenCherryCount13"], Balance(data, "GC"));
         Assert.Equal(saved["TotalSeedCount13"], Balance(data, "SD"));
-        Assert.Equal(saved["TotalHeartCount13"], Balance(data, "HT"));
+        Assert.Equal(saved["TotalHeartCount13"], Hearts(data));
     }
 
     private static SqliteConnection Account(string data)
