@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 
 namespace Tavlo.Desktop.Tests;
@@ -172,6 +173,34 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.Equal((1, adverts - 1), (Hearts(data), Balance(data, "AC")));
     }
 
+    [WindowFact]
+    public void With_no_juice_the_meter_reads_the_account_once_when_a_heart_is_due_and_backs_off_while_the_server_is_gone()
+    {
+        using var server = ServerProcess.Start(Path.Combine(folder, "server"), ServerProcess.FreePort(), Timeout);
+        string url = server.Address.ToString(), data = Path.Combine(folder, "data");
+        var made = GameProcess.Run(Timeout, "--data-dir", data, "--backend-url", url, "--fixed-step", "--frames", "200");
+        Assert.True(made.ExitCode == 0, $"exit {made.ExitCode}: {made.Errors}");
+        int Reads() => Regex.Count(server.Output, "GET /inventory ");
+
+        // Twenty-five seconds on the level list with no juice, the next heart due eight seconds in: the read at
+        // sign-in, one when the countdown runs out, and none while it counts.
+        EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 8);
+        int before = Reads();
+        var counted = GameProcess.Run(Timeout, "--data-dir", data, "--backend-url", url, "--frames", "1500", "--keys", "200:Enter");
+        Assert.True(counted.ExitCode == 0, $"exit {counted.ExitCode}: {counted.Errors}");
+        Assert.Equal(1, Preferences.Ints(data)["TotalHeartCount13"]);
+        Assert.InRange(Reads() - before, 2, 3);
+
+        // With the server gone when the heart comes due, each failed read waits longer before the next.
+        EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 8);
+        using var game = RunningGame.Start("--data-dir", data, "--backend-url", url, "--frames", "1800", "--keys", "200:Enter");
+        game.WaitForOutput("Title -> LevelSelect", Timeout);
+        server.Stop();
+        var result = game.WaitForExit(Timeout);
+        int failed = Regex.Count(result.Errors + result.Output, "Inventory read failed");
+        Assert.InRange(failed, 1, 4);
+    }
+
     private const int RECHARGE_SECONDS = 1200, RECHARGE_MAX = 10; // title.json's HT_recharge_seconds and HT_recharge_max
 
     /// <summary>The account's hearts as it would answer now: the stored balance and the hearts recharged since.</summary>
@@ -210,6 +239,7 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.Equal(saved["TotalHeartCount13"], Hearts(data));
     }
 
+    /// <summary>The account service's SQLite file in <paramref name="data"/> (the game's data folder or the server's).</summary>
     private static SqliteConnection Account(string data)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(data, "backend.db"), Mode = SqliteOpenMode.ReadWrite }.ToString());
