@@ -9,7 +9,7 @@ namespace Tavlo.Desktop.Tests;
 /// </summary>
 public sealed class MoneyWindowTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
     private readonly string folder = Directory.CreateTempSubdirectory("tavlo-money-").FullName;
 
     public void Dispose()
@@ -182,22 +182,34 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.True(made.ExitCode == 0, $"exit {made.ExitCode}: {made.Errors}");
         int Reads() => Regex.Count(server.Output, "GET /inventory ");
 
-        // Twenty-five seconds on the level list with no juice, the next heart due eight seconds in: the read at
-        // sign-in, one when the countdown runs out, and none while it counts.
+        // Twenty seconds on the level list with no juice, the next heart due eight seconds after it was emptied:
+        // the read at sign-in, one when the countdown runs out, and none while it counts. The times are the wall
+        // clock's, whatever the frame rate of a busy machine.
         EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 8);
         int before = Reads();
-        var counted = GameProcess.Run(Timeout, "--data-dir", data, "--backend-url", url, "--frames", "1500", "--keys", "200:Enter");
-        Assert.True(counted.ExitCode == 0, $"exit {counted.ExitCode}: {counted.Errors}");
+        using (var game = RunningGame.Start("--data-dir", data, "--backend-url", url, "--keys", "200:Enter"))
+        {
+            game.WaitForOutput("Title -> LevelSelect", Timeout);
+            Thread.Sleep(TimeSpan.FromSeconds(20));
+            game.Signal(15);
+            var result = game.WaitForExit(Timeout);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        }
         Assert.Equal(1, Preferences.Ints(data)["TotalHeartCount13"]);
         Assert.InRange(Reads() - before, 2, 3);
 
-        // With the server gone when the heart comes due, each failed read waits longer before the next.
+        // With the server gone when the heart comes due, each failed read waits longer before the next (5, 10, 20 s).
         EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 8);
-        using var game = RunningGame.Start("--data-dir", data, "--backend-url", url, "--frames", "1800", "--keys", "200:Enter");
-        game.WaitForOutput("Title -> LevelSelect", Timeout);
-        server.Stop();
-        var result = game.WaitForExit(Timeout);
-        int failed = Regex.Count(result.Errors + result.Output, "Inventory read failed");
+        int failed;
+        using (var game = RunningGame.Start("--data-dir", data, "--backend-url", url, "--keys", "200:Enter"))
+        {
+            game.WaitForOutput("Title -> LevelSelect", Timeout);
+            server.Stop();
+            Thread.Sleep(TimeSpan.FromSeconds(25));
+            game.Signal(15);
+            var result = game.WaitForExit(Timeout);
+            failed = Regex.Count(result.Errors + result.Output, "Inventory read failed");
+        }
         Assert.InRange(failed, 1, 4);
     }
 
