@@ -102,6 +102,7 @@ public sealed class MoneyWindowTests : IDisposable
         AssertAccountAgrees(data, last);
         Assert.Equal(1, ItemCount(data, "skewer_head_fork"));
         Assert.Equal(1, ItemCount(data, "boost_freezer_Upgrade_1"));
+        Assert.Equal(last["InventoryBoosts130"], FreezerUses(data));
     }
 
     // Level 1-1 on seed 4 with five shots straight up: each dies on the far edge and the run ends with no star, so
@@ -265,6 +266,14 @@ public sealed class MoneyWindowTests : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT balance FROM currency WHERE code = $code";
         command.Parameters.AddWithValue("$code", code);
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static long FreezerUses(string data)
+    {
+        using var connection = Account(data);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COALESCE(SUM(remaining_uses), 0) FROM item_instance WHERE item_id = 'boost_freezer'";
         return (long)command.ExecuteScalar()!;
     }
 
