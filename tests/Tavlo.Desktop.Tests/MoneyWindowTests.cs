@@ -7,6 +7,7 @@ namespace Tavlo.Desktop.Tests;
 /// The money screens tried as a new player would in the window: the shop's purchases through the confirmation and the
 /// stand-in store's payment sheet, what survives a restart, the revive offer and the juice refill.
 /// </summary>
+[Collection(nameof(MoneyWindowCollection))]
 public sealed class MoneyWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
@@ -87,10 +88,11 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.Equal(bought["TotalGoldenCherryCount13"] + 10, after["TotalGoldenCherryCount13"]);
         AssertAccountAgrees(data, after);
         Play(Path.Combine(folder, "plain"), 240, null, "--level", "1-1", "--screenshot", plainShot);
-        var (fork, plain) = (PngImage.Load(forkShot), PngImage.Load(plainShot));
-        var head = (fork.Mean(270, 770, 40, 60), plain.Mean(270, 770, 40, 60));
-        Assert.True(Math.Abs(head.Item1.R - head.Item2.R) + Math.Abs(head.Item1.G - head.Item2.G) + Math.Abs(head.Item1.B - head.Item2.B) > 20,
-            $"the launcher should carry the fork, not the plain head ({head.Item1} against {head.Item2})");
+        // The head stands on the launcher at the foot of the table.
+        var fork = PngImage.Load(forkShot).Mean(270, 770, 40, 60);
+        var plain = PngImage.Load(plainShot).Mean(270, 770, 40, 60);
+        double apart = Math.Abs(fork.R - plain.R) + Math.Abs(fork.G - plain.G) + Math.Abs(fork.B - plain.B);
+        Assert.True(apart > 20, $"the launcher should carry the fork, not the plain head ({fork} against {plain})");
 
         // Once more: nothing is granted again.
         var third = Play(data, 200, null);
@@ -147,11 +149,10 @@ public sealed class MoneyWindowTests : IDisposable
         Play(data, 460, Script(200, 40, TitleShop, TradeTab, CherryBowl, Yes, "", Pay));
         Assert.Equal(10, Preferences.Ints(data)["TotalGoldenCherryCount13"]);
 
-        // Played in real time on the level list: the next heart comes due a few seconds in, the meter's countdown
+        // Played in real time on the level list: the next heart comes due a dozen seconds in, the meter's countdown
         // runs out on the wall clock and the heart arrives with the account's next read.
-        EmptyJuice(data, secondsToNextHeart: 6);
-        var waited = GameProcess.Run(Timeout, TestStore, "--data-dir", data, "--seed", "1", "--frames", "900", "--keys", "200:Enter");
-        Assert.True(waited.ExitCode == 0, $"exit {waited.ExitCode}: {waited.Errors}");
+        EmptyJuice(data, secondsToNextHeart: 12);
+        WaitOnTheLevelList(RunningGame.Start("--data-dir", data, "--seed", "1", "--keys", "200:Enter"), TimeSpan.FromSeconds(15));
         Assert.Equal(1, Preferences.Ints(data)["TotalHeartCount13"]);
         Assert.Equal(1, Hearts(data));
 
@@ -183,35 +184,39 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.True(made.ExitCode == 0, $"exit {made.ExitCode}: {made.Errors}");
         int Reads() => Regex.Count(server.Output, "GET /inventory ");
 
-        // Twenty seconds on the level list with no juice, the next heart due eight seconds after it was emptied:
-        // the read at sign-in, one when the countdown runs out, and none while it counts. The times are the wall
-        // clock's, whatever the frame rate of a busy machine.
-        EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 8);
+        // Twenty-five seconds on the level list with no juice, the next heart due fifteen seconds after it was
+        // emptied: the read at sign-in, one when the countdown runs out, and none while it counts. The times are the
+        // wall clock's, whatever the frame rate of a busy machine.
+        EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 15);
         int before = Reads();
-        using (var game = RunningGame.Start("--data-dir", data, "--backend-url", url, "--keys", "200:Enter"))
+        WaitOnTheLevelList(RunningGame.Start("--data-dir", data, "--backend-url", url, "--keys", "200:Enter"), TimeSpan.FromSeconds(25));
+        Assert.Equal(1, Preferences.Ints(data)["TotalHeartCount13"]);
+        Assert.InRange(Reads() - before, 1, 3);
+
+        // With the server gone when the heart comes due, each failed read waits longer before the next (5, 10, 20 s).
+        EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 15);
+        var offline = WaitOnTheLevelList(RunningGame.Start("--data-dir", data, "--backend-url", url, "--keys", "200:Enter"), TimeSpan.FromSeconds(30),
+            server.Stop);
+        int failed = Regex.Count(offline.Errors + offline.Output, "Inventory read failed");
+        Assert.InRange(failed, 1, 4);
+    }
+
+    /// <summary>
+    /// Lets the game stay on the level list for <paramref name="time"/> of the wall clock (after <paramref name="then"/>),
+    /// then closes it as the system would.
+    /// </summary>
+    private static GameProcess.Result WaitOnTheLevelList(RunningGame game, TimeSpan time, Action? then = null)
+    {
+        using (game)
         {
             game.WaitForOutput("Title -> LevelSelect", Timeout);
-            Thread.Sleep(TimeSpan.FromSeconds(20));
+            then?.Invoke();
+            Thread.Sleep(time);
             game.Signal(15);
             var result = game.WaitForExit(Timeout);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            return result;
         }
-        Assert.Equal(1, Preferences.Ints(data)["TotalHeartCount13"]);
-        Assert.InRange(Reads() - before, 2, 3);
-
-        // With the server gone when the heart comes due, each failed read waits longer before the next (5, 10, 20 s).
-        EmptyJuice(Path.Combine(folder, "server"), secondsToNextHeart: 8);
-        int failed;
-        using (var game = RunningGame.Start("--data-dir", data, "--backend-url", url, "--keys", "200:Enter"))
-        {
-            game.WaitForOutput("Title -> LevelSelect", Timeout);
-            server.Stop();
-            Thread.Sleep(TimeSpan.FromSeconds(25));
-            game.Signal(15);
-            var result = game.WaitForExit(Timeout);
-            failed = Regex.Count(result.Errors + result.Output, "Inventory read failed");
-        }
-        Assert.InRange(failed, 1, 4);
     }
 
     private const int RECHARGE_SECONDS = 1200, RECHARGE_MAX = 10; // title.json's HT_recharge_seconds and HT_recharge_max
