@@ -41,6 +41,9 @@ public static class ArtNames
     public static string Button(string colour, bool pressed = false) => pressed ? $"ui/button/{colour}_pressed" : $"ui/button/{colour}";
 
     public const string SkewerHead = "skewer/head";
+    public const string SkewerHeadFork = "skewer/head_fork";
+    public const string SkewerHeadChopstick = "skewer/head_chopstick";
+    public const string SkewerHeadGolden = "skewer/head_golden";
     public const string SkewerBody = "skewer/body";
     public const string Launcher = "skewer/launcher";
     public const string SelectionRing = "skewer/selection_ring";

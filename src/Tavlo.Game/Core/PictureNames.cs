@@ -17,6 +17,10 @@ public static class PictureNames
     public static class Skewer
     {
         public const string HEAD = "skewer/head";
+        /// <summary>The heads sold in the shop's skins page.</summary>
+        public const string HEAD_FORK = "skewer/head_fork";
+        public const string HEAD_CHOPSTICK = "skewer/head_chopstick";
+        public const string HEAD_GOLDEN = "skewer/head_golden";
         public const string BODY = "skewer/body";
         public const string LAUNCHER = "skewer/launcher";
         public const string SELECTION_RING = "skewer/selection_ring";
