@@ -23,6 +23,7 @@ public class FruitBoss : Fruit
     [NotCloned] protected int timesHit;
 
     [NotCloned] private Action? onWeakSequenceKilled;
+    [NotCloned] private int stateChanges;
 
     // Spawned objects and the boss on the table, per host.
     private sealed class HostState
@@ -130,6 +131,7 @@ public class FruitBoss : Fruit
     /// <summary>Stops and forgets the running state routine.</summary>
     protected void StopState()
     {
+        stateChanges++;
         var running = stateRoutine;
         stateRoutine = null;
         if (running != null) running.Stop();
@@ -140,7 +142,11 @@ public class FruitBoss : Fruit
     {
         StopState();
         if (routine == null || !gameObject.activeInHierarchy) return;
-        stateRoutine = routine.Run(this);
+        // A state's first step runs at once and may itself change state (idle goes straight on to attack when a
+        // skewer is already steered): the handle kept is then the later state's, not this finished one's.
+        int started = stateChanges;
+        var handle = routine.Run(this);
+        if (started == stateChanges) stateRoutine = handle;
     }
 
     /// <summary>Starts the endless daze pulse: down to <paramref name="small"/> and back, each way over <paramref name="half"/> seconds.</summary>

@@ -151,7 +151,9 @@ public sealed class AppleBossTests
         if (dazed) battle.Daze();
         battle.Place(new Vector3(4.5f, 0f, 5f), 0f);
         battle.Fly(6f);
-        battle.Host.StepSeconds(0.5f);
+        // The launch's first moments are slow: wait for the meeting itself.
+        Assert.True(battle.Host.StepUntil(() => battle.Snake.currentSkewerState == Skewer.SkewerState.DESTROYED || boss.TimesHit > 0, 120),
+            "the head never reached the boss");
         if (!dazed)
         {
             Assert.Equal(Skewer.SkewerState.DESTROYED, battle.Snake.currentSkewerState);
@@ -182,7 +184,6 @@ public sealed class AppleBossTests
             Assert.Equal(hit, boss.TimesHit);
             Assert.False(boss.normalCollider!.enabled);
             battle.Host.StepSeconds(AppleBoss.KNOCK_BACK_SECONDS + Frame);
-            Console.WriteLine($"hit {hit}: from {from} now {boss.transform.position} state {boss.currentState}");
             // Knocked back along the skewer's heading (east here), smaller and turned.
             Assert.Equal(from.X + AppleBoss.KNOCK_BACK_DISTANCE, boss.transform.position.X, 2);
             Assert.Equal(AppleBoss.KNOCK_BACK_SCALE, boss.transform.localScale.X, 2);
