@@ -65,6 +65,8 @@ public class AppleBossBoomerangProjectile : Projectile
         return defaultPosition + Vec3.Right * across + Vec3.Forward * (p.Y - size.Y);
     }
 
+    public override Vector3 PositionAfter(float seconds) => PathPoint(lifeTimer + seconds);
+
     public override void OnContact(GameObject other)
     {
         if (!hurtsPlayer || !BossTargets.IsSteeredHead(other)) return;

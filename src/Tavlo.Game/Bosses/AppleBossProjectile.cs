@@ -31,6 +31,12 @@ public class AppleBossProjectile : Projectile
         sideways = Turned(this.direction, 90f);
     }
 
+    public override Vector3 PositionAfter(float seconds)
+    {
+        var straight = position + direction * (speed * seconds);
+        return option ? straight + sideways * (MathF.Sin(WEAVE_RATE * (timer + seconds)) * WEAVE_AMPLITUDE) : straight;
+    }
+
     public override void UpdateMovement()
     {
         float dt = Time.deltaTime;

@@ -67,6 +67,14 @@ public class LeafShieldProjectile : Projectile
         leaf.localScale = new Vector3(MathF.Abs(width) < MIN_TUMBLE_WIDTH ? MIN_TUMBLE_WIDTH * Mathx.Sign(width) : width, 1f, 1f);
     }
 
+    /// <summary>The leaf carried on round its orbit (its way out or back left aside).</summary>
+    public override Vector3 PositionAfter(float seconds)
+    {
+        if (leafObject == null) return transform.position;
+        var centre = transform.position;
+        return centre + Turned(leafObject.position - centre, ORBIT * seconds);
+    }
+
     /// <summary>The leaf's lifetime is its animation's, whatever the authored lifetime says.</summary>
     public override void CheckLifetime()
     {

@@ -35,8 +35,26 @@ public class Projectile : Behaviour, IBossSpawn
     [NotCloned] public float lifeTimer;
 
     [NotCloned] private GameObjectPool<Projectile>? pool;
+    [NotCloned] private float hitRadius = -1f;
 
     public float GetLifetime() => lifetime;
+
+    /// <summary>The reach of the shape that meets the skewer's head (the first trigger sphere on it or under it).</summary>
+    public float HitRadius
+    {
+        get
+        {
+            if (hitRadius < 0f)
+            {
+                var sphere = GetComponentInChildren<SphereCollider>(includeInactive: true);
+                hitRadius = sphere != null ? sphere.radius : 0f;
+            }
+            return hitRadius;
+        }
+    }
+
+    /// <summary>Where the shape that hurts will be <paramref name="seconds"/> from now, if nothing changes meanwhile.</summary>
+    public virtual Vector3 PositionAfter(float seconds) => transform.position + direction * (speed * seconds);
 
     /// <summary>The pool this copy goes back to.</summary>
     internal void BelongTo(GameObjectPool<Projectile> owner) => pool = owner;

@@ -12,8 +12,8 @@ internal static class BossSoundRecipes
         yield return Daze("sfx_zup_CoconutBossDaze", 1100f, Waveform.Square, 520f);
         yield return Daze("sfx_zup_GrapeBossDaze", 2300f, Waveform.Triangle, 1200f);
 
-        // The apple boss's leaf boomerang whirls through the air: a fluttering swish that swells and fades with
-        // the loop it flies (the boss stops it when the boomerang is back).
+        // The apple boss's leaf boomerang whirls off: a fluttering swish that swells as it leaves and fades as it
+        // swings out of earshot (the boss cuts it should the boomerang come back sooner).
         yield return new SoundRecipe
         {
             Name = "sfx_zup_AppleBossLeaf",
@@ -22,11 +22,11 @@ internal static class BossSoundRecipes
             [
                 new Tone
                 {
-                    Wave = Waveform.Noise, Length = 3.6f, Envelope = new Envelope(0.15f, 0.4f, 0.75f, 1.2f), Filter = FilterMode.BandPass,
+                    Wave = Waveform.Noise, Length = 1.8f, Envelope = new Envelope(0.15f, 0.4f, 0.75f, 0.5f), Filter = FilterMode.BandPass,
                     Cutoff = 2600f, EndCutoff = 1400f, Resonance = 1.8f, TremoloRate = 9f, TremoloDepth = 0.7f, Seed = 41,
                 },
                 Whoosh(0f, 0.35f, 1500f, 2800f, 0.5f, seed: 42),
-                Whoosh(3.1f, 0.5f, 2600f, 1200f, 0.35f, seed: 46),
+                Whoosh(1.6f, 0.5f, 2600f, 1200f, 0.35f, seed: 46),
             ],
         };
 
