@@ -4,6 +4,7 @@ using Tavlo.Game.Arena;
 using Tavlo.Game.Bosses;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Player;
+using Tavlo.Game.UI.Menus;
 using State = Tavlo.Game.Bosses.AppleBoss.State;
 
 namespace Tavlo.Game.Tests.Bosses;
@@ -246,5 +247,30 @@ public sealed class AppleBossTests
         boss.gameObject.SetActive(true);
         Assert.Equal(State.NormalAttack, boss.currentState);
         Assert.Equal(1, boss.TimesHit);
+    }
+
+    [Fact]
+    public void The_overlay_shows_the_boss_card_with_a_heart_per_hit_left_and_what_the_boss_is_doing()
+    {
+        using var battle = new BossBattle();
+        var boss = battle.Boss;
+        battle.Host.Step();
+        var panel = PlayMenu.Instance!.bossStatus!;
+        Assert.True(panel.card!.activeSelf);
+        Assert.False(panel.scoreCard!.activeSelf);
+        Assert.Equal(AppleBoss.DISPLAY_NAME, panel.nameText!.text);
+        int Full() => panel.hearts.Count(h => h.gameObject.activeSelf && ReferenceEquals(h.sprite, PictureLibrary.Get(Tavlo.Game.Core.PictureNames.Icons.HEART)));
+        Assert.Equal(AppleBoss.HITS_TO_DEFEAT, panel.hearts.Count(h => h.gameObject.activeSelf));
+        Assert.Equal(AppleBoss.HITS_TO_DEFEAT, Full());
+        Assert.Equal(AppleBoss.PHASE_WAITING, panel.phaseText!.text);
+
+        battle.FireAndHold(SafeCorner);
+        battle.Daze();
+        battle.Host.Step();
+        Assert.Equal(AppleBoss.PHASE_WEAK, panel.phaseText.text);
+        boss.HitBySkewer(battle.Snake);
+        battle.Host.Step();
+        Assert.Equal(AppleBoss.HITS_TO_DEFEAT - 1, Full());
+        Assert.Equal(AppleBoss.PHASE_HIT, panel.phaseText.text);
     }
 }
