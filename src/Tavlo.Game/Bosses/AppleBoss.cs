@@ -735,6 +735,9 @@ public class AppleBoss : FruitBoss
             switch (State)
             {
                 case 0:
+                    // Out of its daze at once: the glow that says "strike now" must not linger on a boss that has
+                    // taken its hit (a second strike while it reels does nothing).
+                    b.Animate(AppleBossState.Default);
                     b.KnockBack();
                     State = KNOCKED;
                     wait = Wait.Time(KNOCK_BACK_SECONDS);
