@@ -50,6 +50,7 @@ public class AppleBoss : FruitBoss
     /// <summary>The point before a round of attacks, and the least distance of a move.</summary>
     public const float POINT_SECONDS = 0.75f;
     public const float MIN_MOVE_DISTANCE = 2f;
+    public const int MAX_DESTINATION_DRAWS = 32;
     /// <summary>Moves are centred this far beyond the middle of the table, away from the launchers.</summary>
     public const float MOVE_AREA_FORWARD_OFFSET = 3f;
     /// <summary>Seconds between attacks; in hard mode the shorter wait once the boss has taken the given number of hits.</summary>
@@ -482,15 +483,22 @@ public class AppleBoss : FruitBoss
     {
         var here = transform.position;
         var centre = ObjectPlacement.SCREEN_CENTER;
-        Vector3 destination;
-        do
+        // An area too small to hold a spot that far away would be drawn from for ever: after a number of draws the
+        // farthest one drawn is taken.
+        var farthest = here;
+        float farthestDistance = -1f;
+        for (int draw = 0; draw < MAX_DESTINATION_DRAWS; draw++)
         {
             float x = centre.X + Rng.Range(-movementLimits.X, movementLimits.X);
             float z = centre.Z + Rng.Range(-movementLimits.Y, movementLimits.Y) + MOVE_AREA_FORWARD_OFFSET;
-            destination = new Vector3(x, here.Y, z);
+            var destination = new Vector3(x, here.Y, z);
+            float distance = Vector3.Distance(destination, here);
+            if (distance >= MIN_MOVE_DISTANCE) return destination;
+            if (distance <= farthestDistance) continue;
+            farthest = destination;
+            farthestDistance = distance;
         }
-        while (Vector3.Distance(destination, here) < MIN_MOVE_DISTANCE && movementLimits.LengthSquared() > 0f);
-        return destination;
+        return farthest;
     }
 
     /// <summary>Moves in a straight line at an even pace; gives the seconds the move takes.</summary>
@@ -758,8 +766,8 @@ public class AppleBoss : FruitBoss
     }
 
     /// <summary>
-    /// Knocked out: the boss battle is won. What the boss had thrown goes at once (the fight is over), and it is
-    /// knocked back for good, small and turned.
+    /// Knocked out: the boss battle is won, and the boss is knocked back for good, small and turned. What it had
+    /// thrown flies on until the end of the run takes the boss off the table.
     /// </summary>
     private sealed class DefeatedRoutine : ReusableRoutine
     {
@@ -776,8 +784,6 @@ public class AppleBoss : FruitBoss
             b.HideCharge();
             b.HideBoomerangPath();
             b.boomerangSoundEffect.Stop();
-            DestroyRegisteredObjects();
-            AppleBossBoomerangProjectile.boomerangs.Clear();
             b.KnockBack();
             return false;
         }

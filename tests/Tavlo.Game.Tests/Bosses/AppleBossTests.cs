@@ -273,4 +273,21 @@ public sealed class AppleBossTests
         Assert.Equal(AppleBoss.HITS_TO_DEFEAT - 1, Full());
         Assert.Equal(AppleBoss.PHASE_HIT, panel.phaseText.text);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(2.5f, 2f)]
+    public void A_move_goes_at_least_its_least_distance_when_the_area_allows_and_never_hangs_when_it_does_not(float x, float z)
+    {
+        using var battle = new BossBattle();
+        var boss = battle.Boss;
+        boss.movementLimits = new Vector2(x, z);
+        var middle = ObjectPlacement.SCREEN_CENTER + Vec3.Forward * AppleBoss.MOVE_AREA_FORWARD_OFFSET;
+        battle.PutBoss(middle);
+        var spot = boss.PickDestination();
+        Assert.InRange(spot.X, middle.X - x - 0.001f, middle.X + x + 0.001f);
+        Assert.InRange(spot.Z, middle.Z - z - 0.001f, middle.Z + z + 0.001f);
+        if (new Vector2(x, z).Length() > AppleBoss.MIN_MOVE_DISTANCE) Assert.True(Vector3.Distance(spot, middle) >= AppleBoss.MIN_MOVE_DISTANCE);
+    }
 }

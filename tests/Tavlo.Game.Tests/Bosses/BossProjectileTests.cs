@@ -35,6 +35,20 @@ public sealed class BossProjectileTests
         Assert.Equal(!destroyed, battle.Steered);
     }
 
+    [Fact]
+    public void A_seed_that_touches_a_skewer_waiting_on_a_launcher_leaves_the_steered_skewer_alone()
+    {
+        using var battle = new BossBattle();
+        battle.FireAndHold(new Vector3(1.2f, 0f, 2.5f));
+        battle.PutBoss(BossSpot);
+        var seed = Volley(battle, weaving: false);
+        var waiting = new GameObject("Waiting skewer") { tag = Tags.PLAYER };
+        seed.OnContact(waiting);
+        Assert.True(battle.Steered);
+        seed.OnContact(battle.Snake.gameObject);
+        Assert.False(battle.Steered);
+    }
+
     /// <summary>Attacks until the pattern drawn is a straight fan or a weaving shot; gives its first seed.</summary>
     private static AppleBossProjectile Volley(BossBattle battle, bool weaving)
     {
