@@ -247,7 +247,7 @@ internal static class BossArt
     /// <summary>One pointed leaf of the shield, stem down.</summary>
     private static void DrawShieldLeaf(SKCanvas c)
     {
-        using (var glow = Ink.Blurred(Ink.WithAlpha(Danger, 0.45f), 5f))
+        using (var glow = Ink.Blurred(Ink.WithAlpha(Danger, 0.75f), 6f))
             c.DrawOval(SKRect.Create(28, 12, 44, 78), glow);
         Ink.DrawLeaf(c, 50, 90, 78, 34, 0, Ink.Hex(0x62B43C));
     }

@@ -20,8 +20,8 @@ public class LeafShieldProjectile : Projectile
     /// <summary>The shield's orbit, and the leaf's own tumble, in degrees per second.</summary>
     public const float ORBIT = -180f;
     public const float TUMBLE = -360f;
-    /// <summary>A leaf on edge still shows as a sliver.</summary>
-    public const float MIN_TUMBLE_WIDTH = 0.15f;
+    /// <summary>A leaf turning edge-on still shows half its width: thinner, it is lost against the table.</summary>
+    public const float MIN_TUMBLE_WIDTH = 0.5f;
 
     /// <summary>The leaf itself, a child that moves out and back.</summary>
     public Transform? leafObject;
