@@ -25,6 +25,15 @@ public sealed class BossFightAllocationTests(ITestOutputHelper output)
     public void The_boss_fight_allocates_nothing_once_warm(int seed)
     {
         GameSounds.RegisterAll();
+        // What the process makes once on first use (a sound's samples, a picture's stand-in) may first be wanted in
+        // the counted stretch, depending on what other checks ran before: the same run played once beforehand makes
+        // it all, so only the fight's own frames are counted.
+        Play(seed, count: false);
+        Play(seed, count: true);
+    }
+
+    private void Play(int seed, bool count)
+    {
         using var host = BotRun.Start(LevelManager.BOSS_LEVEL_INDEX, seed);
         var physics = PhysicsWorld.For(host.Scene);
         int counted = 0, excluded = 0, hits = 0;
@@ -42,7 +51,7 @@ public sealed class BossFightAllocationTests(ITestOutputHelper output)
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var mode = GameGod.mGameMode != null ? GameGod.mGameMode.CurrentGameMode : null;
             settled = mode != null && mode.IsRunFinished;
-            if (!warm) continue;
+            if (!warm || !count) continue;
             counted++;
             if (settled || physics.SimulationBytes != simulated || Wait.Made != waits)
             {
@@ -51,6 +60,7 @@ public sealed class BossFightAllocationTests(ITestOutputHelper output)
             }
             if (bytes > 0 && allocating.Count < 20) allocating.Add($"frame {frame} ({(boss != null ? boss.currentState : AppleBoss.State.None)}): {bytes} B");
         }
+        if (!count) return;
         output.WriteLine($"seed {seed}: {counted} frames counted after the first hit, {excluded} left out");
         Assert.True(settled, "the run was never settled");
         Assert.True(counted >= MIN_COUNTED_FRAMES, $"only {counted} frames were counted");
