@@ -22,6 +22,7 @@ internal sealed class ArtCatalogue
         InterfaceArt.AddTo(catalogue);
         EffectArt.AddTo(catalogue);
         BossArt.AddTo(catalogue);
+        CharacterArt.AddTo(catalogue);
         return catalogue;
     }
 

@@ -31,10 +31,13 @@ public static class BossTargets
         return steered != null && ReferenceEquals(steered.gameObject, touched);
     }
 
-    /// <summary>Destroys the steered skewer, if there is one.</summary>
+    /// <summary>Destroys the steered skewer, if there is one; the snake tells the player a hazard ended it.</summary>
     public static void DestroySteeredSkewer()
     {
         var steered = SteeredSkewer;
-        if (steered != null) steered.SkewerDestroyed();
+        if (steered == null) return;
+        var snake = steered as SkewerSnake;
+        if (snake != null) snake.Die(DeathCause.Hazard);
+        else steered.SkewerDestroyed();
     }
 }

@@ -33,6 +33,8 @@ public sealed class BossProjectileTests
         battle.Host.StepSeconds(7f / BossTemplates.SEED_SPEED + 0.5f);
         Assert.Equal(destroyed, battle.Snake.currentSkewerState == Skewer.SkewerState.DESTROYED);
         Assert.Equal(!destroyed, battle.Steered);
+        // The player is told what ended the shot.
+        if (destroyed) Assert.Equal(DeathCause.Hazard, battle.Snake.lastDeathCause);
     }
 
     [Fact]
