@@ -11,8 +11,12 @@ namespace Tavlo.Art;
 internal static class BossArt
 {
     /// <summary>The apple boss is drawn at this many pixels across, placed 2.4 table units wide.</summary>
-    public const int AppleBossPixels = 384;
-    public const float AppleBossPixelsPerUnit = 160f;
+    public const int AppleBossPixels = 160;
+    public const float AppleBossPixelsPerUnit = 160f / 2.4f;
+    /// <summary>Its faces and daze stars, plain line work, are drawn coarser over the same 2.4 units: the atlas page is full.</summary>
+    public const int AppleBossFacePixels = 128;
+    public const int BossStarsPixels = 96;
+    public const float AppleBossUnits = AppleBossPixels / AppleBossPixelsPerUnit;
 
     private const float EyeY = 55f, EyeDx = 14f, MouthY = 72f;
     private static readonly SKColor Pupil = Ink.Hex(0x2A140C);
@@ -32,13 +36,13 @@ internal static class BossArt
                 "ko" => DrawKnockedOut,
                 _ => throw new InvalidOperationException($"No apple boss face '{face}'."),
             };
-            catalogue.Add(ArtNames.AppleBossFace(face), AppleBossPixels, AppleBossPixels, draw, ArtGroup.Table, AppleBossPixelsPerUnit);
+            catalogue.Add(ArtNames.AppleBossFace(face), AppleBossFacePixels, AppleBossFacePixels, draw, ArtGroup.Table, AppleBossFacePixels / AppleBossUnits);
         }
-        catalogue.Add(ArtNames.AppleBossSeed, 128, 128, DrawSeed, ArtGroup.Table, 160f, shadow: true);
-        catalogue.Add(ArtNames.AppleBossBoomerang, 176, 176, DrawBoomerang, ArtGroup.Table, 160f, shadow: true);
-        catalogue.Add(ArtNames.AppleBossLeaf, 128, 128, DrawShieldLeaf, ArtGroup.Table, 150f, shadow: true);
-        catalogue.Add(ArtNames.BossDazeStars, AppleBossPixels, AppleBossPixels, DrawDazeStars, ArtGroup.Table, AppleBossPixelsPerUnit);
-        catalogue.Add(ArtNames.BossRing, 256, 256, DrawRing, ArtGroup.Table, 128f);
+        catalogue.Add(ArtNames.AppleBossSeed, 96, 96, DrawSeed, ArtGroup.Table, 120f, shadow: true);
+        catalogue.Add(ArtNames.AppleBossBoomerang, 128, 128, DrawBoomerang, ArtGroup.Table, 116f, shadow: true);
+        catalogue.Add(ArtNames.AppleBossLeaf, 96, 96, DrawShieldLeaf, ArtGroup.Table, 112.5f, shadow: true);
+        catalogue.Add(ArtNames.BossDazeStars, BossStarsPixels, BossStarsPixels, DrawDazeStars, ArtGroup.Table, BossStarsPixels / AppleBossUnits);
+        catalogue.Add(ArtNames.BossRing, 128, 128, DrawRing, ArtGroup.Table, 64f);
         catalogue.Add(ArtNames.BossPathMark, 64, 64, DrawPathMark, ArtGroup.Table, 128f);
     }
 

@@ -13,8 +13,10 @@ namespace Tavlo.Game.Tests.Bosses;
 /// The boss battle played headless by the bot allocates nothing on the game's thread once warm (the boss has gone
 /// through a whole round, thrown, been dazed and taken its first hit): seeds, boomerangs, the daze, the hits, the
 /// knock-out and the end of the run come from pools and routines made before. Frames in which the physics grew for
-/// good or a wait of a new length was made, and the frame that settles the run (which saves), are left out.
+/// good or a wait of a new length was made, and the frame that settles the run (which saves), are left out. It runs
+/// alone: beside other checks, the process's shared first-use work now and then lands on the counted thread.
 /// </summary>
+[Collection(nameof(BossFightAllocationTests))]
 public sealed class BossFightAllocationTests(ITestOutputHelper output)
 {
     private const int MIN_COUNTED_FRAMES = 60 * 15;
