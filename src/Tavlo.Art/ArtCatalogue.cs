@@ -23,6 +23,7 @@ internal sealed class ArtCatalogue
         InterfaceArt.AddTo(catalogue);
         EffectArt.AddTo(catalogue);
         TreasureArt.AddTo(catalogue);
+        BossArt.AddTo(catalogue);
         CharacterArt.AddTo(catalogue);
         return catalogue;
     }

@@ -65,6 +65,23 @@ public static class PictureNames
         public const int SPLAT_COUNT = 4;
     }
 
+    /// <summary>The bosses, what they throw, and the cues they show.</summary>
+    public static class Bosses
+    {
+        public const string APPLE_BODY = "boss/apple/body";
+        public const string APPLE_FACE_DEFAULT = "boss/apple/face/default";
+        public const string APPLE_FACE_POINT = "boss/apple/face/point";
+        public const string APPLE_FACE_ATTACK = "boss/apple/face/attack";
+        public const string APPLE_FACE_DAZED = "boss/apple/face/dazed";
+        public const string APPLE_FACE_KO = "boss/apple/face/ko";
+        public const string APPLE_SEED = "boss/apple/seed";
+        public const string APPLE_BOOMERANG = "boss/apple/boomerang";
+        public const string APPLE_LEAF = "boss/apple/leaf";
+        public const string DAZE_STARS = "boss/daze_stars";
+        public const string RING = "boss/ring";
+        public const string PATH_MARK = "boss/path_mark";
+    }
+
     public static class Icons
     {
         public const string CHERRY = "icon/cherry";
