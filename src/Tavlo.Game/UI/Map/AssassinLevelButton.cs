@@ -7,6 +7,8 @@ namespace Tavlo.Game.UI.Map;
 /// <summary>A world's assassination level: open once the world is reached and every regular level has three stars.</summary>
 public sealed class AssassinLevelButton : LevelButton
 {
+    public override string Label => $"{(int)world + 1}-{Composition.LevelArgument.ASSASSIN_WORD}";
+
     public override bool IsAvailable() => LevelManager.IsAssassinLevelUnlocked(world);
 
     public override int GetNumberOfStarsAchieved() => LevelManager.GetSpecialLevelStarCount(world, GameMode.Type.Assassin);

@@ -59,6 +59,9 @@ public class LevelButton : Behaviour
         }
     }
 
+    /// <summary>The level as the command line names it: "1-4", "2-assassin", "2-endless".</summary>
+    public virtual string Label => $"{(int)world + 1}-{levelIndex + 1}";
+
     public virtual bool IsAvailable() => LevelManager.IsLevelUnlocked(world, levelIndex);
 
     public virtual int GetNumberOfStarsAchieved() => LevelManager.GetLevelStarCount(world, levelIndex);

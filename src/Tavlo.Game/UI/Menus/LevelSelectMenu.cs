@@ -248,7 +248,11 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
             Key.Home or Key.End => CurrentStop(),
             _ => from,
         };
-        Select(Math.Clamp(to, 0, levelButtons.Count - 1), bringIntoView: true);
+        to = Math.Clamp(to, 0, levelButtons.Count - 1);
+        if (to == selected) return;
+        Select(to, bringIntoView: true);
+        var stop = levelButtons[to];
+        Log.Info(stop.IsAvailable() ? $"[LevelSelectMenu] Chosen: {stop.Label}, {stop.GetNumberOfStarsAchieved()} stars" : $"[LevelSelectMenu] Chosen: {stop.Label}, locked");
     }
 
     /// <summary>The stop at the same place in the world <paramref name="step"/> worlds away (the first or last world at the ends).</summary>
