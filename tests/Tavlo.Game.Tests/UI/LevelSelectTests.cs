@@ -258,6 +258,20 @@ public sealed class LevelSelectTests
         }
     }
 
+    [Fact]
+    public void A_map_left_before_it_came_in_keeps_the_position_stored_before()
+    {
+        using var scene = new FrontEndScene();
+        var left = new Vector2(0.3f, 0.6f);
+        Prefs.SetFloat(LevelSelectMenu.SCROLL_HORIZONTAL_PREF, left.X);
+        Prefs.SetFloat(LevelSelectMenu.SCROLL_VERTICAL_PREF, left.Y);
+        UIManager.SetState(UIManager.State.LevelSelect);
+        scene.Host.Step(5);
+        UIManager.SetState(UIManager.State.Title);
+        scene.Host.StepSeconds(1f);
+        AssertNear(left, Open(scene.Host).scrollRect!.normalizedPosition);
+    }
+
     [Theory]
     [InlineData(7f, -2f)]
     [InlineData(-3f, 0.5f)]

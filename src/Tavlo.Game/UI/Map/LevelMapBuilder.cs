@@ -15,6 +15,8 @@ namespace Tavlo.Game.UI.Map;
 internal static class LevelMapBuilder
 {
     private const int DOTS_PER_STEP = 3;
+    /// <summary>The top of the screen the currency bar takes.</summary>
+    private const float HEADER_ROOM = 200f;
     private const float DOT_SIZE = 22f;
     private static readonly Color DotColour = new(1f, 0.96f, 0.86f, 0.75f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
@@ -23,7 +25,7 @@ internal static class LevelMapBuilder
     private static readonly Vector2 LockSize = new(64f, 64f);
     private static readonly Vector2 SignSize = new(620f, 130f);
     private static readonly Vector2 SubtitleSize = new(900f, 60f);
-    private static readonly Vector2 ComingSize = new(640f, 260f);
+    private static readonly Vector2 ComingSize = new(720f, 260f);
     private static readonly Vector2 GateSize = new(320f, 160f);
     private static readonly Vector2 SpecialGateSize = new(230f, 115f);
     private static readonly Vector2 GlowSize = new(300f, 300f);
@@ -32,6 +34,7 @@ internal static class LevelMapBuilder
     private const float PIN_BOB = 14f;
     private const float PIN_BOB_SECONDS = 0.45f;
     private const float CAPTION_Y = -128f;
+    private const float CAPTION_SIDE = 90f;
     private const float CAPTION_FONT = 34f;
     private const float NUMBER_FONT = 60f;
     private const float STAR_SPREAD = 54f;
@@ -43,9 +46,11 @@ internal static class LevelMapBuilder
 
     public static void Build(LevelSelectMenu menu, Canvas canvas)
     {
-        var view = UIFactory.CreateRect("Map", canvas);
+        var backing = UIFactory.CreatePanel("Map", canvas, MapLayout.WorldColour(LevelManager.Worlds.WORLDONE));
+        var view = backing.rectTransform!;
         menu.menuHolder = view;
-        var viewport = UIFactory.CreateRect("Viewport", view);
+        // The map shows below the currency bar, so a stop brought into view is never under it.
+        var viewport = UIFactory.CreateRect("Viewport", view).Stretch(0f, 0f, 0f, HEADER_ROOM);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = UIFactory.CreateRect("Content", viewport);
         content.Place(BottomLeft, Vector2.Zero, new Vector2(MapLayout.CONTENT_WIDTH, MapLayout.CONTENT_HEIGHT), BottomLeft);
@@ -180,7 +185,9 @@ internal static class LevelMapBuilder
         if (caption != null)
         {
             var text = GameLook.ShadowedText("Caption", frame, caption, CAPTION_FONT, Color.White);
-            GameLook.Holder(text).Place(Middle, new Vector2(0f, CAPTION_Y - (size - MapLayout.NODE_SIZE) * 0.5f), new Vector2(MapLayout.StopSize.X + 80f, 46f), Middle);
+            // Under the stop; the boss's beside it, clear of the last level below it.
+            var place = levelIndex == LevelManager.BOSS_LEVEL_INDEX ? new Vector2(size * 0.5f + CAPTION_SIDE, 0f) : new Vector2(0f, CAPTION_Y);
+            GameLook.Holder(text).Place(Middle, place, new Vector2(MapLayout.StopSize.X + 80f, 46f), Middle);
         }
         menu.levelButtons.Add(stop);
         return stop;
@@ -231,7 +238,7 @@ internal static class LevelMapBuilder
         board.rectTransform!.Place(BottomLeft, MapLayout.WorldMiddle(world), ComingSize, Middle);
         var coming = GameLook.Label("Title", board, COMING_SOON, 76f, GameLook.Ink, bold: true);
         coming.rectTransform!.Stretch(40f, 110f, 40f, 40f);
-        var more = GameLook.Label("Line", board, MapLayout.WorldName(world) + " is still in the oven", 38f, GameLook.SoftInk);
+        var more = GameLook.FitLabel("Line", board, MapLayout.WorldName(world) + " is still in the oven", 38f, 26f, GameLook.SoftInk);
         more.rectTransform!.Stretch(40f, 50f, 40f, 140f);
     }
 }

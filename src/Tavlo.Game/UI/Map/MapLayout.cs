@@ -34,7 +34,7 @@ public static class MapLayout
     public const float BOSS_NODE_SIZE = 190f;
     public const float SPECIAL_NODE_SIZE = 160f;
     /// <summary>The box a stop takes with its stars and caption: what the keyboard scrolls into view.</summary>
-    public static readonly Vector2 StopSize = new(260f, 330f);
+    public static readonly Vector2 StopSize = new(260f, 420f);
 
     /// <summary>The path's swing at each stop of a world, as a share of <see cref="SWING"/>: it starts and ends in the middle.</summary>
     private static readonly ImmutableArray<float> Swing = [0f, 0.6f, 1f, 0.55f, -0.15f, -0.75f, -1f, -0.55f, 0.15f, 0f];

@@ -49,6 +49,8 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     [NotCloned] internal RectTransform? selectionPin;
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private UIScreenKeys? keys;
+    // Hides the map while it is made ready under the cover.
+    [NotCloned] private CanvasGroup? mapGroup;
     [NotCloned] private int selected = -1;
     // The stored position has been put on the map this visit (until then the map's own position means nothing).
     [NotCloned] private bool scrollShown;
@@ -67,6 +69,7 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     {
         canvasComponent = GameLook.CreateCanvas(this);
         LevelMapBuilder.Build(this, canvasComponent);
+        if (menuHolder != null) mapGroup = menuHolder.gameObject.AddComponent<CanvasGroup>();
         keys = GameLook.AddKeys(canvasComponent, null, BackToTitle);
         keys.onNavigate.AddListener(Navigate);
         HideMap();
@@ -110,13 +113,16 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
 
     public override IEnumerator AnimateMenuIn()
     {
+        // The map is made ready (and takes keys: an Enter pressed as the screen changes is not lost) at once, but
+        // shows only once the cover is up.
+        PrepareMap();
         CoverScreen(COVER_SECONDS);
         yield return Wait.Realtime(COVER_SECONDS);
         // Left through the pause menu, a run may still be going: it ends under the cover.
         if (GameGod.hasGameStarted && !GameGod.isGameOver) GameGod.EndGame();
         CurrencyHeaderMenu.Display();
         UncoverScreen(COVER_SECONDS);
-        ShowMap();
+        RevealMap();
         yield return Wait.Realtime(SETTLE_SECONDS);
     }
 
@@ -140,23 +146,47 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
         Prefs.Save();
     }
 
-    private void ShowMap()
+    private void PrepareMap()
     {
         if (menuHolder != null) menuHolder.gameObject.SetActive(true);
+        SetVisible(false);
         RestoreScroll();
-        RefreshAll();
+        RefreshButtons();
         int tokens = Tokens;
         Select(lastStarted >= 0 && tokens == tokensWhenStarted ? lastStarted : CurrentStop(), bringIntoView: false);
     }
 
+    /// <summary>Shows the map; the gates swing now, where the player sees them.</summary>
+    private void RevealMap()
+    {
+        SetVisible(true);
+        RefreshAll();
+    }
+
     private void HideMap()
     {
+        SetVisible(false);
         if (menuHolder != null) menuHolder.gameObject.SetActive(false);
+    }
+
+    private void SetVisible(bool visible)
+    {
+        var group = mapGroup;
+        if (group == null) return;
+        group.alpha = visible ? 1f : 0f;
+        group.blocksRaycasts = visible;
+    }
+
+
+
+    private void RefreshButtons()
+    {
+        for (int i = 0; i < levelButtons.Count; i++) levelButtons[i].Refresh();
     }
 
     private void RefreshAll()
     {
-        for (int i = 0; i < levelButtons.Count; i++) levelButtons[i].Refresh();
+        RefreshButtons();
         for (int i = 0; i < obstacles.Count; i++) obstacles[i].Refresh();
         for (int w = 0; w < worldSubtitles.Count; w++)
         {
