@@ -170,6 +170,18 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void Enter_starts_the_chosen_level_also_when_the_map_was_left_scrolled_far_from_it()
+    {
+        using var scene = new FrontEndScene();
+        Prefs.SetFloat(LevelSelectMenu.SCROLL_HORIZONTAL_PREF, 1f);
+        Prefs.SetFloat(LevelSelectMenu.SCROLL_VERTICAL_PREF, 1f); // the top of world six
+        var map = Open(scene.Host);
+        Assert.Equal("Level1-1", map.SelectedStop!.name);
+        scene.Press(Key.Enter);
+        Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
+    }
+
+    [Fact]
     public void A_click_on_an_open_level_opens_its_board_and_the_map_comes_back_to_it()
     {
         var (scene, map) = OnTheMap(tokens: 6);

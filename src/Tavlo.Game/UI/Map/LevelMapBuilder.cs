@@ -15,6 +15,11 @@ namespace Tavlo.Game.UI.Map;
 internal static class LevelMapBuilder
 {
     private const int DOTS_PER_STEP = 3;
+    private const int PATCHES_PER_WORLD = 9;
+    private const float PATCH_MIN = 260f;
+    private const float PATCH_MAX = 560f;
+    private const float GOLDEN = 0.618034f;
+    private static readonly Color PatchColour = new(1f, 0.95f, 0.82f, 0.08f);
     /// <summary>The top of the screen the currency bar takes.</summary>
     private const float HEADER_ROOM = 200f;
     private const float DOT_SIZE = 22f;
@@ -62,13 +67,18 @@ internal static class LevelMapBuilder
         scroll.movementType = ScrollMovementType.Clamped;
         menu.scrollRect = scroll;
 
+        // Drawn in layers (ground, path, the chosen stop's glow, stops, signs, the pin); within each layer a world's
+        // part can be switched off while it is far from the view.
         for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++) Band(content, w);
-        Dots(content);
+        var path = UIFactory.CreateRect("Path", content);
+        for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++) Dots(Part(menu, path, w), w);
         var glow = GameLook.Icon("Selected", content, PictureNames.Interface.GLOW, GlowSize, anchor: BottomLeft);
         glow.color = new Color(1f, 0.86f, 0.32f, 0.9f);
         menu.selectionGlow = glow.rectTransform;
-        for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++) Stops(menu, content, w);
-        for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++) Signs(menu, content, w);
+        var stops = UIFactory.CreateRect("Stops", content);
+        for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++) Stops(menu, Part(menu, stops, w), w);
+        var signs = UIFactory.CreateRect("Signs", content);
+        for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++) Signs(menu, Part(menu, signs, w), w);
 
         var pin = UIFactory.CreateRect("Pin", content);
         pin.Place(BottomLeft, Vector2.Zero, PinSize, Middle);
@@ -84,29 +94,54 @@ internal static class LevelMapBuilder
         band.rectTransform!.Place(BottomLeft, new Vector2(0f, MapLayout.WorldBase(world)), new Vector2(MapLayout.CONTENT_WIDTH, MapLayout.WORLD_HEIGHT), BottomLeft);
         // The band takes presses so a drag anywhere on the map scrolls it.
         band.raycastTarget = true;
-    }
-
-    /// <summary>The dotted path from stop to stop, through every world, and out to the levels off the path.</summary>
-    private static void Dots(RectTransform content)
-    {
-        var dots = UIFactory.CreateRect("Path", content);
-        for (var w = LevelManager.Worlds.WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++)
+        // Soft light patches scattered over the ground (the same every time: spread by the golden ratio).
+        for (int i = 0; i < PATCHES_PER_WORLD; i++)
         {
-            if (w > LevelManager.Worlds.WORLDONE) DotLine(dots, MapLayout.PathStop(w - 1, LevelManager.BOSS_LEVEL_INDEX), MapLayout.PathStop(w, 0), DOTS_PER_STEP * 3);
-            for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++) DotLine(dots, MapLayout.PathStop(w, i), MapLayout.PathStop(w, i + 1), DOTS_PER_STEP);
-            DotLine(dots, MapLayout.PathStop(w, LevelManager.ENDLESS_UNLOCK_OFFSET - 1), MapLayout.EndlessStop(w), DOTS_PER_STEP);
-            DotLine(dots, MapLayout.PathStop(w, LevelManager.BOSS_LEVEL_INDEX - 1), MapLayout.AssassinStop(w), DOTS_PER_STEP + 1);
+            int n = (int)world * PATCHES_PER_WORLD + i + 1;
+            float x = Fraction(n * GOLDEN) * MapLayout.CONTENT_WIDTH;
+            float y = (i + Fraction(n * GOLDEN * GOLDEN)) / PATCHES_PER_WORLD * MapLayout.WORLD_HEIGHT;
+            float size = PATCH_MIN + Fraction(n * 0.7548777f) * (PATCH_MAX - PATCH_MIN);
+            var patch = UIFactory.CreateImage("Patch", band, PictureNames.Interface.GLOW, PatchColour);
+            patch.type = ImageType.Simple;
+            patch.raycastTarget = false;
+            patch.rectTransform!.Place(BottomLeft, new Vector2(x, y), new Vector2(size * 1.6f, size), Middle);
         }
     }
 
-    private static void DotLine(RectTransform parent, Vector2 from, Vector2 to, int count)
+    private static float Fraction(float value) => value - MathF.Floor(value);
+
+    /// <summary>A world's share of one layer of the map, covering the whole map (so its parts are placed as on the map).</summary>
+    private static RectTransform Part(LevelSelectMenu menu, RectTransform layer, LevelManager.Worlds world)
+    {
+        var part = UIFactory.CreateRect("World" + ((int)world + 1), layer);
+        menu.worldParts.Add((world, part.gameObject));
+        return part;
+    }
+
+    /// <summary>A world's dotted path: in from the last world's boss (clear of the gate and the sign), from stop to stop, and out to the levels off the path.</summary>
+    private static void Dots(RectTransform dots, LevelManager.Worlds w)
+    {
+        if (w > LevelManager.Worlds.WORLDONE)
+        {
+            float signTop = MapLayout.WorldBase(w) + MapLayout.SIGN_Y + SignSize.Y * 0.5f;
+            DotLine(dots, MapLayout.PathStop(w - 1, LevelManager.BOSS_LEVEL_INDEX), MapLayout.PathStop(w, 0), DOTS_PER_STEP * 3, MapLayout.WorldBase(w) - DOT_SIZE, signTop);
+        }
+        for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++) DotLine(dots, MapLayout.PathStop(w, i), MapLayout.PathStop(w, i + 1), DOTS_PER_STEP);
+        DotLine(dots, MapLayout.PathStop(w, LevelManager.ENDLESS_UNLOCK_OFFSET - 1), MapLayout.EndlessStop(w), DOTS_PER_STEP);
+        DotLine(dots, MapLayout.PathStop(w, LevelManager.BOSS_LEVEL_INDEX - 1), MapLayout.AssassinStop(w), DOTS_PER_STEP + 1);
+    }
+
+    /// <summary><paramref name="count"/> dots between two points, leaving out those between the heights <paramref name="skipFrom"/> and <paramref name="skipTo"/>.</summary>
+    private static void DotLine(RectTransform parent, Vector2 from, Vector2 to, int count, float skipFrom = 0f, float skipTo = 0f)
     {
         for (int i = 1; i <= count; i++)
         {
+            var at = Vector2.Lerp(from, to, i / (float)(count + 1));
+            if (at.Y > skipFrom && at.Y < skipTo) continue;
             var dot = UIFactory.CreateImage("Dot", parent, PictureNames.Interface.CIRCLE, DotColour);
             dot.type = ImageType.Simple;
             dot.raycastTarget = false;
-            dot.rectTransform!.Place(BottomLeft, Vector2.Lerp(from, to, i / (float)(count + 1)), new Vector2(DOT_SIZE, DOT_SIZE), Middle);
+            dot.rectTransform!.Place(BottomLeft, at, new Vector2(DOT_SIZE, DOT_SIZE), Middle);
         }
     }
 

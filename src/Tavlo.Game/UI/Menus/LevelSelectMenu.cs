@@ -32,6 +32,8 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     /// <summary>How far the pin floats above the top of the chosen stop's button.</summary>
     private const float PIN_GAP = 60f;
     private const float GLOW_SCALE = 2f;
+    /// <summary>How far beyond the view (as a share of its height) a world is kept on, so it is ready before it scrolls in.</summary>
+    private const float NEARBY_SHARE = 0.5f;
 
     [NotCloned] public RectTransform? menuHolder;
     /// <summary>Every stop on the map (path, assassination and endless levels), in the order the keyboard walks them.</summary>
@@ -45,6 +47,8 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     /// <summary>The index in <see cref="levelButtons"/> of each world's first stop.</summary>
     [NotCloned] internal readonly List<int> worldFirstStop = new(LevelManager.WORLD_COUNT);
     [NotCloned] internal readonly List<Text> worldSubtitles = new(LevelManager.WORLD_COUNT);
+    /// <summary>Each world's share of the map's layers, switched off while the world is far from the view.</summary>
+    [NotCloned] internal readonly List<(LevelManager.Worlds World, GameObject Part)> worldParts = new();
     [NotCloned] internal RectTransform? selectionGlow;
     [NotCloned] internal RectTransform? selectionPin;
     [NotCloned] private Canvas? canvasComponent;
@@ -72,6 +76,7 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
         if (menuHolder != null) mapGroup = menuHolder.gameObject.AddComponent<CanvasGroup>();
         keys = GameLook.AddKeys(canvasComponent, null, BackToTitle);
         keys.onNavigate.AddListener(Navigate);
+        if (scrollRect != null) scrollRect.onValueChanged.AddListener(_ => ShowNearbyWorlds());
         HideMap();
     }
 
@@ -154,6 +159,7 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
         RefreshButtons();
         int tokens = Tokens;
         Select(lastStarted >= 0 && tokens == tokensWhenStarted ? lastStarted : CurrentStop(), bringIntoView: false);
+        ShowNearbyWorlds();
     }
 
     /// <summary>Shows the map; the gates swing now, where the player sees them.</summary>
@@ -258,10 +264,51 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
         // The focus of a bar button would take Enter from the map.
         var events = EventSystem.current;
         if (events != null && events.currentSelectedGameObject != null) events.SetSelectedGameObject(null);
-        if (bringIntoView && scrollRect != null)
+        if (bringIntoView) BringIntoView(frame);
+    }
+
+    /// <summary>Scrolls the least way that shows the whole stop (worked out on the map, which need not be laid out where it is off).</summary>
+    private void BringIntoView(RectTransform frame)
+    {
+        if (scrollRect == null || scrollRect.content == null || scrollRect.viewport == null) return;
+        var content = scrollRect.content;
+        var view = scrollRect.viewport.rect.size;
+        var shown = -content.anchoredPosition;
+        var low = frame.anchoredPosition - MapLayout.StopSize * 0.5f;
+        var high = frame.anchoredPosition + MapLayout.StopSize * 0.5f;
+        shown.X = Reach(shown.X, view.X, low.X, high.X, MapLayout.CONTENT_WIDTH);
+        shown.Y = Reach(shown.Y, view.Y, low.Y, high.Y, MapLayout.CONTENT_HEIGHT);
+        scrollRect.StopMovement();
+        content.anchoredPosition = -shown;
+        ShowNearbyWorlds();
+    }
+
+    // The start of a window of <paramref name="size"/> on a line of <paramref name="length"/>, moved least from
+    // <paramref name="start"/> to hold the span low–high.
+    private static float Reach(float start, float size, float low, float high, float length)
+    {
+        if (low < start) start = low;
+        else if (high > start + size) start = high - size;
+        return Math.Clamp(start, 0f, MathF.Max(0f, length - size));
+    }
+
+    /// <summary>
+    /// Switches on the worlds within half a screen's height of the view, and the chosen stop's world (Enter starts it even
+    /// when the map was scrolled away from it), and switches the others off.
+    /// </summary>
+    private void ShowNearbyWorlds()
+    {
+        if (scrollRect == null || scrollRect.content == null || scrollRect.viewport == null) return;
+        float height = scrollRect.viewport.rect.height;
+        float bottom = -scrollRect.content.anchoredPosition.Y - height * NEARBY_SHARE;
+        float top = bottom + height * (1f + 2f * NEARBY_SHARE);
+        var chosen = SelectedStop;
+        for (int i = 0; i < worldParts.Count; i++)
         {
-            scrollRect.StopMovement();
-            scrollRect.ScrollToShow(frame);
+            var (world, part) = worldParts[i];
+            float from = MapLayout.WorldBase(world);
+            bool near = (from < top && from + MapLayout.WORLD_HEIGHT > bottom) || (chosen != null && chosen.world == world);
+            if (part.activeSelf != near) part.SetActive(near);
         }
     }
 
