@@ -30,7 +30,7 @@ internal static class LevelMapBuilder
     private static readonly Vector2 LockSize = new(64f, 64f);
     private static readonly Vector2 SignSize = new(620f, 130f);
     private static readonly Vector2 SubtitleSize = new(900f, 60f);
-    private static readonly Vector2 ComingSize = new(720f, 260f);
+    private static readonly Vector2 ComingSize = new(600f, 250f);
     private static readonly Vector2 GateSize = new(320f, 160f);
     private static readonly Vector2 SpecialGateSize = new(230f, 115f);
     private static readonly Vector2 GlowSize = new(300f, 300f);
@@ -270,7 +270,7 @@ internal static class LevelMapBuilder
         if (LevelManager.GetLevelSO(world, 0) != null) return;
         var board = GameLook.Panel("Coming" + ((int)world + 1), content);
         board.raycastTarget = false;
-        board.rectTransform!.Place(BottomLeft, MapLayout.WorldMiddle(world), ComingSize, Middle);
+        board.rectTransform!.Place(BottomLeft, MapLayout.ComingBoard(world), ComingSize, Middle);
         var coming = GameLook.Label("Title", board, COMING_SOON, 76f, GameLook.Ink, bold: true);
         coming.rectTransform!.Stretch(40f, 110f, 40f, 40f);
         var more = GameLook.FitLabel("Line", board, MapLayout.WorldName(world) + " is still in the oven", 38f, 26f, GameLook.SoftInk);

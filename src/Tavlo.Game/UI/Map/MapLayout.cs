@@ -29,6 +29,7 @@ public static class MapLayout
     /// <summary>How far the path swings either side of the middle.</summary>
     public const float SWING = 230f;
     public const float SPECIAL_OFFSET_X = 380f;
+    public const float COMING_SHIFT_X = 100f;
 
     public const float NODE_SIZE = 150f;
     public const float BOSS_NODE_SIZE = 190f;
@@ -62,8 +63,8 @@ public static class MapLayout
 
     public static Vector2 Subtitle(LevelManager.Worlds world) => new(CENTRE_X, WorldBase(world) + SUBTITLE_Y);
 
-    /// <summary>The middle of a world's band, where a world still to come shows its sign.</summary>
-    public static Vector2 WorldMiddle(LevelManager.Worlds world) => new(CENTRE_X, WorldBase(world) + WORLD_HEIGHT * 0.5f);
+    /// <summary>Where a world still to come shows its board: halfway up, a little left, clear of the endless level's caption.</summary>
+    public static Vector2 ComingBoard(LevelManager.Worlds world) => new(CENTRE_X - COMING_SHIFT_X, WorldBase(world) + WORLD_HEIGHT * 0.5f);
 
     /// <summary>The names of the six worlds, shown on their signs (also for worlds whose levels are still to come).</summary>
     public static readonly ImmutableArray<string> WorldNames =
