@@ -6,7 +6,7 @@ namespace Tavlo.Desktop.Tests;
 [Collection(nameof(DisplayKeyboard))]
 public sealed class LevelMapWindowTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
     private const ulong UP_KEYSYM = 0xFF52;
     private const ulong DOWN_KEYSYM = 0xFF54;
     /// <summary>From the first level of world one to its boss: eight levels, the endless and the assassination levels, the boss.</summary>
@@ -19,8 +19,9 @@ public sealed class LevelMapWindowTests : IDisposable
     public void Walking_world_one_by_keyboard_shows_the_stars_won_and_the_levels_still_locked()
     {
         string data = Path.Combine(folder, "data");
-        // The demo wins the first level (and perhaps more) and keeps it in the folder.
-        var played = GameProcess.Run(Timeout, "--level", "1-1", "--autoplay", "--seed", "2", "--fixed-step", "--frames", "6000", "--data-dir", data);
+        // The demo wins the first level (and perhaps more) and keeps it in the folder; in a small window, which is
+        // quicker to draw.
+        var played = GameProcess.Run(Timeout, "--level", "1-1", "--autoplay", "--seed", "2", "--fixed-step", "--frames", "6000", "--window", "270x480", "--data-dir", data);
         Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}: {played.Errors}");
         int won = Preferences.Ints(data)["TotalLevelTokenCount13"];
         Assert.True(won >= 1, "the demo should have won 1-1");

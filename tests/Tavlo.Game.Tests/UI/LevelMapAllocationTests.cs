@@ -7,7 +7,8 @@ namespace Tavlo.Game.Tests.UI;
 
 /// <summary>
 /// The level map allocates nothing on the game's thread from frame to frame, standing still with its pin bobbing,
-/// dragged (and coasting after the drag) or turned with the wheel, once each of those has been done once.
+/// dragged (and coasting after the drag), turned with the wheel or swept from end to end (its worlds coming on and
+/// going off as they near the view), once each of those has been done once.
 /// </summary>
 public sealed class LevelMapAllocationTests
 {
@@ -15,9 +16,10 @@ public sealed class LevelMapAllocationTests
     private const int DRAG_FRAMES = 40;
     private const int COAST_FRAMES = 90;
     private const int WHEEL_FRAMES = 30;
+    private const int SWEEP_FRAMES = 60;
 
     [Fact]
-    public void The_map_allocates_nothing_standing_still_dragged_or_scrolled_with_the_wheel()
+    public void The_map_allocates_nothing_standing_still_dragged_turned_with_the_wheel_or_swept_end_to_end()
     {
         using var scene = new FrontEndScene();
         UIManager.SetState(UIManager.State.LevelSelect);
@@ -52,7 +54,12 @@ public sealed class LevelMapAllocationTests
             scene.Host.Input.ScrollWheel(i < WHEEL_FRAMES / 2 ? 1f : -0.5f);
         });
 
+        // The whole map from the foot to the top and back, each world coming on and going off on the way.
+        void Sweep(string what) => Frames(what, SWEEP_FRAMES * 2, i =>
+            scroll.verticalNormalizedPosition = i < SWEEP_FRAMES ? i / (float)SWEEP_FRAMES : 2f - i / (float)SWEEP_FRAMES);
+
         // Once over, for the sizes things grow to.
+        Sweep("warm-up");
         Drag("warm-up");
         Wheel("warm-up");
         Frames("warm-up", STILL_FRAMES);
@@ -63,8 +70,10 @@ public sealed class LevelMapAllocationTests
         Drag("drag");
         var dragged = scroll.normalizedPosition;
         Wheel("wheel");
+        var turned = scroll.normalizedPosition;
+        Sweep("sweep");
         Assert.NotEqual(before, dragged);
-        Assert.NotEqual(dragged, scroll.normalizedPosition);
+        Assert.NotEqual(dragged, turned);
         Assert.True(allocating.Count == 0, "the map allocated: " + string.Join(", ", allocating));
     }
 }

@@ -35,9 +35,6 @@ internal static class LevelMapBuilder
     private static readonly Vector2 SpecialGateSize = new(230f, 115f);
     private static readonly Vector2 GlowSize = new(300f, 300f);
     private static readonly Vector2 PinSize = new(90f, 90f);
-    private const float PIN_HEIGHT = 135f;
-    private const float PIN_BOB = 14f;
-    private const float PIN_BOB_SECONDS = 0.45f;
     private const float CAPTION_Y = -128f;
     private const float CAPTION_SIDE = 90f;
     private const float CAPTION_FONT = 34f;
@@ -83,9 +80,8 @@ internal static class LevelMapBuilder
         var pin = UIFactory.CreateRect("Pin", content);
         pin.Place(BottomLeft, Vector2.Zero, PinSize, Middle);
         var arrow = GameLook.Icon("Arrow", pin, PictureNames.Map.PIN, PinSize);
-        // The pin bobs for ever, on its own: made once, it costs nothing per frame.
-        arrow.rectTransform!.TweenAnchoredY(PIN_BOB, PIN_BOB_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         menu.selectionPin = pin;
+        menu.selectionArrow = arrow.rectTransform;
     }
 
     private static void Band(RectTransform content, LevelManager.Worlds world)

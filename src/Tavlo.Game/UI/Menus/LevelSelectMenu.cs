@@ -32,6 +32,8 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     /// <summary>How far the pin floats above the top of the chosen stop's button.</summary>
     private const float PIN_GAP = 60f;
     private const float GLOW_SCALE = 2f;
+    private const float PIN_BOB = 14f;
+    private const float PIN_BOB_SECONDS = 0.45f;
     /// <summary>How far beyond the view (as a share of its height) a world is kept on, so it is ready before it scrolls in.</summary>
     private const float NEARBY_SHARE = 0.5f;
 
@@ -51,6 +53,8 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     [NotCloned] internal readonly List<(LevelManager.Worlds World, GameObject Part)> worldParts = new();
     [NotCloned] internal RectTransform? selectionGlow;
     [NotCloned] internal RectTransform? selectionPin;
+    /// <summary>The arrow in the pin, which bobs while the map shows.</summary>
+    [NotCloned] internal RectTransform? selectionArrow;
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private UIScreenKeys? keys;
     // Hides the map while it is made ready under the cover.
@@ -167,12 +171,24 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     {
         SetVisible(true);
         RefreshAll();
+        Bob(true);
     }
 
     private void HideMap()
     {
+        Bob(false);
         SetVisible(false);
         if (menuHolder != null) menuHolder.gameObject.SetActive(false);
+    }
+
+    // The pin bobs only while the map shows: a hidden map runs nothing.
+    private void Bob(bool on)
+    {
+        var arrow = selectionArrow;
+        if (arrow == null) return;
+        arrow.KillTweens();
+        arrow.anchoredPosition = Vector2.Zero;
+        if (on) arrow.TweenAnchoredY(PIN_BOB, PIN_BOB_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 
     private void SetVisible(bool visible)
