@@ -10,6 +10,7 @@ namespace Tavlo.Game.Tests.UI;
 /// dragged (and coasting after the drag), turned with the wheel or swept from end to end (its worlds coming on and
 /// going off as they near the view), once each of those has been done once.
 /// </summary>
+[Collection(nameof(LevelMapCollection))]
 public sealed class LevelMapAllocationTests
 {
     private const int STILL_FRAMES = 120;

@@ -17,6 +17,7 @@ namespace Tavlo.Game.Tests.UI;
 /// The level map: what it shows of a profile (locks, stars, gates), walking it with the keyboard, where it opens, and
 /// starting a level from it (without juice the refill window opens instead).
 /// </summary>
+[Collection(nameof(LevelMapCollection))]
 public sealed class LevelSelectTests
 {
     private const LevelManager.Worlds W1 = LevelManager.Worlds.WORLDONE;

@@ -76,12 +76,20 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
     private void Build()
     {
         canvasComponent = GameLook.CreateCanvas(this);
-        LevelMapBuilder.Build(this, canvasComponent);
-        if (menuHolder != null) mapGroup = menuHolder.gameObject.AddComponent<CanvasGroup>();
         keys = GameLook.AddKeys(canvasComponent, null, BackToTitle);
         keys.onNavigate.AddListener(Navigate);
+    }
+
+    /// <summary>
+    /// Makes the map the first time it is shown (a game started straight into a level, as the demo and the checks
+    /// do, never carries its thousand-odd parts).
+    /// </summary>
+    private void EnsureMap()
+    {
+        if (menuHolder != null || canvasComponent == null) return;
+        LevelMapBuilder.Build(this, canvasComponent);
+        if (menuHolder != null) mapGroup = menuHolder.gameObject.AddComponent<CanvasGroup>();
         if (scrollRect != null) scrollRect.onValueChanged.AddListener(_ => ShowNearbyWorlds());
-        HideMap();
     }
 
     /// <summary>The chosen stop (the one Enter starts), or null before the map was first shown.</summary>
@@ -122,10 +130,13 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
 
     public override IEnumerator AnimateMenuIn()
     {
-        // The map is made ready (and takes keys: an Enter pressed as the screen changes is not lost) at once, but
-        // shows only once the cover is up.
-        PrepareMap();
         CoverScreen(COVER_SECONDS);
+        // A screen asked for and left in one frame (the way into a level named at start) makes nothing.
+        yield return null;
+        // The map is made ready (and takes keys: an Enter pressed as the screen changes is not lost) under the
+        // cover, and shows once the cover is up.
+        EnsureMap();
+        PrepareMap();
         yield return Wait.Realtime(COVER_SECONDS);
         // Left through the pause menu, a run may still be going: it ends under the cover.
         if (GameGod.hasGameStarted && !GameGod.isGameOver) GameGod.EndGame();
