@@ -148,6 +148,18 @@ public static class PictureNames
         public const string BOO_SQUARE = "character/boo/square";
     }
 
+    public static class Map
+    {
+        public const string NODE = "map/node";
+        public const string NODE_LOCKED = "map/node_locked";
+        public const string NODE_BOSS = "map/node_boss";
+        public const string NODE_SPECIAL = "map/node_special";
+        public const string TARGET = "map/target";
+        public const string ENDLESS = "map/endless";
+        public const string PIN = "map/pin";
+        public const string GATE = "map/gate";
+    }
+
     public static class Interface
     {
         /// <summary>The plain wooden button; the coloured ones are named by <see cref="Button"/>.</summary>
