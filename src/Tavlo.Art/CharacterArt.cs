@@ -10,7 +10,7 @@ namespace Tavlo.Art;
 internal static class CharacterArt
 {
     // Shown at most about 150 by 190 pixels in the window: drawn a little finer than that, and no finer, to keep the atlas on one page.
-    private const int PoseWidth = 180, PoseHeight = 225, SquareSize = 112;
+    private const int PoseWidth = 160, PoseHeight = 200, SquareSize = 96;
     private static readonly SKColor Pupil = Ink.Hex(0x2A140C);
 
     private enum Prop

@@ -70,9 +70,9 @@ public sealed class LevelSelectTests
         { 0, "new", ["Level1-1:0★", "Level1-2:locked", "Endless1:locked", "Assassin1:locked", "Level1-10:locked", "Level2-1:locked"] },
         // Five levels won with one, two, three, three and no stars: the endless level opens (10 × 0 + 5 tokens).
         { 5, "five", ["Level1-1:1★", "Level1-2:2★", "Level1-3:3★", "Level1-4:3★", "Level1-5:0★", "Level1-6:0★", "Level1-7:locked", "Endless1:0★", "Assassin1:locked"] },
-        // Every regular level at three stars and the boss beaten once: the assassination level opens; world two has no
-        // levels yet and stays locked although its tokens are there.
-        { 10, "all", ["Level1-9:3★", "Level1-10:2★", "Assassin1:0★", "Endless1:1★", "Level2-1:locked", "Endless2:locked"] },
+        // Every regular level at three stars and the boss beaten once: the assassination level and world two open (its
+        // first level is authored; the rest of it is still to come).
+        { 10, "all", ["Level1-9:3★", "Level1-10:2★", "Assassin1:0★", "Endless1:1★", "Level2-1:0★", "Level2-2:locked", "Endless2:locked"] },
     };
 
     [Theory]
@@ -102,16 +102,18 @@ public sealed class LevelSelectTests
     [Fact]
     public void The_gates_swing_open_with_what_they_bar_and_stay_put_on_later_visits()
     {
-        var (scene, map) = OnTheMap(tokens: LevelManager.LEVELS_PER_WORLD_PATH, profile: AllThreeStars);
+        var (scene, map) = OnTheMap(tokens: 2 * LevelManager.LEVELS_PER_WORLD_PATH, profile: AllThreeStars);
         using var _ = scene;
         var assassinGate = map.obstacles.OfType<SpecialLevelObstacle>().Single(o => o.world == W1);
         var worldTwoGate = map.obstacles.OfType<WorldDividerObstacle>().Single(o => o.world == W2);
+        var worldThreeGate = map.obstacles.OfType<WorldDividerObstacle>().Single(o => o.world == LevelManager.Worlds.WORLDTHREE);
         scene.Host.StepSeconds(LevelSelectObstacle.MOVE_SECONDS);
         Assert.Equal(LevelSelectObstacle.State.Available, assassinGate.currentState);
         var cleared = assassinGate.movedPosition!.anchoredPosition;
         Assert.Equal(cleared, assassinGate.GetComponent<RectTransform>()!.anchoredPosition);
-        // World two has no levels yet: its gate stays shut whatever the tokens say.
-        Assert.Equal(LevelSelectObstacle.State.Blocking, worldTwoGate.currentState);
+        // World two has a level to play and opens; world three has none yet: its gate stays shut whatever the tokens say.
+        Assert.Equal(LevelSelectObstacle.State.Available, worldTwoGate.currentState);
+        Assert.Equal(LevelSelectObstacle.State.Blocking, worldThreeGate.currentState);
 
         LevelSelectMenu.ForceRefresh();
         Assert.False(assassinGate.GetComponent<RectTransform>()!.IsTweening());
