@@ -149,6 +149,8 @@ public static class DesktopApp
                         StartSpecialLevel = startSpecial,
                         SeedRandomFromClock = options.Seed == null,
                         Backend = backend.Client,
+                        // A fixed-step run hears the account's replies at the same frames on any machine.
+                        BackendLockstep = options.FixedStep ? FixedStepReplyWait : null,
                         Store = new StandInStoreSettings
                         {
                             ReceiptKey = backend.ReceiptKey,
@@ -189,6 +191,9 @@ public static class DesktopApp
             // A failure there is of no interest to a program that is leaving.
         }
     }
+
+    /// <summary>The longest a fixed-step frame waits for the account's replies before it goes on without them.</summary>
+    private static readonly TimeSpan FixedStepReplyWait = TimeSpan.FromSeconds(10);
 
     private static bool IsOn(string? value) => value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
 

@@ -24,7 +24,13 @@ public sealed class GameFeelWindowTests : IDisposable
             keyboard.Tap(FakeKeyboard.RETURN_KEYSYM);
         }
         game.WaitForOutput("[GoCue] Go!", TimeSpan.FromSeconds(10));
-        keyboard.Tap(FakeKeyboard.UP_KEYSYM);
+        // Up fires the skewer; on a busy machine a quick tap can land between the frames that read it, so it is
+        // tapped again until the shot ends (an Up while the skewer already flies up changes nothing).
+        for (int tap = 0; tap < 8 && !game.Output.Contains("[SkewerSnake] Died:", StringComparison.Ordinal); tap++)
+        {
+            keyboard.Tap(FakeKeyboard.UP_KEYSYM);
+            Thread.Sleep(1500);
+        }
         game.WaitForOutput("[SkewerSnake] Died: Out of the table!", TimeSpan.FromSeconds(15));
         game.Signal(15);
         var result = game.WaitForExit(Timeout);

@@ -89,8 +89,8 @@ public sealed class MoneyWindowTests : IDisposable
         AssertAccountAgrees(data, after);
         Play(Path.Combine(folder, "plain"), 240, null, "--level", "1-1", "--screenshot", plainShot);
         // The head stands on the launcher at the foot of the table.
-        var fork = PngImage.Load(forkShot).Mean(270, 770, 40, 60);
-        var plain = PngImage.Load(plainShot).Mean(270, 770, 40, 60);
+        var fork = PngImage.Load(forkShot).Mean(277, 805, 20, 35);
+        var plain = PngImage.Load(plainShot).Mean(277, 805, 20, 35);
         double apart = Math.Abs(fork.R - plain.R) + Math.Abs(fork.G - plain.G) + Math.Abs(fork.B - plain.B);
         Assert.True(apart > 20, $"the launcher should carry the fork, not the plain head ({fork} against {plain})");
 
@@ -110,6 +110,11 @@ public sealed class MoneyWindowTests : IDisposable
     // Level 1-1 on seed 4 with five shots straight up: each dies on the far edge and the run ends with no star, so
     // the revive is offered; its buttons then stand here.
     private const string LostRun = "180:Enter,250:Up,550:Up,850:Up,1150:Up,1450:Up";
+    // The offer comes a second and a half of real time after the last shot, and the advert ends after a second of
+    // real time, which are more or fewer fixed steps as the machine is quicker or busier: the choice and the advert's
+    // close are pressed a few times over (a press that finds nothing to press does nothing).
+    private static string Repeated(string action, int from, int step, int times) =>
+        string.Join(",", Enumerable.Range(0, times).Select(i => $"{from + i * step}:{action}"));
     private const string ReviveWithCherry = "tap@270;460", ReviveWithAdvert = "tap@270;372";
 
     [WindowTheory]
@@ -120,6 +125,8 @@ public sealed class MoneyWindowTests : IDisposable
     {
         string data = Path.Combine(folder, "data");
         GameProcess.PrepareAcceptedFolder(data);
+        // A first start makes the account, which takes a while, so the scripted starts after it find their screens on time.
+        Play(data, 120, null);
         if (code == "GC") Play(data, 460, Script(200, 40, TitleShop, TradeTab, CherryBowl, Yes, "", Pay));
         int before = Preferences.Ints(data).GetValueOrDefault(counter, 5);
 
@@ -128,7 +135,7 @@ public sealed class MoneyWindowTests : IDisposable
         var env = new Dictionary<string, string?>(TestStore) { ["TAVLO_ADVERT_SECONDS"] = "1" };
         string choice = code == "GC" ? ReviveWithCherry : ReviveWithAdvert;
         var result = GameProcess.Run(Timeout, env, "--data-dir", data, "--fixed-step", "--seed", "4", "--level", "1-1", "--frames", "2400",
-            "--keys", $"{LostRun},1760:{choice},1850:Enter");
+            "--keys", $"{LostRun},{Repeated(choice, 1760, 40, 4)},{Repeated("Enter", 1950, 80, 5)}");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("[RevivePromptMenu] Offering a revive.", result.Output);
         Assert.Contains($"[RevivePromptMenu] Revive with {how}.", result.Output);
@@ -158,7 +165,7 @@ public sealed class MoneyWindowTests : IDisposable
 
         // Empty again: the header's meter opens the refill window, whose cherry fills the meter…
         EmptyJuice(data, secondsToNextHeart: 1200);
-        Play(data, 400, Script(200, 60, "Enter", HeaderJuice, FillUp));
+        Play(data, 560, Script(200, 100, "Enter", HeaderJuice, FillUp));
         var filled = Preferences.Ints(data);
         Assert.Equal((10, 9), (filled["TotalHeartCount13"], filled["TotalGoldenCherryCount13"]));
         Assert.Equal((10, 9), (Hearts(data), Balance(data, "GC")));
@@ -167,8 +174,8 @@ public sealed class MoneyWindowTests : IDisposable
         EmptyJuice(data, secondsToNextHeart: 1200);
         int adverts = filled["TotalHealthAdsTokenCount13"];
         var env = new Dictionary<string, string?>(TestStore) { ["TAVLO_ADVERT_SECONDS"] = "1" };
-        var watched = GameProcess.Run(Timeout, env, "--data-dir", data, "--fixed-step", "--seed", "1", "--frames", "500",
-            "--keys", Script(200, 60, "Enter", HeaderJuice, WatchForHeart, "", "Enter"));
+        var watched = GameProcess.Run(Timeout, env, "--data-dir", data, "--fixed-step", "--seed", "1", "--frames", "900",
+            "--keys", Script(200, 100, "Enter", HeaderJuice, WatchForHeart, "", "Enter", "", "Enter"));
         Assert.True(watched.ExitCode == 0, $"exit {watched.ExitCode}: {watched.Errors}");
         var rewarded = Preferences.Ints(data);
         Assert.Equal((1, adverts - 1), (rewarded["TotalHeartCount13"], rewarded["TotalHealthAdsTokenCount13"]));

@@ -102,6 +102,7 @@ public sealed class GameScene
 
         var link = BackendLink.Current;
         link.Client = options.Backend;
+        link.Lockstep = options.BackendLockstep;
         // What the game sends as the program closes gets its answer before the program goes.
         EngineHost.Current?.WaitOnClose(link.DeliverAtClose);
         new GameObject(nameof(BackendPump)).AddComponent<BackendPump>();

@@ -23,6 +23,9 @@ public sealed record GameSceneOptions
     /// <summary>The account service; null plays on the local profile alone, without signing in.</summary>
     public Tavlo.Backend.Contracts.IBackendClient? Backend { get; init; }
 
+    /// <summary>Each frame waits up to this long for the replies already asked for (a fixed-step run that replays the same); null never waits.</summary>
+    public TimeSpan? BackendLockstep { get; init; }
+
     /// <summary>The stand-in app store; without a receipt key it sells nothing and tells the player why.</summary>
     public StandInStoreSettings Store { get; init; } = new();
 

@@ -31,6 +31,13 @@ public sealed class BackendLink
     /// <summary>The ticket of the open session; null before a login.</summary>
     public string? Ticket { get; set; }
 
+    /// <summary>
+    /// When set, every frame first waits (at most this long) for the replies of the requests sent before it, so each
+    /// reply is handed over in the frame after its request however quick or busy the machine is: a run stepped at a
+    /// fixed rate and driven by a script then replays the same. Null (the default) never waits.
+    /// </summary>
+    public TimeSpan? Lockstep { get; set; }
+
     /// <summary>Requests sent whose replies have not been handed over yet.</summary>
     public int Pending => Volatile.Read(ref pending);
 
@@ -75,6 +82,14 @@ public sealed class BackendLink
     /// <summary>Hands the replies that arrived before this frame to their callbacks (called once a frame).</summary>
     public void DeliverReplies() => Deliver(Time.frameCount);
 
+    // Until every request in flight has its reply queued, or the wait is over (a silent server must not hang the game).
+    private void AwaitArrivals(TimeSpan wait)
+    {
+        if (replies.Count >= Pending) return;
+        var deadline = DateTime.UtcNow + wait;
+        while (replies.Count < Pending && DateTime.UtcNow < deadline) Thread.Sleep(1);
+    }
+
     /// <summary>Replies handed over to the game so far (a reply is an event of its own, not a frame of play).</summary>
     public int Delivered { get; private set; }
 
@@ -90,6 +105,7 @@ public sealed class BackendLink
 
     private void Deliver(int frame)
     {
+        if (Lockstep is { } wait && frame != int.MaxValue) AwaitArrivals(wait);
         int count = replies.Count;
         for (int i = 0; i < count; i++)
         {

@@ -25,6 +25,7 @@ public sealed class GameContent
 
     private readonly List<ContentProblem> problems = new();
     private readonly List<ContentProblem> warnings = new();
+    private readonly List<ContentProblem> notes = new();
 
     private GameContent()
     {
@@ -35,6 +36,9 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, TreasureSO> TreasureTables { get; private set; } = new Dictionary<string, TreasureSO>();
     public IReadOnlyList<ContentProblem> Problems => problems;
     public IReadOnlyList<ContentProblem> Warnings => warnings;
+
+    /// <summary>What the files say of themselves on purpose, such as the places a world marked unfinished leaves empty.</summary>
+    public IReadOnlyList<ContentProblem> Notes => notes;
 
     /// <summary>Loads everything; with a catalogue, template keys it does not know are reported.</summary>
     public static GameContent Load(IContentSource source, ITemplateCatalog? catalog = null, bool logProblems = true)
@@ -52,6 +56,7 @@ public sealed class GameContent
         {
             foreach (var p in content.problems) Log.Warning("[Content] " + p);
             foreach (var w in content.warnings) Log.Warning("[Content] " + w + " (loaded anyway)");
+            foreach (var n in content.notes) Log.Info("[Content] " + n);
         }
         return content;
     }
@@ -60,7 +65,7 @@ public sealed class GameContent
     private FieldReader? Open(IContentSource source, string path, out JsonDocument? document)
     {
         document = null;
-        var sink = new ProblemSink(source.DisplayName(path), problems, warnings);
+        var sink = new ProblemSink(source.DisplayName(path), problems, warnings, notes);
         if (!source.TryRead(path, out string text, out string error))
         {
             sink.Add("", error);

@@ -82,7 +82,7 @@ internal static class LevelReader
     /// <summary>What a world still being made lacks is expected, and the world plays without it: a warning, not a problem.</summary>
     private static void Lacking(FieldReader file, bool unfinished, string path, string message)
     {
-        if (unfinished) file.Sink.Warn(path, message);
+        if (unfinished) file.Sink.Note(path, message);
         else file.Sink.Add(path, message);
     }
 

@@ -9,12 +9,14 @@ internal sealed class ProblemSink
 {
     private readonly List<ContentProblem> all;
     private readonly List<ContentProblem> warnings;
+    private readonly List<ContentProblem>? notes;
 
-    public ProblemSink(string file, List<ContentProblem> all, List<ContentProblem> warnings)
+    public ProblemSink(string file, List<ContentProblem> all, List<ContentProblem> warnings, List<ContentProblem>? notes = null)
     {
         File = file;
         this.all = all;
         this.warnings = warnings;
+        this.notes = notes;
     }
 
     public string File { get; }
@@ -33,6 +35,9 @@ internal sealed class ProblemSink
     }
 
     public void Warn(string path, string message) => warnings.Add(new ContentProblem(File, path, message));
+
+    /// <summary>What the file says of itself and is so on purpose (a world marked unfinished lacks levels): told, never warned of.</summary>
+    public void Note(string path, string message) => (notes ?? warnings).Add(new ContentProblem(File, path, message));
 
     public static string Field(string parent, string name) => parent.Length == 0 ? name : parent + "." + name;
 

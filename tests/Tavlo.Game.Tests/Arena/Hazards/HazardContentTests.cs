@@ -59,7 +59,9 @@ public sealed class HazardContentTests : IDisposable
         Assert.IsType<FireHazard>(env.environmentHazards[0].template!.GetComponent<EnvironmentHazard>());
         Assert.IsType<WaterHazard>(env.environmentHazards[1].template!.GetComponent<EnvironmentHazard>());
         Assert.Equal(new[] { "PortalPair", "MistBand" }, level.wallSet!.walls.Select(w => w.key));
-        // The world's other places are not made yet: it plays, and says what it lacks only as a warning.
+        // The world's other places are not made yet: it plays, and says what it lacks as a note, never a warning.
         Assert.Null(content.Levels.GetLevelSO(LevelManager.Worlds.WORLDTWO, 1));
+        Assert.Contains(content.Notes, n => n.Message.Contains("not made yet", StringComparison.Ordinal));
+        Assert.DoesNotContain(content.Warnings, w => w.File.EndsWith("world2.json", StringComparison.Ordinal));
     }
 }
