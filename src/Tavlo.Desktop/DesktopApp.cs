@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Art;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Autoplay;
 using Tavlo.Game.Composition;
@@ -9,6 +10,7 @@ using Tavlo.Game.Content;
 using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Purchasing;
 using Tavlo.Game.Services;
 
 namespace Tavlo.Desktop;
@@ -17,6 +19,11 @@ namespace Tavlo.Desktop;
 public static class DesktopApp
 {
     public const string LogFileName = "tavlo.log";
+
+    /// <summary>Settings of the stand-in store and advertising service, read from the environment.</summary>
+    public const string StoreTestModeVariable = "TAVLO_STORE_TEST_MODE";
+    public const string AdvertSecondsVariable = "TAVLO_ADVERT_SECONDS";
+    public const string AdvertTestVariable = "TAVLO_ADVERT_TEST";
 
     /// <summary>Every widget of the user-interface toolkit on one screen, over the table.</summary>
     private static void BuildUiDemo()
@@ -86,6 +93,7 @@ public static class DesktopApp
             if (startSpecial == null && startLevel == null)
             {
                 Console.Error.WriteLine(levelError);
+                EndStartupWork(drawing, sounds);
                 Log.CloseFile();
                 return ExitCodes.BadOptions;
             }
@@ -98,6 +106,7 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"Tavlo needs a graphical display to open its window: {noDisplay}.");
             Console.Error.WriteLine("Run it on a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Tavlo.Desktop");
+            EndStartupWork(drawing, sounds);
             Log.CloseFile();
             return ExitCodes.NoDisplay;
         }
@@ -140,6 +149,13 @@ public static class DesktopApp
                         StartSpecialLevel = startSpecial,
                         SeedRandomFromClock = options.Seed == null,
                         Backend = backend.Client,
+                        Store = new StandInStoreSettings
+                        {
+                            ReceiptKey = backend.ReceiptKey,
+                            Unavailable = backend.ReceiptKeyProblem,
+                            TestMode = IsOn(Environment.GetEnvironmentVariable(StoreTestModeVariable)),
+                        },
+                        Adverts = AdvertSettingsFromEnvironment(),
                     });
                     if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
                 }
@@ -158,6 +174,31 @@ public static class DesktopApp
             CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
         }
         return code;
+    }
+
+    // The pictures and the sounds are made in native code on threads of their own: a process that ends while they
+    // run can crash on its way out, so an early exit waits for them (whatever they made is not needed).
+    private static void EndStartupWork(params Task[] work)
+    {
+        try
+        {
+            Task.WaitAll(work);
+        }
+        catch (AggregateException)
+        {
+            // A failure there is of no interest to a program that is leaving.
+        }
+    }
+
+    private static bool IsOn(string? value) => value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
+
+    /// <summary>The adverts' length and test switches; a setting that cannot be read is told in the log and left at its default.</summary>
+    private static AdvertSettings AdvertSettingsFromEnvironment()
+    {
+        var problems = new List<string>();
+        var settings = AdvertSettings.Parse(Environment.GetEnvironmentVariable(AdvertSecondsVariable), Environment.GetEnvironmentVariable(AdvertTestVariable), problems);
+        foreach (string problem in problems) Log.Warning($"[Tavlo] {AdvertSecondsVariable} / {AdvertTestVariable}: {problem}.");
+        return settings;
     }
 
     /// <summary>The account service closes after the game has sent what it had; a failure there is only a warning.</summary>

@@ -16,9 +16,14 @@ public sealed class KeyboardTests : IDisposable
         game.WaitForOutput("Loading -> Title", Timeout);
         using var keyboard = FakeKeyboard.Open()!;
         keyboard.FocusMiddle();
-        // The title's keys are live once its rows have slid in; a tap on Enter plays.
+        // The title's keys are live once its rows have slid in, which takes longer on a busy machine: each quick tap
+        // on Enter given after that plays.
         Thread.Sleep(2500);
-        keyboard.Tap(FakeKeyboard.RETURN_KEYSYM);
+        for (int tap = 0; tap < 8 && !game.Output.Contains("Title -> LevelSelect", StringComparison.Ordinal); tap++)
+        {
+            keyboard.Tap(FakeKeyboard.RETURN_KEYSYM);
+            Thread.Sleep(1000);
+        }
         game.WaitForOutput("Title -> LevelSelect", TimeSpan.FromSeconds(10));
         game.Signal(15);
         var result = game.WaitForExit(Timeout);

@@ -146,6 +146,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Sound_switched_off_in_the_settings_panel_stays_off_at_the_next_start()
+    {
+        // The title's settings button, then the panel's sound switch (view pixels from the bottom-left).
+        string data = Path.Combine(folder, "data");
+        var first = GameProcess.Run(Timeout, "--keys", "260:tap@270;451,340:tap@210;742", "--frames", "400", "--data-dir", data);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
+        Assert.Equal(0, Preferences.Ints(data)["SoundOn"]);
+
+        var second = GameProcess.Run(Timeout, "--frames", "200", "--data-dir", data);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
+        Assert.Equal(0, Preferences.Ints(data)["SoundOn"]);
+    }
+
+    [WindowFact]
     public void Full_screen_switched_by_F11_is_kept_for_the_next_start()
     {
         string data = Path.Combine(folder, "data");

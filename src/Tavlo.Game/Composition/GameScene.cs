@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Player;
 using Tavlo.Game.Services;
@@ -10,6 +11,7 @@ using Tavlo.Game.Data;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
+using Tavlo.Game.Purchasing;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.Store;
 using Tavlo.Game.UI;
@@ -17,6 +19,8 @@ using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Agreement;
 using Tavlo.Game.UI.Boosts;
+using Tavlo.Game.UI.Header;
+using Tavlo.Game.UI.Shop;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.UI.Settings;
 
@@ -75,6 +79,11 @@ public sealed class GameScene
 
         var store = new GameObject("Store").AddComponent<StoreManager>();
         store.defaultStore = content.Store;
+        store.purchasingPackage = new StandInStore(options.Store);
+        var adverts = new GameObject("Adverts").AddComponent<AdManager>();
+        adverts.gameAdId = options.Adverts.GameId;
+        adverts.isInTestAdMode = options.Adverts.TestMode;
+        adverts.advertService = new StandInAdvertService(options.Adverts, AdManager.PLACEMENTS);
         var levels = new GameObject("Levels").AddComponent<LevelManager>();
         levels.levelSelections = content.Levels;
 
@@ -144,6 +153,14 @@ public sealed class GameScene
         SettingsSocialMenu.Create(root.transform);
         DocumentMenu.Create(root.transform);
         MessagePopupMenu.Create(root.transform);
+        CurrencyHeaderMenu.Create(root.transform);
+        RefillJuiceMenu.Create(root.transform);
+        ShopMenu.Create(root.transform);
+        RevivePromptMenu.Create(root.transform);
+        RevivePromptMenu.InstallAsGameModePrompt();
+        // The stand-in store's and advertising service's own screens, above the game's.
+        PaymentSheetMenu.Create(root.transform);
+        AdvertPlayerMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
         root.AddComponent<WindowKeys>();
 

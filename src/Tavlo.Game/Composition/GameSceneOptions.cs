@@ -1,5 +1,7 @@
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Purchasing;
 
 namespace Tavlo.Game.Composition;
 
@@ -20,4 +22,10 @@ public sealed record GameSceneOptions
 
     /// <summary>The account service; null plays on the local profile alone, without signing in.</summary>
     public Tavlo.Backend.Contracts.IBackendClient? Backend { get; init; }
+
+    /// <summary>The stand-in app store; without a receipt key it sells nothing and tells the player why.</summary>
+    public StandInStoreSettings Store { get; init; } = new();
+
+    /// <summary>The stand-in advertising service: the adverts' length and the test switches.</summary>
+    public AdvertSettings Adverts { get; init; } = new();
 }

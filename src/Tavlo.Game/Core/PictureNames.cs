@@ -89,6 +89,9 @@ public static class PictureNames
         public const string PANEL = "ui/panel";
         public const string RIBBON = "ui/ribbon";
         public const string RIBBON_GREY = "ui/ribbon_grey";
+        /// <summary>A tab standing on a panel's top edge, in wood, and paper-coloured for the open page.</summary>
+        public const string TAB = "ui/tab";
+        public const string TAB_ACTIVE = "ui/tab_active";
         public const string BAR_FRAME = "ui/bar_frame";
         public const string BAR_FILL = "ui/bar_fill";
         public const string GLOW = "ui/glow";
@@ -106,5 +109,6 @@ public static class PictureNames
     public static string FruitWood(string art) => $"fruit/{art}/wood";
     public static string Face(string mood) => $"fruit/face/{mood}";
     public static string Splat(int index) => $"fx/splat/{index}";
-    public static string Button(string colour) => "ui/button/" + colour;
+    public const string BUTTON_FOLDER = "ui/button/";
+    public static string Button(string colour) => BUTTON_FOLDER + colour;
 }

@@ -291,6 +291,7 @@ public class Fruit : Behaviour
             return;
         }
         delayer.disableTimeSeconds = GoldenFruitLifetime();
+        delayer.enabled = true;
         // Lives that ended otherwise (skewered, cleared) left their listener registered; keep exactly one.
         delayer.onDisabled -= onGoldenCountdownEnded;
         delayer.onDisabled += onGoldenCountdownEnded;

@@ -144,8 +144,10 @@ public partial class SkewerSnake
         if (fruit.HasBeenHit) return;
         if (fruit.IsAGoldenFruit)
         {
+            // The countdown stops for good on the skewer; switched off rather than destroyed, so the fruit's next
+            // golden life switches it on again instead of making a new one.
             var countdown = fruit.GetComponent<DisableDelayer>();
-            if (countdown != null) Destroy(countdown);
+            if (countdown != null) countdown.enabled = false;
         }
         if (orderly)
         {

@@ -29,7 +29,17 @@ public static class GameLook
 
     public const int DEFAULT_SORTING_ORDER = 10;
 
-    public static string ButtonPicture(string colour) => PictureNames.Button(colour);
+    // The button faces by colour, spelled once: a button greyed or coloured again during a run makes no new name.
+    private const string BUTTON_FOLDER = PictureNames.BUTTON_FOLDER;
+
+    public static string ButtonPicture(string colour) => colour switch
+    {
+        GREEN => BUTTON_FOLDER + GREEN,
+        ORANGE => BUTTON_FOLDER + ORANGE,
+        BLUE => BUTTON_FOLDER + BLUE,
+        GREY => BUTTON_FOLDER + GREY,
+        _ => PictureNames.Button(colour),
+    };
 
     /// <summary>The canvas of a menu, under the menu's object, hidden.</summary>
     public static Canvas CreateCanvas(UIMenu menu, int sortingOrder = DEFAULT_SORTING_ORDER)

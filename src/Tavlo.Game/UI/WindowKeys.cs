@@ -1,10 +1,13 @@
 using Tavlo.Engine;
+using Tavlo.Engine.UI;
+using Tavlo.Game.UI.Menus;
 
 namespace Tavlo.Game.UI;
 
 /// <summary>
 /// The keys a desktop window answers whatever screen is shown: F11 and Alt+Enter switch full screen. The choice is
-/// remembered and applied at the next start.
+/// remembered and applied at the next start. The arrow keys move between buttons, as Tab does, except while a run
+/// is played: then they steer (a window over the run, the revive offer, takes them back).
 /// </summary>
 public sealed class WindowKeys : Behaviour
 {
@@ -19,6 +22,19 @@ public sealed class WindowKeys : Behaviour
     {
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
         if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) SetFullScreen(!Screen.fullScreen);
+        var events = EventSystem.current;
+        if (events != null) events.arrowKeyNavigation = ArrowsMoveFocus;
+    }
+
+    /// <summary>Whether the arrow keys move the focus among buttons now (they steer the skewer in play).</summary>
+    public static bool ArrowsMoveFocus
+    {
+        get
+        {
+            if (UIManager.CurrentState != UIManager.State.Play) return true;
+            var prompt = RevivePromptMenu.Instance;
+            return prompt != null && prompt.IsDisplayed;
+        }
     }
 
     /// <summary>Switches full screen and remembers the choice.</summary>

@@ -4,6 +4,7 @@ using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
+using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Tests;
 
@@ -63,5 +64,38 @@ public sealed class FruitInGameSceneTests : IDisposable
         Assert.Equal(1, fruit.GetHazardFruitCount());
         Assert.True(goldenShown > 0, "a golden grape came out");
         Assert.InRange(longestGolden / 60f, record.goldenFruitDelayDisappearSeconds - 0.1f, record.goldenFruitDelayDisappearSeconds + 0.1f);
+    }
+
+    [Fact]
+    public void A_golden_fruit_whose_countdown_the_skewer_stopped_counts_down_again_in_its_next_life()
+    {
+        var templates = GameTemplates.CreateCatalog();
+        var content = GameScene.LoadContent(TestContent.RealRoot, templates);
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, 7) });
+        TestGame.UntilLoaded(host);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(3f);
+        var golden = GameGod.mFruit!.GoldenFruitGamePool![0]!;
+        float lifetime = GameGod.currentLevelSO!.fruit!.goldenFruitDelayDisappearSeconds;
+        bool Until(Func<bool> condition)
+        {
+            for (int i = 0; i < 60 * 120; i++)
+            {
+                if (condition()) return true;
+                host.Step();
+            }
+            return false;
+        }
+        Assert.True(Until(() => golden.gameObject.activeSelf), "a golden grape came out");
+
+        // Skewered: its countdown stops for good, and it leaves the table with the delivery.
+        golden.GetComponent<DisableDelayer>()!.enabled = false;
+        golden.gameObject.SetActive(false);
+
+        Assert.True(Until(() => golden.gameObject.activeSelf), "the golden grape came out again");
+        int frames = 0;
+        Assert.True(Until(() => { frames++; return !golden.gameObject.activeSelf; }), "its countdown ran again");
+        Assert.InRange(frames / 60f, lifetime - 0.1f, lifetime + 0.1f);
+        Assert.Single(golden.GetComponents<DisableDelayer>());
     }
 }

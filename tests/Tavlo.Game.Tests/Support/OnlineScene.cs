@@ -6,6 +6,7 @@ using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
+using Tavlo.Game.Purchasing;
 using Tavlo.Game.Services;
 
 namespace Tavlo.Game.Tests;
@@ -20,6 +21,8 @@ internal sealed class OnlineScene : IAsyncDisposable
     public readonly BackendService Service;
     public readonly FlakyClient Client;
     public HeadlessHost? Host;
+    /// <summary>The stand-in store of the next start.</summary>
+    public StandInStoreSettings Store = new();
 
     private OnlineScene(BackendService service)
     {
@@ -27,10 +30,11 @@ internal sealed class OnlineScene : IAsyncDisposable
         Client = new FlakyClient(new InProcessBackendClient(service));
     }
 
-    public static async Task<OnlineScene> OpenAsync()
+    /// <summary>A service of its own; with <paramref name="receiptKey"/> it checks receipts signed with that key.</summary>
+    public static async Task<OnlineScene> OpenAsync(string? receiptKey = null)
     {
         string folder = Directory.CreateTempSubdirectory("tavlo-service-").FullName;
-        var service = await BackendService.OpenAsync(new BackendOptions { SqliteFile = Path.Combine(folder, "backend.db"), Content = BackendContent.LoadDefault() });
+        var service = await BackendService.OpenAsync(new BackendOptions { SqliteFile = Path.Combine(folder, "backend.db"), Content = BackendContent.LoadDefault(), ReceiptKey = receiptKey });
         return new OnlineScene(service);
     }
 
@@ -44,7 +48,7 @@ internal sealed class OnlineScene : IAsyncDisposable
         Host = new HeadlessHost(new HostOptions { Seed = 3, DataPath = DataFolder(data) });
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, Backend = Client });
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, Backend = Client, Store = Store });
         Assert.True(StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone), "the start-up never finished");
         Host.Step(20);
         return Host;
@@ -90,7 +94,8 @@ internal sealed class OnlineScene : IAsyncDisposable
 
     /// <summary>
     /// The real client, which can be told to lose the next update's reply after the service applied it, or to fail
-    /// the reads of user data or of the inventory as a service that is down would.
+    /// the reads of user data or of the inventory as a service that is down would; likewise for receipts: lose the
+    /// reply to the next one after the service granted it, or fail them all as a lost connection does.
     /// </summary>
     public sealed class FlakyClient : IBackendClient
     {
@@ -103,6 +108,9 @@ internal sealed class OnlineScene : IAsyncDisposable
         public bool FailInventory;
         public int Updates;
         public int InventoryReads;
+        public bool LoseNextReceiptReply;
+        public bool FailReceipts;
+        public int Validations;
 
         public Task<BackendResult<LoginReply>> LoginWithDeviceAsync(DeviceLoginRequest r, CancellationToken c = default) => inner.LoginWithDeviceAsync(r, c);
         public Task<BackendResult<LoginReply>> LoginWithEmailAsync(EmailLoginRequest r, CancellationToken c = default) => inner.LoginWithEmailAsync(r, c);
@@ -120,7 +128,15 @@ internal sealed class OnlineScene : IAsyncDisposable
         public Task<BackendResult<TitleDataReply>> GetTitleDataAsync(string t, CancellationToken c = default) => inner.GetTitleDataAsync(t, c);
         public Task<BackendResult<CatalogReply>> GetCatalogItemsAsync(string t, string v, CancellationToken c = default) => inner.GetCatalogItemsAsync(t, v, c);
         public Task<BackendResult<WriteTitleEventReply>> WriteTitleEventAsync(string t, WriteTitleEventRequest r, CancellationToken c = default) => inner.WriteTitleEventAsync(t, r, c);
-        public Task<BackendResult<ValidateReceiptReply>> ValidateReceiptAsync(string t, ValidateReceiptRequest r, CancellationToken c = default) => inner.ValidateReceiptAsync(t, r, c);
+        public async Task<BackendResult<ValidateReceiptReply>> ValidateReceiptAsync(string t, ValidateReceiptRequest r, CancellationToken c = default)
+        {
+            Interlocked.Increment(ref Validations);
+            if (FailReceipts) return BackendResult<ValidateReceiptReply>.Fail(BackendErrorCode.NetworkError, "the connection was lost");
+            var result = await inner.ValidateReceiptAsync(t, r, c);
+            if (!LoseNextReceiptReply) return result;
+            LoseNextReceiptReply = false;
+            return BackendResult<ValidateReceiptReply>.Fail(BackendErrorCode.Timeout, "the reply was lost");
+        }
 
         public async Task<BackendResult<UpdateTavloUserDataReply>> UpdateTavloUserDataAsync(string t, UpdateTavloUserDataRequest r, CancellationToken c = default)
         {

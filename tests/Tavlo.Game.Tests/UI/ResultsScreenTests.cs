@@ -2,6 +2,7 @@ using Tavlo.Engine;
 using Tavlo.Game.Arena;
 using Tavlo.Game.Core;
 using Tavlo.Game.UI;
+using Tavlo.Game.UI.Header;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Results;
@@ -153,19 +154,18 @@ public sealed class ResultsScreenTests
     }
 
     [Theory]
-    // Without a heart, replay and the next level end the attempt on the level list, which says the juice is out.
+    // Without a heart, replay and the next level open the juice refill over the results instead.
     [InlineData(3, false, UIManager.State.Pregame, "1-1")]
-    [InlineData(0, false, UIManager.State.LevelSelect, "1-1")]
+    [InlineData(0, false, UIManager.State.PostGame, "1-1")]
     [InlineData(3, true, UIManager.State.Pregame, "1-2")]
-    [InlineData(0, true, UIManager.State.LevelSelect, "1-1")]
+    [InlineData(0, true, UIManager.State.PostGame, "1-1")]
     public void Replay_and_the_next_level_need_a_heart(int hearts, bool next, UIManager.State after, string level)
     {
         using var scene = next ? Finished(RunOutcome.Won, 90, levelTokens: 1) : Finished(RunOutcome.Lost, 10, hearts: 5);
         GameGod.currentUser!.TotalHeartCount = hearts;
         scene.Click(next ? scene.Results.continueButton! : scene.Results.replayButton!);
         Assert.Equal(after, UIManager.CurrentState);
-        var levels = (LevelSelectMenu)scene.UI.levelSelectMenu!;
-        Assert.Equal(hearts == 0, levels.IsJuiceNoticeShown);
+        Assert.Equal(hearts == 0, RefillJuiceMenu.IsShown);
         Assert.Equal(hearts == 0, GameGod.isGameOver);
         Assert.Equal(hearts, GameGod.currentUser.TotalHeartCount);
         Assert.Equal(level, GameGod.currentLevelSO!.DisplayLabel);

@@ -20,6 +20,8 @@ public sealed class TickerText : Behaviour
     public const float FLASH_HOLD_SECONDS = 0.5f;
     /// <summary>Numbers from 0 whose framed labels are made together, with a prefix or suffix.</summary>
     public const int FRAMED_RESERVE = 100;
+    /// <summary>The target before any number was asked for.</summary>
+    public const int NO_AMOUNT = -1;
 
     /// <summary>How much the label swells (above 0) or shrinks on a change; 0 turns it off.</summary>
     public float animateScaleAmount;
@@ -33,7 +35,8 @@ public sealed class TickerText : Behaviour
     [NotCloned] private Text? label;
     [NotCloned] private Color originalTextColor;
     [NotCloned] private bool hasOriginalColor;
-    [NotCloned] private int previousAmount;
+    // No target yet: the first number asked for is written, even a 0.
+    [NotCloned] private int previousAmount = NO_AMOUNT;
     [NotCloned] private int currentAmountShown;
     [NotCloned] private int rollStart;
     [NotCloned] private float t;
@@ -74,6 +77,8 @@ public sealed class TickerText : Behaviour
         bool rising = currentAmountShown < amount;
         previousAmount = amount;
         var text = Text;
+        // Whatever swelled or punched the label before, this change's swell starts from its own size.
+        transform.KillTweens();
         if (animateScaleAmount > 0f && text != null)
         {
             if (swell.IsActive) swell.Kill();

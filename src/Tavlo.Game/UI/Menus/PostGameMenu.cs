@@ -5,6 +5,7 @@ using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.Header;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Results;
 using Tavlo.Game.Util;
@@ -366,7 +367,7 @@ public sealed class PostGameMenu : UIMenu
         UIManager.SetState(UIManager.State.LevelSelect);
     }
 
-    /// <summary>The same level again; without hearts the level list tells the player that the juice is out.</summary>
+    /// <summary>The same level again; without hearts the juice refill window opens instead.</summary>
     public void ReplayButtonPressed()
     {
         if (!Here || replayButton == null || !replayButton.interactable) return;
@@ -396,14 +397,11 @@ public sealed class PostGameMenu : UIMenu
 
     private static bool HasHearts => GameGod.currentUser != null && GameGod.currentUser.TotalHeartCount > 0;
 
-    // Until there is a juice refill window, the level list says the juice is out: end the attempt and go there.
+    // Without juice the refill window opens over the results; once refilled, the same button plays on.
     private static void OutOfJuice()
     {
         var user = GameGod.currentUser;
         if (user != null) user.TotalHeartCount = 0;
-        if (GameGod.Instance != null) GameGod.Instance.ResetTimeScaleToNormal();
-        GameGod.EndGame();
-        UIManager.SetState(UIManager.State.LevelSelect);
-        LevelSelectMenu.TellJuiceIsOut();
+        RefillJuiceMenu.Display();
     }
 }

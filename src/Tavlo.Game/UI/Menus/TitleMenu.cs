@@ -8,20 +8,20 @@ using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.UI.Settings;
+using Tavlo.Game.UI.Shop;
 
 namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The title screen, the front door after loading: level selection, the shop, the settings, the privacy policy, the
-/// special character mode and quitting, with the tutorial offered once on the first visit. Buttons whose screen the
-/// game does not have yet are shown greyed with "soon", and say so when pressed.
+/// special character mode and quitting, with the tutorial offered once on the first visit. A button whose screen the
+/// game does not have yet is shown greyed with "soon", and says so when pressed.
 /// </summary>
 public sealed class TitleMenu : UIMenu
 {
     public const string PROMPTED_TUTORIAL_PREF = "ViewedTutorial";
     public const string GROMBLE_MODE_FORMAT = "GROMBLE\nMODE: {0}";
     public const string COMING_TITLE = "Coming soon";
-    public const string SHOP_COMING = "The shop opens in a coming version of the game.";
     public const string GROMBLE_COMING = "The special characters arrive in a coming version of the game.";
     public const float TITLE_IN_SECONDS = 0.5f;
     public const float ROW_IN_SECONDS = 0.5f;
@@ -46,8 +46,7 @@ public sealed class TitleMenu : UIMenu
     [NotCloned] private RectTransform? canvasRect;
     [NotCloned] private UIScreenKeys? keys;
 
-    /// <summary>The shop and the special characters come with later parts of the game.</summary>
-    public static bool ShopAvailable => false;
+    /// <summary>The special characters come with a later part of the game.</summary>
     public static bool GrombleModeAvailable => false;
 
     public static TitleMenu Create(Transform parent)
@@ -69,7 +68,7 @@ public sealed class TitleMenu : UIMenu
 
         var wide = new Vector2(700f, 170f);
         playButton = Row("Play", GameLook.GREEN, "PLAY", PictureNames.Icons.PLAY, wide, -620f, PlayButtonPressed);
-        shopButton = Row("Shop", ShopAvailable ? GameLook.ORANGE : GameLook.GREY, ShopAvailable ? "SHOP" : "SHOP (SOON)", PictureNames.Icons.SHOP, wide, -820f, ShopButtonPressed);
+        shopButton = Row("Shop", GameLook.ORANGE, "SHOP", PictureNames.Icons.SHOP, wide, -820f, ShopButtonPressed);
         settingsButton = Row("Settings", GameLook.BLUE, "SETTINGS", PictureNames.Icons.SETTINGS, wide, -1020f, SettingsButtonPressed);
         var half = new Vector2(340f, 150f);
         privacyButton = Row("Privacy", GameLook.GREY, "PRIVACY", null, half, -1210f, PrivacyButtonPressed, -180f);
@@ -192,7 +191,8 @@ public sealed class TitleMenu : UIMenu
         if (!Pressable(shopButton)) return;
         TrackingService.ShopButtonPressed();
         AudioManager.PlayClickSound();
-        MessagePopupMenu.Show(MessageMenu.Mode.Acknowledge, COMING_TITLE, SHOP_COMING);
+        // The shop opens on the page shown last (Boosts the first time).
+        ShopMenu.Display(ShopMenu.State.None);
     }
 
     public void SettingsButtonPressed()
