@@ -269,6 +269,9 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         }
     }
 
+    /// <summary>The double-seed badge is up.</summary>
+    public bool DoubleSeedsBadgeShown => doubleSeedsBadge != null && doubleSeedsBadge.activeSelf;
+
     private void ShowDoubleSeeds(bool active)
     {
         var badge = doubleSeedsBadge;
