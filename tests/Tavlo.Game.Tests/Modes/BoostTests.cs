@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavlo.Engine;
+using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Modes;
@@ -235,6 +236,41 @@ public sealed class BoostTests
         Assert.True(armour.IsReady());
         SkewerSnake.isSnakeSkewerArmored = true;
         Assert.False(armour.IsReady());
+    }
+
+    [Fact]
+    public void Using_boosts_again_and_their_effects_allocate_nothing_once_each_has_been_used()
+    {
+        // As the program does at start-up: a sound that has no clip is reported on every request.
+        GameSounds.RegisterAll();
+        using var scene = new BoostScene(uses: FiveOfEach, equipped: "{\"boostsEquipped\":[2,1]}");
+        scene.StartRun();
+        scene.Fire();
+        // Each boost once, to its end: the first use makes what every later use reuses.
+        scene.Press(Key.Digit1);
+        scene.Press(Key.Digit2);
+        scene.Host.StepSeconds(Ghost.DEFAULT_DURATION + 0.5f);
+        Assert.False(scene.Slot(0).currentBoost!.IsRunning);
+        // The ghost needs a skewer to steer: the first may have met the table's edge meanwhile.
+        if (UserManager.mUserControls!.currentSkewerBeingControlled == null)
+        {
+            scene.Press(Key.Up);
+            scene.Host.StepSeconds(0.5f);
+        }
+        Assert.True(scene.Slot(0).currentBoost!.IsReady());
+
+        // The press, the effects, the ghost's look and the slots filling as they run out.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Input.KeyDown(Key.Digit1);
+        scene.Host.Input.KeyDown(Key.Digit2);
+        scene.Host.Step();
+        scene.Host.Input.KeyUp(Key.Digit1);
+        scene.Host.Input.KeyUp(Key.Digit2);
+        scene.Host.StepSeconds(2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(scene.Slot(0).currentBoost!.IsRunning);
+        Assert.True(scene.Slot(1).currentBoost!.IsRunning);
+        Assert.Equal(0, bytes);
     }
 
     private static Fruit[] ActiveFruit(Fruit?[]? pool)

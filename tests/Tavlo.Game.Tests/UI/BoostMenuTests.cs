@@ -90,6 +90,9 @@ public sealed class BoostMenuTests
     public void Pressing_a_slot_before_the_run_takes_the_boost_out_and_during_the_run_uses_it()
     {
         using var scene = new BoostScene(uses: FiveOfEach, equipped: "{\"boostsEquipped\":[0,1]}");
+        // The number keys press the slots only during play.
+        scene.Press(Key.Digit1);
+        Assert.Equal(new[] { FREEZER, CHANGE_UP, N }, scene.SlotTypes);
         scene.Click(scene.Slot(0).boostButton!);
         Assert.Equal(new[] { N, CHANGE_UP, N }, scene.SlotTypes);
         Assert.False(scene.Slot(0).gameObject.activeSelf);

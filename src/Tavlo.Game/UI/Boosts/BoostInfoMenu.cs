@@ -192,8 +192,9 @@ public sealed class BoostInfoMenu : UIMenu
         int uses = UsesOf(type);
         int owned = user != null ? user.GetUpgradeStatus(type) : 0;
         if (amountText != null) amountText.text = string.Format(CultureInfo.InvariantCulture, AMOUNT_FORMAT, uses);
+        // An upgrade of a boost that upgrades do not change would describe a power the boost does not have.
         if (descriptionText != null)
-            descriptionText.text = owned > 0 && owned <= boost.upgrades.Count ? boost.upgrades[owned - 1].Description : boost.item.Description;
+            descriptionText.text = HasUpgradeEffect(type) && owned > 0 && owned <= boost.upgrades.Count ? boost.upgrades[owned - 1].Description : boost.item.Description;
         if (levelText != null)
         {
             bool levels = HasUpgradeEffect(type) && boost.upgrades.Count > 0;

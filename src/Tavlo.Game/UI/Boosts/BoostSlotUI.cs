@@ -17,6 +17,8 @@ public sealed class BoostSlotUI : Behaviour
 {
     /// <summary>How see-through a slot that cannot be used is drawn.</summary>
     public const float UNAVAILABLE_ALPHA = 0.45f;
+    /// <summary>How see-through a slot is drawn whose boost has uses left but cannot act yet.</summary>
+    public const float NOT_READY_ALPHA = 0.7f;
     public const float POP_SCALE = 1.18f;
     public const float POP_SECONDS = 0.12f;
 
@@ -107,7 +109,12 @@ public sealed class BoostSlotUI : Behaviour
                 pressable = false;
                 fill = Mathx.Clamp01(boost.PercentComplete);
             }
-            else pressable = InPlay && boost.IsReady();
+            else
+            {
+                pressable = InPlay && boost.IsReady();
+                // A boost that cannot act yet (no skewer to ghost, no fruit to switch off) must not look pressable.
+                if (!pressable && uses > 0) alpha = NOT_READY_ALPHA;
+            }
         }
         if (button != null && button.interactable != pressable) button.interactable = pressable;
         if (slotImage != null && slotImage.fillAmount != fill) slotImage.fillAmount = fill;
@@ -148,11 +155,12 @@ public sealed class BoostSlotUI : Behaviour
         }
     }
 
-    /// <summary>The slot's key: the same as pressing the button, while the button can be pressed.</summary>
+    /// <summary>The slot's key during play: the same as pressing the button, while the button can be pressed.</summary>
     public void KeyPressed()
     {
+        // Before the run a stray number key must not take a boost out of its slot.
         var button = boostButton;
-        if (button == null || !button.IsActive() || !button.IsInteractable()) return;
+        if (!InPlay || button == null || !button.IsActive() || !button.IsInteractable()) return;
         OnButtonPressed();
     }
 
