@@ -67,6 +67,31 @@ public sealed class BoostTests
     }
 
     [Fact]
+    public void A_ghost_stays_a_ghost_through_a_delivery_and_the_skewer_it_was_put_on_loses_it_at_the_end()
+    {
+        // On 1-2 a skewer fired north runs into the basket's southern entrance.
+        using var scene = new BoostScene(level: 1, uses: FiveOfEach, equipped: "{\"boostsEquipped\":[2]}");
+        scene.StartRun();
+        scene.Press(Key.Up);
+        scene.Host.Step(10);
+        var snake = scene.Snake;
+        scene.Press(Key.Digit1, settleFrames: 0);
+        var ghost = scene.Slot(0).currentBoost!;
+        Assert.True(ghost.IsRunning);
+        snake.fruitsSkewered.Add(ActiveFruit(GameGod.mFruit!.FruitGamePool)[0]);
+
+        Assert.True(scene.Host.StepUntil(() => snake.IsInvincibleForDelivery, 300), "the skewer reached the basket");
+        Assert.True(scene.Host.StepUntil(() => !snake.IsInvincibleForDelivery, 300), "the delivery ended");
+        Assert.True(ghost.IsRunning);
+        Assert.True(snake.hasInvincibility);
+        Assert.True(snake.isGhostly);
+
+        Assert.True(scene.Host.StepUntil(() => !ghost.IsRunning, 60 * 8));
+        Assert.False(snake.isGhostly);
+        Assert.False(snake.hasInvincibility);
+    }
+
+    [Fact]
     public void A_running_boost_cannot_be_pressed_again_and_can_be_once_it_has_ended()
     {
         using var scene = new BoostScene(uses: FiveOfEach, equipped: "{\"boostsEquipped\":[0]}");
