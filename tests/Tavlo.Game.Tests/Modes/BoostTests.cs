@@ -117,6 +117,26 @@ public sealed class BoostTests
     }
 
     [Fact]
+    public void No_use_is_spent_once_the_run_winds_up()
+    {
+        using var scene = new BoostScene(uses: FiveOfEach, equipped: "{\"boostsEquipped\":[0]}");
+        scene.StartRun();
+        var mode = GameGod.mGameMode!.CurrentGameMode!;
+        // Shot after shot until the last is gone and the run ends.
+        for (int i = 0; i < 60 && !mode.GameOverTriggered; i++)
+        {
+            scene.Press(Key.Up);
+            scene.Host.StepSeconds(1f);
+        }
+        Assert.True(mode.GameOverTriggered);
+        Assert.Equal(UIManager.State.Play, UIManager.CurrentState);
+        scene.Press(Key.Digit1);
+        Assert.False(scene.Slot(0).boostButton!.interactable);
+        Assert.False(scene.Slot(0).currentBoost!.IsRunning);
+        Assert.Equal(5, BoostScene.User.GetBoostUses(Boost.BoostType.FREEZER));
+    }
+
+    [Fact]
     public void A_boost_with_no_uses_left_cannot_be_pressed_and_a_press_spends_nothing()
     {
         using var scene = new BoostScene(uses: new[] { 1, 0, 0, 0, 0, 0 }, equipped: "{\"boostsEquipped\":[0]}");

@@ -75,8 +75,21 @@ public sealed class BoostSlotUI : Behaviour
     /// <summary>Before the run: the boost menu shows the pregame screen and the run has not been asked to start.</summary>
     private static bool InPregame => UIManager.CurrentState == UIManager.State.Pregame && BoostMenu.CurrentState == BoostMenu.State.Pregame;
 
-    /// <summary>The run is live and shown, so boosts can be used.</summary>
-    private static bool InPlay => UIManager.CurrentState == UIManager.State.Play && BoostMenu.CurrentState == BoostMenu.State.Playing;
+    /// <summary>
+    /// The run is live and shown, so boosts can be used: not once it winds up (the last shot is gone, the snake's
+    /// death ends it, the revive is offered), when a use would be spent on a run that is over.
+    /// </summary>
+    private static bool InPlay
+    {
+        get
+        {
+            if (UIManager.CurrentState != UIManager.State.Play || BoostMenu.CurrentState != BoostMenu.State.Playing) return false;
+            if (!GameGod.hasGameStarted || GameGod.isGameOver) return false;
+            var modes = GameGod.mGameMode;
+            var mode = modes != null ? modes.CurrentGameMode : null;
+            return mode == null || !mode.GameOverTriggered;
+        }
+    }
 
     protected override void Update()
     {
