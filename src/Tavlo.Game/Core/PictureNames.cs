@@ -37,6 +37,8 @@ public static class PictureNames
     {
         public const string DROP = "fx/drop";
         public const string SOFT_DOT = "fx/soft_dot";
+        /// <summary>A small cloud: the puff of a fruit the change-up boost takes off the table.</summary>
+        public const string PUFF = "fx/puff";
         public const string SPARKLE = "fx/sparkle";
         /// <summary>The block of ice over a frozen fruit.</summary>
         public const string ICE = "fx/ice";

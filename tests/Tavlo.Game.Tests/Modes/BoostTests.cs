@@ -186,6 +186,7 @@ public sealed class BoostTests
         int target = before.Length;
         Assert.NotEmpty(before);
         scene.Press(Key.Digit1, settleFrames: 0);
+        Assert.Equal(before.Length * TablePuff.PARTICLES_PER_PUFF, TablePuff.Instance!.puff!.particleCount);
         // The pool's copies are used again at once: each fruit has left its place, or the table.
         for (int i = 0; i < before.Length; i++)
             Assert.True(!before[i].gameObject.activeSelf || Vector3.Distance(places[i], before[i].transform.position) > 0.5f);

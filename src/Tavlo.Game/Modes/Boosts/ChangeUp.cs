@@ -1,4 +1,6 @@
+using Tavlo.Engine;
 using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
 
 namespace Tavlo.Game.Modes.Boosts;
 
@@ -27,6 +29,31 @@ public sealed class ChangeUp : Boost
     {
         ShowCharacter(CHARACTER);
         var fruit = GameGod.mFruit;
-        if (fruit != null) fruit.DisableSomeActiveFruits(fruitsToDisableCount);
+        if (fruit == null) return;
+        Puff(fruit);
+        fruit.DisableSomeActiveFruits(fruitsToDisableCount);
+    }
+
+    // A puff at every fruit about to leave: the free regular fruit not yet hit, and the first hazard fruit in the
+    // order the fruit manager takes them off.
+    private void Puff(FruitManager fruit)
+    {
+        var puff = TablePuff.Instance;
+        if (puff == null) return;
+        var regular = fruit.FruitGamePool;
+        for (int i = 0; i < regular.Length; i++)
+        {
+            var f = regular[i];
+            if (f != null && f.gameObject.activeSelf && !f.HasBeenHit) puff.PuffAt(f.transform.position);
+        }
+        var hazards = fruit.HazardFruitGamePool;
+        int left = fruitsToDisableCount;
+        for (int i = 0; i < hazards.Length && left > 0; i++)
+        {
+            var f = hazards[i];
+            if (f == null || !f.gameObject.activeSelf) continue;
+            puff.PuffAt(f.transform.position);
+            left--;
+        }
     }
 }

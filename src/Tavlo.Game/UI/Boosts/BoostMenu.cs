@@ -3,6 +3,7 @@ using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
 using Tavlo.Game.Modes;
+using Tavlo.Game.Modes.Boosts;
 using Tavlo.Game.Util;
 
 namespace Tavlo.Game.UI.Boosts;
@@ -125,6 +126,8 @@ public sealed class BoostMenu : SingleInstance<BoostMenu>
         menu.selectMenu = BoostSelectMenu.Create(root.transform);
         menu.slotMenu = BoostSlotMenu.Create(root.transform);
         menu.infoMenu = BoostInfoMenu.Create(root.transform);
+        // On the table, not on the screens: where the change-up boost takes fruit away.
+        TablePuff.Create();
         root.SetActive(true);
         return menu;
     }

@@ -18,7 +18,7 @@ public sealed class BoostSlotUI : Behaviour
     /// <summary>How see-through a slot that cannot be used is drawn.</summary>
     public const float UNAVAILABLE_ALPHA = 0.45f;
     /// <summary>How see-through a slot is drawn whose boost has uses left but cannot act yet.</summary>
-    public const float NOT_READY_ALPHA = 0.7f;
+    public const float NOT_READY_ALPHA = 0.6f;
     public const float POP_SCALE = 1.18f;
     public const float POP_SECONDS = 0.12f;
 
