@@ -181,6 +181,22 @@ public sealed class BoostMenuTests
         Assert.Equal(7f, scene.Slot(0).currentBoost!.Duration);
     }
 
+    [Theory]
+    // An upgrade level describes itself; an upgrade that changes nothing leaves the boost's own words.
+    [InlineData(Boost.BoostType.GHOST, 2, "Lasts two seconds longer.", true)]
+    [InlineData(Boost.BoostType.GHOST, 0, "The skewer you steer passes through walls for a few seconds.", true)]
+    [InlineData(Boost.BoostType.ARMORED_HEAD, 2, "The skewer survives its first hazard fruit.", false)]
+    public void The_information_window_describes_the_boost_at_the_players_level(Boost.BoostType type, int upgrades, string description, bool upgradeSold)
+    {
+        var owned = new int[Boost.BOOST_TYPE_COUNT];
+        owned[(int)type] = upgrades;
+        using var scene = new BoostScene(uses: FiveOfEach, upgrades: owned);
+        scene.Click(scene.Tile(type).infoButton!);
+        scene.Host.StepSeconds(0.6f);
+        Assert.Equal(description, scene.Info.descriptionText!.text);
+        Assert.Equal(upgradeSold, scene.Info.upgradeButton!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void One_boost_advert_is_offered_per_visit_and_watched_to_the_end_gives_a_use()
     {
