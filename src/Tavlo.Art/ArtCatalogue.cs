@@ -21,6 +21,7 @@ internal sealed class ArtCatalogue
         IconArt.AddTo(catalogue);
         InterfaceArt.AddTo(catalogue);
         EffectArt.AddTo(catalogue);
+        CharacterArt.AddTo(catalogue);
         return catalogue;
     }
 

@@ -23,6 +23,12 @@ public static class ArtNames
     /// <summary>The colours buttons come in.</summary>
     public static readonly IReadOnlyList<string> ButtonColours = new[] { "green", "orange", "blue", "grey" };
 
+    /// <summary>The special character mode's cast, as they appear in names.</summary>
+    public static readonly IReadOnlyList<string> Characters = new[] { "sprout", "knuckle", "frosty", "snuffles", "goldie", "switcheroo", "boo" };
+
+    /// <summary>Poses each character of the cast has.</summary>
+    public const int CharacterPoseCount = 2;
+
     public const int SplatCount = 4;
 
     public static string FruitBody(string kind) => $"fruit/{kind}/body";
@@ -30,6 +36,8 @@ public static class ArtNames
     public static string Face(string mood) => $"fruit/face/{mood}";
     public static string Splat(int index) => $"fx/splat/{index}";
     public static string Boost(string boost) => $"icon/boost/{boost}";
+    public static string CharacterPose(string character, int pose) => $"character/{character}/pose{pose}";
+    public static string CharacterSquare(string character) => $"character/{character}/square";
     public static string Button(string colour, bool pressed = false) => pressed ? $"ui/button/{colour}_pressed" : $"ui/button/{colour}";
 
     public const string SkewerHead = "skewer/head";

@@ -52,25 +52,59 @@ internal static class FruitArt
         return body;
     }
 
-    private static SKPath BerrySilhouette() => WithLeaf(Ink.Circle(50, 56, 36), 52, 22, 20, 10, 55);
+    private static SKPath BerrySilhouette() => WithLeaf(ClusterPath(), 52, 22, 20, 10, 55);
+
+    // The berries of a bunch, back row first: (x, y, radius). The bunch fills the same round area as a single
+    // body, so the faces sit on it as on any fruit, and it tapers downwards so it never reads as a plum.
+    private static readonly (float X, float Y, float R)[] Bunch =
+    [
+        (31f, 38f, 14f), (50f, 35f, 15f), (69f, 38f, 14f),
+        (26f, 58f, 13f), (74f, 58f, 13f),
+        (40f, 58f, 15f), (60f, 58f, 15f),
+        (38f, 78f, 13f), (62f, 78f, 13f),
+        (50f, 90f, 10f),
+    ];
+
+    private static SKPath ClusterPath()
+    {
+        var bunch = new SKPath();
+        foreach (var (x, y, r) in Bunch)
+        {
+            using var berry = Ink.Circle(x, y, r);
+            bunch.AddPath(berry);
+        }
+        return bunch.Simplify() ?? bunch;
+    }
+
+    /// <summary>Draws a bunch of shaded berries; returns the bunch's outline, to clip details to it.</summary>
+    private static SKPath DrawCluster(SKCanvas c, SKColor light, SKColor mid, SKColor dark, float gloss = 0.75f, SKColor? outline = null)
+    {
+        foreach (var (x, y, r) in Bunch)
+        {
+            using var berry = Ink.Circle(x, y, r);
+            Ink.Body(c, berry, light, mid, dark, 2.6f, gloss, outline);
+        }
+        return ClusterPath();
+    }
 
     private static FruitDesign Berry(SKColor light, SKColor mid, SKColor dark, bool leafy) => new(c =>
     {
         Ink.DrawStem(c, 50, 24, 14, 4);
         if (leafy) Ink.DrawLeaf(c, 52, 22, 20, 10, 55);
-        using var body = Ink.Circle(50, 56, 36);
-        Ink.Body(c, body, light, mid, dark);
+        using var bunch = DrawCluster(c, light, mid, dark);
         // The soft bloom of a grape's skin, brightest away from the light.
         using var bloom = Ink.Blurred(Ink.WithAlpha(Ink.Mix(light, SKColors.White, 0.5f), 0.22f), 5f);
+        c.Save();
+        c.ClipPath(bunch, SKClipOperation.Intersect, true);
         c.DrawOval(SKRect.Create(46, 60, 26, 20), bloom);
+        c.Restore();
     }, BerrySilhouette);
 
     private static void DrawGoldenGrape(SKCanvas c)
     {
         Ink.DrawStem(c, 50, 24, 14, 4, Palette.GoldDark);
         Ink.DrawLeaf(c, 52, 22, 20, 10, 55, Ink.Hex(0xB8C83A));
-        using var body = Ink.Circle(50, 56, 36);
-        Ink.Body(c, body, Palette.GoldLight, Palette.Gold, Palette.GoldDark, gloss: 1f);
+        using var body = DrawCluster(c, Palette.GoldLight, Palette.Gold, Palette.GoldDark, gloss: 1f);
         // Facets of light across the gold.
         using (var sheen = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.35f), 3f))
         {
@@ -277,8 +311,7 @@ internal static class FruitArt
 
     private static void DrawFrozenGrape(SKCanvas c)
     {
-        using var body = Ink.Circle(50, 56, 36);
-        Ink.Body(c, body, Ink.Hex(0xF4FCFF), Ink.Hex(0x9AD6F4), Ink.Hex(0x4A92C6), gloss: 1f, outlineColor: Ink.Hex(0x2F6A98));
+        using var body = DrawCluster(c, Ink.Hex(0xF4FCFF), Ink.Hex(0x9AD6F4), Ink.Hex(0x4A92C6), gloss: 1f, outline: Ink.Hex(0x2F6A98));
         c.Save();
         c.ClipPath(body, SKClipOperation.Intersect, true);
         // Frost crystals and glassy facets.

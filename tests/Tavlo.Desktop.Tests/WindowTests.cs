@@ -228,9 +228,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("Pregame -> Play", result.Output);
         // The sign stands by the launcher, at the lower right: empty it is its pale backing, with a target the
-        // wooden picture of a fruit.
-        var sign = PngImage.Load(shot).Mean(417, 807, 30, 30);
-        Assert.True(sign.B < 140, $"the sign should show a wooden fruit, got {sign}");
+        // fruit in its own colours, far darker than the backing.
+        var sign = PngImage.Load(shot).Mean(381, 805, 30, 30);
+        Assert.True((sign.R + sign.G + sign.B) / 3 < 190, $"the sign should show a fruit, got {sign}");
     }
 
     [Theory]

@@ -24,6 +24,9 @@ public sealed class TableRenderer : IFrameRenderer
     public const float ShadowOffsetPerUnit = 0.35f;
     public const float ShadowGrowPerUnit = 0.25f;
     public const float ShadowAlpha = 0.34f;
+    /// <summary>How much larger than its picture a contrast outline is drawn, and in what.</summary>
+    public const float OutlineGrow = 1.16f;
+    public static readonly Color OutlineColor = new(0.06f, 0.03f, 0.02f, 0.95f);
     /// <summary>Brightness of the backdrop inside the view and in the letterbox bars.</summary>
     public const float BackdropTint = 0.92f;
     public const float BarTint = 0.3f;
@@ -43,6 +46,8 @@ public sealed class TableRenderer : IFrameRenderer
     private readonly List<Action<IPainter>> screenPainters = new();
     private uint[] textures = Array.Empty<uint>();
     private QuadBatch? batch;
+    // Read once a frame, for every sprite drawn in it.
+    private bool contrastOutlines;
     private TextDrawer? text;
     private RaylibPainter? painter;
     private AtlasRegion? missing, softDot, backdrop;
@@ -135,6 +140,7 @@ public sealed class TableRenderer : IFrameRenderer
         if (host.Input.GetKeyDown(Key.F3)) ShowFrameStats = !ShowFrameStats;
         long started = Stopwatch.GetTimestamp();
         batch.Begin();
+        contrastOutlines = RenderOptions.ContrastOutlines;
         var camera = Camera.main;
         var registry = RenderRegistry.For(host.Scene);
         if (camera == null || registry == null) DrawBackdrop(view, default);
@@ -259,6 +265,13 @@ public sealed class TableRenderer : IFrameRenderer
         var color = QuadBatch.Premultiply(sprite.color);
         if (color.A == 0) return;
         var box = SpriteBox.Of(sprite, picture, world);
+        if (sprite.contrastOutline && contrastOutlines)
+        {
+            // The picture's own shape, larger and dark, under it.
+            var ink = QuadBatch.Premultiply(OutlineColor.WithAlpha(OutlineColor.a * sprite.color.a));
+            float g = OutlineGrow;
+            Inked(region, region.Ink, box.Centre, box.Left * g, box.Right * g, box.Bottom * g, box.Top * g, box.Place, ink);
+        }
         Inked(region, region.Ink, box.Centre, box.Left, box.Right, box.Bottom, box.Top, box.Place, color);
     }
 

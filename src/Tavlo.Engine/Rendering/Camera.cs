@@ -39,6 +39,12 @@ public sealed class Camera : Component
 
     public float aspect => Screen.height == 0 ? 1f : Screen.width / (float)Screen.height;
 
+    /// <summary>
+    /// Moves what the camera shows by this share of the view's width and height (x right, y up the screen) without
+    /// moving the camera: a view that keeps room for something covering part of the screen.
+    /// </summary>
+    public Vector2 lensShift;
+
     /// <summary>The world rectangle (x, z) the camera shows.</summary>
     public Rect ViewRect
     {
@@ -46,7 +52,7 @@ public sealed class Camera : Component
         {
             var p = transform.position;
             float h = orthographicSize * 2f, w = h * aspect;
-            return new Rect(p.X - w * 0.5f, p.Z - h * 0.5f, w, h);
+            return new Rect(p.X + (lensShift.X - 0.5f) * w, p.Z + (lensShift.Y - 0.5f) * h, w, h);
         }
     }
 

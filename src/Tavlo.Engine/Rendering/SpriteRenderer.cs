@@ -27,4 +27,7 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>Whether to draw a soft shadow under the picture when it is lifted above the table.</summary>
     public bool castShadow = true;
+
+    /// <summary>Whether the picture gets a dark outline while <see cref="RenderOptions.ContrastOutlines"/> is on.</summary>
+    public bool contrastOutline;
 }

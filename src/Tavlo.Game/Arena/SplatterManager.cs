@@ -17,6 +17,13 @@ public class SplatterManager : Behaviour, IManager, IWallSplatter
     /// <summary>Drawing order of the first splat of an attempt; later ones count up from here.</summary>
     public const int FIRST_SORT_ORDER = 500;
 
+    /// <summary>
+    /// How far a splat's juice is washed towards white, and how see-through it is: paler than the fruit it came from,
+    /// so a splat never reads as a fruit.
+    /// </summary>
+    public const float SPLAT_WASH = 0.4f;
+    public const float SPLAT_ALPHA = 0.7f;
+
     /// <summary>The ring of table splats, used in turn.</summary>
     public ParticleSystem?[] splatters = Array.Empty<ParticleSystem?>();
     public ParticleSystem? froombaSplat;
@@ -81,6 +88,9 @@ public class SplatterManager : Behaviour, IManager, IWallSplatter
     /// <summary>Juice where a wall came down, in the wall's colour.</summary>
     public void SetWallHazardSplatter(Wall wall) => SetWallHazardSplatter(wall.transform.position, wall.AssignedColor);
 
+    /// <summary>The colour a splat of this juice lies on the table in.</summary>
+    public static Color Paler(Color juice) => Color.Lerp(juice, Color.White, SPLAT_WASH).WithAlpha(juice.a * SPLAT_ALPHA);
+
     private void Splash(Color color, Vector3 position, float burstYaw)
     {
         if (splatters.Length > 0)
@@ -88,7 +98,7 @@ public class SplatterManager : Behaviour, IManager, IWallSplatter
             var ring = splatters[currentSplatter];
             if (ring != null)
             {
-                ring.startColor = color;
+                ring.startColor = Paler(color);
                 sortCounter++;
                 ring.sortingOrder = sortCounter;
                 ring.transform.position = position;

@@ -6,6 +6,7 @@ using Tavlo.Game.Arena;
 using Tavlo.Game.Content.Player;
 using Tavlo.Game.Services;
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Data;
 using Tavlo.Game.Fruits;
@@ -74,6 +75,7 @@ public sealed class GameScene
         Layers.ConfigureCollisionMatrix();
         TweenSystem.For(Scene.Active)?.Warm(TWEEN_RESERVE);
         NumberText.Prepare(NUMBER_TEXT_RESERVE);
+        AccessibilityOptions.Apply();
         BuildCamera();
         BuildTable();
 
@@ -119,7 +121,8 @@ public sealed class GameScene
         cameraObject.transform.position = CameraPosition;
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = CAMERA_SIZE;
-        cameraObject.AddComponent<GameCameraManager>();
+        // The table is framed below the play overlay's top bar, so no fruit hides under the score.
+        cameraObject.AddComponent<GameCameraManager>().topInset = PlayMenu.BarSize.Y / CanvasScaler.DefaultReferenceResolution.Y;
     }
 
     private static void BuildTable()
@@ -158,10 +161,13 @@ public sealed class GameScene
         ShopMenu.Create(root.transform);
         RevivePromptMenu.Create(root.transform);
         RevivePromptMenu.InstallAsGameModePrompt();
+        GrombleEventMenu.Create(root.transform, GrombleCast.Create());
         // The stand-in store's and advertising service's own screens, above the game's.
         PaymentSheetMenu.Create(root.transform);
         AdvertPlayerMenu.Create(root.transform);
         root.AddComponent<PlayerNotices>();
+        root.AddComponent<FrontScreenMusic>();
+        GoCue.Create(root.transform);
         root.AddComponent<WindowKeys>();
 
         var background = new GameObject(nameof(BackgroundMenu), root.transform).AddComponent<BackgroundMenu>();

@@ -83,6 +83,25 @@ public static class PictureNames
         public const string DOUBLE_SEED = "icon/boost/double_seed";
     }
 
+    /// <summary>The special character mode's cast: two poses each, looking to the left, and a portrait for its boost.</summary>
+    public static class Characters
+    {
+        public static readonly ImmutableArray<string> SPROUT_POSES = ["character/sprout/pose0", "character/sprout/pose1"];
+        public const string SPROUT_SQUARE = "character/sprout/square";
+        public static readonly ImmutableArray<string> KNUCKLE_POSES = ["character/knuckle/pose0", "character/knuckle/pose1"];
+        public const string KNUCKLE_SQUARE = "character/knuckle/square";
+        public static readonly ImmutableArray<string> FROSTY_POSES = ["character/frosty/pose0", "character/frosty/pose1"];
+        public const string FROSTY_SQUARE = "character/frosty/square";
+        public static readonly ImmutableArray<string> SNUFFLES_POSES = ["character/snuffles/pose0", "character/snuffles/pose1"];
+        public const string SNUFFLES_SQUARE = "character/snuffles/square";
+        public static readonly ImmutableArray<string> GOLDIE_POSES = ["character/goldie/pose0", "character/goldie/pose1"];
+        public const string GOLDIE_SQUARE = "character/goldie/square";
+        public static readonly ImmutableArray<string> SWITCHEROO_POSES = ["character/switcheroo/pose0", "character/switcheroo/pose1"];
+        public const string SWITCHEROO_SQUARE = "character/switcheroo/square";
+        public static readonly ImmutableArray<string> BOO_POSES = ["character/boo/pose0", "character/boo/pose1"];
+        public const string BOO_SQUARE = "character/boo/square";
+    }
+
     public static class Interface
     {
         /// <summary>The plain wooden button; the coloured ones are named by <see cref="Button"/>.</summary>

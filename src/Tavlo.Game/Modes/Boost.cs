@@ -1,10 +1,10 @@
 using System.Collections;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Modes.Boosts;
 using Tavlo.Game.Player;
 using Tavlo.Game.Sounds;
-using Tavlo.Game.UI.Menus;
 using Tavlo.Game.Util;
 
 namespace Tavlo.Game.Modes;
@@ -139,7 +139,7 @@ public abstract class Boost
     }
 
     /// <summary>Shows the boost's character when the special character mode is on.</summary>
-    protected static void ShowCharacter(int character) => GrombleEventMenu.DisplayCharacter(character);
+    protected static void ShowCharacter(GrombleCharacter character) => GrombleEventMenu.DisplayCharacter(character);
 
     private sealed class Countdown : ReusableRoutine
     {

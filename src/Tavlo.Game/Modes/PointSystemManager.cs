@@ -195,6 +195,9 @@ public class PointSystemManager : Behaviour, IManager
         return (mode as IBasketHolder)?.FirstBasketTransform;
     }
 
+    /// <summary>A floating word on the table where <paramref name="at"/> is now, like the score texts.</summary>
+    public void ShowLabel(string content, Color color, Transform? at) => ShowText(content, color, at, useWorldSpace: true);
+
     private void ShowText(string content, Color color, Transform? at, bool useWorldSpace)
     {
         var pool = scoreTextPool;

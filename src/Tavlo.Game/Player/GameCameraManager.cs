@@ -15,6 +15,8 @@ public class GameCameraManager : Behaviour
     public const float CAMERA_HEIGHT = 20f;
     /// <summary>Height ÷ width of the portrait screen the sizes are authored for (16:9).</summary>
     public const float REFERENCE_ASPECT = 1.7777778f;
+    /// <summary>No overlay may take more than this share of the screen from the table.</summary>
+    public const float MAX_TOP_INSET = 0.4f;
 
     public float moveSpeed = DEFAULT_MOVE_SPEED;
     [NotCloned] public Camera? cam;
@@ -22,6 +24,16 @@ public class GameCameraManager : Behaviour
     [NotCloned] public Vector3 lastFrameTargetPos;
     [NotCloned] public Vector3 lastFrameCameraPos;
     public float currentSize = DEFAULT_ORTHOGRAPHIC_SIZE;
+    /// <summary>
+    /// The share of the screen's height at the top that the play overlay covers: the table is framed in the rest, so
+    /// nothing on it hides under the score panel.
+    /// </summary>
+    public float topInset;
+    [NotCloned] private float appliedInset;
+    // A shake under way: how long it lasts, how far it has got, and how hard (a share of the view's width).
+    [NotCloned] private float shakeSeconds;
+    [NotCloned] private float shakeElapsed;
+    [NotCloned] private float shakeStrength;
     [NotCloned] public float previousSize;
     [NotCloned] public Tween camSizeTween;
     [NotCloned] private int appliedWidth;
@@ -43,9 +55,14 @@ public class GameCameraManager : Behaviour
     {
     }
 
-    /// <summary>Tweens the logical size; the running size tween is replaced.</summary>
+    /// <summary>Tweens the logical size; the running size tween is replaced. With reduced motion the size is set at once.</summary>
     public void TweenCameraSize(float _size, float _time)
     {
+        if (Tavlo.Game.UI.Settings.AccessibilityOptions.ReducedMotion)
+        {
+            SetCameraSize(_size);
+            return;
+        }
         camSizeTween.Kill();
         camSizeTween = Tween.To(this, static c => c.currentSize, static (c, v) => c.currentSize = v, _size, _time);
     }
@@ -80,21 +97,60 @@ public class GameCameraManager : Behaviour
         return logicalSize * MathF.Max(screenHeight / (float)screenWidth / REFERENCE_ASPECT, 1f);
     }
 
+    /// <summary>
+    /// Shakes the view for <paramref name="seconds"/> (real time), dying away, without moving the camera: the
+    /// follow and the framing carry on underneath.
+    /// </summary>
+    public void Shake(float seconds, float strength)
+    {
+        // A player who asked for less motion gets none of it.
+        if (Tavlo.Game.UI.Settings.AccessibilityOptions.ReducedMotion) return;
+        shakeSeconds = seconds;
+        shakeElapsed = 0f;
+        shakeStrength = strength;
+    }
+
+    /// <summary>Whether a shake is under way.</summary>
+    public bool IsShaking => shakeElapsed < shakeSeconds;
+
     // After every other update (tweens included), so the frame is drawn with this frame's size and target.
     protected override void LateUpdate()
     {
         ApplySize();
         Follow();
+        ApplyShake();
+    }
+
+    private void ApplyShake()
+    {
+        if (cam == null || shakeSeconds <= 0f) return;
+        shakeElapsed += Engine.Time.unscaledDeltaTime;
+        float rest = Mathx.Clamp(topInset, 0f, MAX_TOP_INSET) * 0.5f;
+        if (shakeElapsed >= shakeSeconds)
+        {
+            shakeSeconds = 0f;
+            cam.lensShift = new Vector2(0f, rest);
+            return;
+        }
+        // A look only: the cosmetic generator, never the gameplay one.
+        float left = 1f - shakeElapsed / shakeSeconds;
+        var random = Rng.Cosmetic;
+        cam.lensShift = new Vector2(random.Range(-1f, 1f) * shakeStrength * left, rest + random.Range(-1f, 1f) * shakeStrength * left);
     }
 
     private void ApplySize()
     {
         // A resized window needs the rule again even when the size itself stayed.
-        if (currentSize == previousSize && appliedWidth == Screen.width && appliedHeight == Screen.height) return;
+        if (currentSize == previousSize && appliedWidth == Screen.width && appliedHeight == Screen.height && appliedInset == topInset) return;
         previousSize = currentSize;
         appliedWidth = Screen.width;
         appliedHeight = Screen.height;
-        if (cam != null) cam.orthographicSize = OrthographicSizeFor(currentSize, appliedWidth, appliedHeight);
+        appliedInset = topInset;
+        if (cam == null) return;
+        // The framing is shown whole below the inset: a taller view, shifted up by half the inset.
+        float inset = Mathx.Clamp(topInset, 0f, MAX_TOP_INSET);
+        cam.orthographicSize = OrthographicSizeFor(currentSize, appliedWidth, appliedHeight) / (1f - inset);
+        cam.lensShift = new Vector2(0f, inset * 0.5f);
     }
 
     /// <summary>

@@ -99,7 +99,7 @@ public partial class SkewerSnake
                 break;
             case HeadContact.Death:
                 if (IsTheNeck(touched)) break;
-                SkewerDestroyed();
+                Die(DeathCauseOf(touched.tag, touched.name));
                 break;
         }
     }
@@ -153,7 +153,7 @@ public partial class SkewerSnake
         {
             if (!ReferenceEquals(mode!.GetTargetFruitSprite(), fruit.WoodSprite))
             {
-                SkewerDestroyed();
+                Die(DeathCause.WrongFruit);
                 return;
             }
             if (fruitsSkewered.Count < fruitOrder.Length)
@@ -205,7 +205,9 @@ public partial class SkewerSnake
         {
             var controls = UserManager.mUserControls;
             var controlled = controls != null ? controls.currentSkewerBeingControlled : null;
-            (controlled != null ? controlled : this).SkewerDestroyed();
+            var dying = controlled != null ? controlled : this;
+            if (dying is SkewerSnake snake) snake.Die(DeathCause.Hazard);
+            else dying.SkewerDestroyed();
             return;
         }
         if (armourRoutine == null) armourRoutine = armourLoss.Run(this);

@@ -317,6 +317,7 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
             controls.isUserBlocked = true;
         }
         currentSkewerState = SkewerState.DESTROYED;
+        ShowDeathCause();
         S.snakeDied?.Invoke(this);
 
         body.StopReveal();

@@ -8,6 +8,8 @@ public static class Audio
     public static class Music
     {
         public const string SKEWER_SONG = "music_SkewerMoving";
+        /// <summary>The front screens' tune: title, level map and shop.</summary>
+        public const string FRONT_SONG = "music_KitchenTable";
     }
 
     public static class Sound
@@ -22,6 +24,18 @@ public static class Audio
 
         /// <summary>The three delivery sounds, picked at random.</summary>
         public static readonly ImmutableArray<string> MULTI_SKEWERS = ["sfx_MultiSkewer_0", "sfx_MultiSkewer_1", "sfx_MultiSkewer_2"];
+
+        /// <summary>The special character mode's voice lines, two for each character of the cast.</summary>
+        public static class Voices
+        {
+            public static readonly ImmutableArray<string> SPROUT = ["vo_Sprout_0", "vo_Sprout_1"];
+            public static readonly ImmutableArray<string> KNUCKLE = ["vo_Knuckle_0", "vo_Knuckle_1"];
+            public static readonly ImmutableArray<string> FROSTY = ["vo_Frosty_0", "vo_Frosty_1"];
+            public static readonly ImmutableArray<string> SNUFFLES = ["vo_Snuffles_0", "vo_Snuffles_1"];
+            public static readonly ImmutableArray<string> GOLDIE = ["vo_Goldie_0", "vo_Goldie_1"];
+            public static readonly ImmutableArray<string> SWITCHEROO = ["vo_Switcheroo_0", "vo_Switcheroo_1"];
+            public static readonly ImmutableArray<string> BOO = ["vo_Boo_0", "vo_Boo_1"];
+        }
 
         public static class Gameplay
         {

@@ -234,6 +234,18 @@ public sealed class AudioManager : SingleInstance<AudioManager>
     // ----- music -----
 
     /// <summary>Starts or changes the music (fading out what plays first), or with no name fades it out.</summary>
+    /// <summary>The name of the tune playing now (also while it fades out), or null.</summary>
+    public static string? CurrentTrack
+    {
+        get
+        {
+            var manager = Instance;
+            if (manager == null || manager.musicSource == null || !manager.musicSource.isPlaying) return null;
+            var clip = manager.musicSource.clip;
+            return clip != null ? clip.name : null;
+        }
+    }
+
     public static void PlayMusicTrack(string? trackName, bool loop)
     {
         var manager = Instance;

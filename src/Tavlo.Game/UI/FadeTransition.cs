@@ -31,6 +31,6 @@ public sealed class FadeTransition : SingleInstance<FadeTransition>
         var overlay = instance.fadeImage;
         if (overlay == null) return;
         instance.requests++;
-        overlay.Fade(fadeIn, time);
+        overlay.Fade(fadeIn, Settings.AccessibilityOptions.FadeSeconds(time));
     }
 }

@@ -164,6 +164,13 @@ public static class GameLook
     /// A chunky button: a coloured picture, an optional icon and an optional white label. Locking it while a screen
     /// animates keeps its look; a press shows by darkening it.
     /// </summary>
+    /// <summary>The words on a button made by <see cref="Button"/> (not their shadow, which follows them), or none.</summary>
+    public static Text? ButtonLabel(Button button)
+    {
+        var shadow = button.GetComponentInChildren<TextShadow>(includeInactive: true);
+        return shadow != null ? shadow.label : null;
+    }
+
     public static Button Button(string name, Component parent, string colour, string? label, string? icon, Vector2 size, Action? onClick, float fontSize = 64f)
     {
         var image = UIFactory.CreateImage(name, parent, ButtonPicture(colour));

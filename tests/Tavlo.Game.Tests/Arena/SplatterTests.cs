@@ -56,7 +56,7 @@ public sealed class SplatterTests : IDisposable
             used.Add(splat);
             Assert.True(splat.gameObject.activeSelf);
             Assert.Equal(SplatterManager.FIRST_SORT_ORDER + n + 1, splat.sortingOrder);
-            Assert.Equal(Grape.AssignedColor, splat.startColor.min);
+            Assert.Equal(SplatterManager.Paler(Grape.AssignedColor), splat.startColor.min);
             Assert.Equal(Grape.transform.position, splat.transform.position);
         }
         Assert.Same(ring[first], used[4]);
@@ -65,6 +65,26 @@ public sealed class SplatterTests : IDisposable
         var burst = m.skewerSplat!;
         Assert.True(burst.isPlaying);
         Assert.Equal(90f, burst.transform.eulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void A_splat_is_paler_than_its_fruit_and_fades_from_the_table_once_it_is_old()
+    {
+        var m = scene.Splatter;
+        m.StartManaged();
+        var splat = m.splatters[m.CurrentSplatter]!;
+        m.SetSkewerSplatter(Grape, skewer);
+        var juice = Grape.AssignedColor;
+        var lying = SplatterManager.Paler(juice);
+        Assert.True(lying.a < juice.a && lying.r >= juice.r && lying.g >= juice.g && lying.b >= juice.b, "the splat is as strong as the fruit");
+
+        float Alpha() => splat.particleCount == 0 ? 0f : splat.Particles[0].color.a;
+        scene.Host.StepSeconds(SplatEffects.STAMP_LIFETIME * 0.25f);
+        Assert.Equal(lying.a, Alpha(), 2);
+        scene.Host.StepSeconds(SplatEffects.STAMP_LIFETIME * 0.55f);
+        Assert.InRange(Alpha(), 0.01f, lying.a * 0.5f);
+        scene.Host.StepSeconds(SplatEffects.STAMP_LIFETIME * 0.25f);
+        Assert.Equal(0, splat.particleCount);
     }
 
     [Fact]

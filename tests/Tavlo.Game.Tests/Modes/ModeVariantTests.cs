@@ -111,7 +111,7 @@ public sealed class ModeVariantTests
     // ----- the orderly sign -----
 
     [Fact]
-    public void The_orderly_sign_shows_the_target_picture_and_hides_without_one()
+    public void The_orderly_sign_shows_the_target_fruit_as_it_looks_under_its_label_and_hides_without_one()
     {
         using var host = new HeadlessHost();
         var template = OrderlyMode.BuildTemplate("Orderly", GameScene.CameraPosition);
@@ -122,8 +122,10 @@ public sealed class ModeVariantTests
         var picture = PictureLibrary.Get("fruit/grape/wood");
         mode.SetTargetFruitSprite(picture);
         Assert.Same(picture, mode.GetTargetFruitSprite());
-        Assert.Same(picture, sign.sprite);
+        // The rules ask by the wooden picture; the sign shows the fruit in its own colours and shape.
+        Assert.Same(PictureLibrary.Get("fruit/grape/body"), sign.sprite);
         Assert.True(sign.enabled);
+        Assert.Contains(copy.GetComponentsInChildren<TextRenderer>(), t => t.text == OrderlyMode.SIGN_LABEL);
         mode.SetTargetFruitSprite(null);
         Assert.Null(mode.GetTargetFruitSprite());
         Assert.False(sign.enabled);

@@ -64,8 +64,8 @@ public sealed class ModesInGameSceneTests : IDisposable
         var mode = Assert.IsType<OrderlyMode>(GameGod.mGameMode!.CurrentGameMode);
         StartFromTheBoard();
         Assert.True(host.StepUntil(() => mode.GetTargetFruitSprite() != null, 120));
-        var picture = mode.GetTargetFruitSprite();
-        Assert.Same(picture, mode.targetFruitSR!.sprite);
+        var picture = mode.GetTargetFruitSprite()!;
+        Assert.Same(PictureLibrary.Get(picture.Name.Replace("/wood", "/body")), mode.targetFruitSR!.sprite);
         Assert.Contains(GameGod.mFruit!.FruitGamePool, f => f != null && f.gameObject.activeSelf && ReferenceEquals(f.WoodSprite, picture));
         Assert.True(GameGod.mFruit.DisableFruitAbilities);
     }

@@ -39,6 +39,16 @@ public sealed class SnakeContactTests
         => Assert.Equal(expected, SkewerSnake.ClassifyContact(tag, name, invincible, goingOut));
 
     [Theory]
+    [InlineData("Wall_Hazard", "Block", "Wall!")]
+    [InlineData("Wall_Destructo", "DestructoBar", "Wall!")]
+    [InlineData("Boundary", "Froomba_SphereHazard", "Wall!")]
+    [InlineData("Boundary", "Boundary East", "Out of the table!")]
+    [InlineData("SnakePart", "Snake Part 2", "Your own skewer!")]
+    [InlineData("SkeweredFruit", "Grape: 3", "Your own skewer!")]
+    public void A_deadly_contact_tells_the_player_why(string tag, string name, string label)
+        => Assert.Equal(label, SkewerSnake.DeathLabel(SkewerSnake.DeathCauseOf(tag, name)));
+
+    [Theory]
     [InlineData(ObjectNames.WIN_TRIGGER_WEST, Direction.EAST, true)]
     [InlineData(ObjectNames.WIN_TRIGGER_WEST, Direction.WEST, false)]
     [InlineData(ObjectNames.WIN_TRIGGER_WEST, Direction.NORTH, false)]
@@ -97,7 +107,13 @@ public sealed class SnakeContactTests
 
         Assert.Equal(delivers, play.Controls.isUserBlocked && !play.Snake.IsDying);
         Assert.Equal(!delivers, play.Snake.IsDying);
-        if (!delivers) return;
+        if (!delivers)
+        {
+            // Where the head died, the player reads why.
+            Assert.Equal(DeathCause.Wall, play.Snake.lastDeathCause);
+            Assert.Contains(EngineObject.FindObjectsOfType<ScoreText>(), t => t.text!.text == SkewerSnake.WALL_LABEL);
+            return;
+        }
         Assert.True(play.Snake.isGoingOut || play.Snake.transform.position != play.Froomba.transform.position + offset);
         Assert.Empty(play.Snake.fruitsSkewered);
         // Newest first, as they rode.

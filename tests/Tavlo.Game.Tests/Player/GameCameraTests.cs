@@ -47,6 +47,44 @@ public sealed class GameCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_top_inset_frames_the_same_table_whole_below_it_from_the_same_bottom_edge()
+    {
+        host.SetScreenSize(540, 960);
+        cam.transform.position = new Vector3(5f, 20f, 9f);
+        cameraManager.SetCameraSize(8f);
+        host.Step();
+        var bottom = cam.WorldToScreenPoint(new Vector3(5f, 0f, 1f));
+        var top = cam.WorldToScreenPoint(new Vector3(5f, 0f, 17f));
+        Assert.Equal(0f, bottom.Y, 2);
+        Assert.Equal(960f, top.Y, 2);
+
+        cameraManager.topInset = 0.25f;
+        host.Step();
+        // The framing's lower edge stays where it was; its upper edge comes down to the inset.
+        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(5f, 0f, 1f)).Y, 2);
+        Assert.Equal(960f * 0.75f, cam.WorldToScreenPoint(new Vector3(5f, 0f, 17f)).Y, 2);
+        Assert.Equal(new Vector3(5f, 0f, 17f).Z, cam.ScreenToWorldPoint(new Vector2(270f, 720f)).Z, 3);
+    }
+
+    [Fact]
+    public void A_shake_jolts_the_view_dying_away_and_leaves_it_framed_as_before()
+    {
+        cameraManager.topInset = 0.1f;
+        host.Step();
+        var rest = cam.lensShift;
+        var position = cam.transform.position;
+        cameraManager.Shake(0.3f, 0.02f);
+        host.Step();
+        Assert.True(cameraManager.IsShaking);
+        Assert.NotEqual(rest, cam.lensShift);
+        Assert.InRange(MathF.Abs(cam.lensShift.X), 0f, 0.02f);
+        host.StepSeconds(0.35f);
+        Assert.False(cameraManager.IsShaking);
+        Assert.Equal(rest, cam.lensShift);
+        Assert.Equal(position, cam.transform.position);
+    }
+
+    [Fact]
     public void The_camera_follows_at_its_height_stays_while_paused_and_resumes_without_a_jump()
     {
         var target = new GameObject("Target");

@@ -1,5 +1,6 @@
 using Tavlo.Engine;
 using Tavlo.Game.Composition;
+using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Services;
@@ -27,6 +28,8 @@ internal static class TestGame
     public static GameScene Build(GameContent content, TemplateCatalog templates, GameSceneOptions options)
     {
         ReturningPlayer();
+        // As the program does at start-up: the clips are known by name (their samples render only when played).
+        GameSounds.RegisterAll();
         return GameScene.Build(content, templates, options);
     }
 

@@ -1,6 +1,8 @@
 using Tavlo.Engine;
+using Tavlo.Engine.UI;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
+using Tavlo.Game.Core;
 using Tavlo.Game.Player;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI;
@@ -111,5 +113,36 @@ public sealed class SettingsTests : IDisposable
         Settle();
         Assert.Equal(SettingsMenu.State.Tutorial, SettingsMenu.CurrentState);
         Assert.Equal(1, Prefs.GetInt(TitleMenu.PROMPTED_TUTORIAL_PREF));
+    }
+
+    [Fact]
+    public void Reduced_motion_and_high_contrast_switched_on_in_the_panel_act_at_once_and_are_kept_for_the_next_start()
+    {
+        Start();
+        Assert.False(RenderOptions.ContrastOutlines);
+        SettingsMenu.Display();
+        Settle();
+        var options = SettingsMenu.Instance!.optionsMenu!;
+        options.ReducedMotionButtonPressed();
+        options.HighContrastButtonPressed();
+        Assert.Equal(SettingsOptionsMenu.REDUCED_MOTION_ON, GameLook.ButtonLabel(options.reducedMotionButton!)!.text);
+        Assert.Equal(SettingsOptionsMenu.HIGH_CONTRAST_ON, GameLook.ButtonLabel(options.highContrastButton!)!.text);
+        Assert.True(RenderOptions.ContrastOutlines);
+        // Every switch on the page reads what it is set to.
+        options.FullScreenButtonPressed();
+        Assert.Equal(SettingsOptionsMenu.FULL_SCREEN_ON, GameLook.ButtonLabel(options.fullScreenButton!)!.text);
+
+        // Less motion: no shake, the camera's framing set at once, shorter fades.
+        var camera = UserManager.mGameCamera!;
+        camera.Shake(1f, 0.05f);
+        Assert.False(camera.IsShaking);
+        camera.TweenCameraSize(12f, 1f);
+        Assert.Equal(12f, camera.currentSize);
+        Assert.Equal(0.5f * AccessibilityOptions.REDUCED_FADE_SHARE, AccessibilityOptions.FadeSeconds(0.5f), 4);
+
+        Start();
+        Assert.True(AccessibilityOptions.ReducedMotion);
+        Assert.True(RenderOptions.ContrastOutlines);
+        Assert.True(GameGod.mFruit == null || GameGod.mFruit.FruitGamePool.All(f => f == null || f.thisBodySpriteRenderer!.contrastOutline));
     }
 }

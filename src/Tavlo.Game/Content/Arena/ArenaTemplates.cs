@@ -115,6 +115,7 @@ public static class ArenaTemplates
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.spriteName = picture;
         sprite.size = size;
+        sprite.contrastOutline = true;
         sprite.sortingLayerName = SortingLayer.Foreground;
         sprite.castShadow = false;
     }

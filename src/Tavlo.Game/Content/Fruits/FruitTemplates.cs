@@ -121,6 +121,7 @@ public static class FruitTemplates
         var body = new GameObject("Body", root.transform);
         var bodyRenderer = body.AddComponent<SpriteRenderer>();
         bodyRenderer.sprite = bodyPicture;
+        bodyRenderer.contrastOutline = true;
 
         var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
         var solid = Sphere(collision, SOLID_RADIUS, isTrigger: false);

@@ -6,7 +6,8 @@ namespace Tavlo.Game.Content.Fruits;
 
 /// <summary>
 /// The splatter manager's standard effects: a ring of table splats (the four splat pictures in turn, white so the
-/// juice colour tints them) that stay until their slot is reused, and droplet bursts for hits and the Froomba.
+/// juice colour tints them) that fade away once they are old, so the table stays readable through a long run, and
+/// droplet bursts for hits and the Froomba.
 /// </summary>
 internal static class SplatEffects
 {
@@ -14,8 +15,9 @@ internal static class SplatEffects
     public const int SPLAT_PICTURES = 4;
     public const string DROP_PICTURE = PictureNames.Effects.DROP;
 
-    /// <summary>A splat outlives any attempt; the ring reuses it long before.</summary>
-    private const float STAMP_LIFETIME = 1e6f;
+    /// <summary>Seconds a splat lies on the table: whole for the first half, then fading to nothing.</summary>
+    public const float STAMP_LIFETIME = 40f;
+    public const float STAMP_FADE_FROM = 0.5f;
 
     public static string SplatPicture(int index) => PictureNames.Splat(index);
 
@@ -36,6 +38,7 @@ internal static class SplatEffects
         ps.bursts = new[] { new ParticleBurst(0f, 1) };
         ps.maxParticles = 1;
         ps.startLifetime = STAMP_LIFETIME;
+        ps.colorOverLifetime = new ParticleGradient(Color.White, Color.White, Color.White.WithAlpha(0f), STAMP_FADE_FROM);
         ps.startSpeed = 0f;
         ps.startSize = new MinMaxFloat(1.1f, 1.6f);
         ps.startRotation = new MinMaxFloat(0f, 360f);

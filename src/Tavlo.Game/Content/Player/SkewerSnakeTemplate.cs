@@ -49,6 +49,7 @@ public static class SkewerSnakeTemplate
         var head = new GameObject("Head", root.transform);
         var headRenderer = head.AddComponent<SpriteRenderer>();
         headRenderer.spriteName = HEAD_PICTURE;
+        headRenderer.contrastOutline = true;
         headRenderer.castShadow = false;
         headRenderer.sortingLayerName = SortingLayer.Foreground;
         headRenderer.sortingOrder = HEAD_ORDER;

@@ -27,6 +27,7 @@ public static class SnakePartTemplate
         solid.radius = RADIUS;
         var picture = root.AddComponent<SpriteRenderer>();
         picture.spriteName = PICTURE;
+        picture.contrastOutline = true;
         picture.sortingLayerName = SortingLayer.Foreground;
         picture.sortingOrder = ORDER;
 

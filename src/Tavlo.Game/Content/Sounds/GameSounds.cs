@@ -21,9 +21,10 @@ public static class GameSounds
             .Concat(BossSoundRecipes.All())
             .Concat(SkewerSoundRecipes.All())
             .Concat(InterfaceSoundRecipes.All())
+            .Concat(VoiceSoundRecipes.All())
             .ToArray());
 
-    private static readonly Lazy<MusicRecipe[]> music = new(() => new[] { SkewerMovingMusic.Recipe() });
+    private static readonly Lazy<MusicRecipe[]> music = new(() => new[] { SkewerMovingMusic.Recipe(), KitchenTableMusic.Recipe() });
 
     private static readonly Lazy<(AudioClip Clip, bool IsMusic)[]> clips = new(() =>
         music.Value.Select(r => (Synthesizer.ToClip(r, SAMPLE_RATE), true))

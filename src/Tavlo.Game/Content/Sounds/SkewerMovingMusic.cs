@@ -1,5 +1,6 @@
 using System.Text;
 using Tavlo.Engine.Synthesis;
+using static Tavlo.Game.Content.Sounds.MusicKit;
 
 namespace Tavlo.Game.Content.Sounds;
 
@@ -189,20 +190,6 @@ internal static class SkewerMovingMusic
         return sb.ToString();
     }
 
-    private static string Root(string chord) => chord.TrimEnd('m');
-
-    private static string Triad(string chord, int octave)
-    {
-        string root = Root(chord);
-        int r = Pitch.MidiOf(root + octave);
-        int third = chord.EndsWith('m') ? 3 : 4;
-        return NoteName(r) + "+" + NoteName(r + third) + "+" + NoteName(r + 7);
-    }
-
-    private static readonly string[] noteNames = { "C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B" };
-
-    private static string NoteName(int midi) => noteNames[midi % 12] + (midi / 12 - 1);
-
     /// <summary>The pattern moved later by some steps, its end wrapping round to the start (as the loop does).</summary>
     private static string Delayed(string pattern, int steps)
     {
@@ -216,8 +203,6 @@ internal static class SkewerMovingMusic
 
     /// <summary>Eight bars of the first pattern with the fill on the eighth, twice.</summary>
     private static string Sections(string bar, string fill) => string.Join(" ", Enumerable.Repeat(Bars(bar, 7) + " " + fill, 2));
-
-    private static string Bars(string bar, int count) => string.Join(" ", Enumerable.Repeat(bar, count));
 
     private static string Rests(int count) => string.Join(" ", Enumerable.Repeat(".", count));
 }

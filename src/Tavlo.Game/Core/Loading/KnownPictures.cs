@@ -29,7 +29,10 @@ internal static class KnownPictures
         // The tables are read rather than listed here, so a name added to them is known at once.
         foreach (var table in typeof(PictureNames).GetNestedTypes())
             foreach (var field in table.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
                 if (field.IsLiteral && field.FieldType == typeof(string)) set.Add((string)field.GetRawConstantValue()!);
+                else if (field.GetValue(null) is ImmutableArray<string> list) set.UnionWith(list);
+            }
         foreach (string art in FruitTemplates.Arts)
         {
             set.Add(PictureNames.FruitBody(art));

@@ -121,6 +121,7 @@ internal static class LevelReader
             level.environment = Section<EnvironmentSO>(f, SectionReader.ENVIRONMENT, local, ctx, level, required: false);
             f.Finish();
 
+            LineOfFireCheck.Warn(sink, f.At(SectionReader.WALLS), level.originatorSet, level.wallSet);
             if (level.skewer != null && level.originatorSet != null && level.skewer.skewers.Length < level.originatorSet.SlotCount)
                 sink.Add(f.At(SectionReader.SKEWER),
                     $"has {level.skewer.skewers.Length} skewer templates but the launchers have {level.originatorSet.SlotCount} slots; every slot needs one");

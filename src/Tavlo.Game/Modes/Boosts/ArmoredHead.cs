@@ -1,3 +1,4 @@
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Modes.Boosts;
@@ -8,7 +9,7 @@ namespace Tavlo.Game.Modes.Boosts;
 /// </summary>
 public sealed class ArmoredHead : Boost
 {
-    public const int CHARACTER = 1;
+    public const GrombleCharacter CHARACTER = GrombleCharacter.KNUCKLE;
 
     public ArmoredHead() : base(BoostType.ARMORED_HEAD)
     {

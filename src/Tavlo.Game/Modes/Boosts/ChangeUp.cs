@@ -1,6 +1,7 @@
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
+using Tavlo.Game.Gromble;
 
 namespace Tavlo.Game.Modes.Boosts;
 
@@ -12,7 +13,7 @@ public sealed class ChangeUp : Boost
 {
     public const int DEFAULT_DISABLED_FRUIT_COUNT = 2;
     public const float CHANGE_UP_DURATION = 3f;
-    public const int CHARACTER = 5;
+    public const GrombleCharacter CHARACTER = GrombleCharacter.SWITCHEROO;
 
     /// <summary>The most hazard fruit one change-up clears.</summary>
     public int fruitsToDisableCount;

@@ -1,4 +1,5 @@
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 
 namespace Tavlo.Game.Modes.Boosts;
 
@@ -7,7 +8,7 @@ public sealed class Freezer : Boost
 {
     public const int DEFAULT_FREEZE_TIME = 6;
     /// <summary>The character the special character mode shows for this boost.</summary>
-    public const int CHARACTER = 2;
+    public const GrombleCharacter CHARACTER = GrombleCharacter.FROSTY;
 
     public Freezer() : base(BoostType.FREEZER) => duration = DEFAULT_FREEZE_TIME + UpgradeLevel;
 

@@ -1,3 +1,4 @@
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Modes.Boosts;
@@ -9,7 +10,7 @@ namespace Tavlo.Game.Modes.Boosts;
 public sealed class Ghost : Boost
 {
     public const float DEFAULT_DURATION = 6.0f;
-    public const int CHARACTER = 6;
+    public const GrombleCharacter CHARACTER = GrombleCharacter.BOO;
 
     // The skewer this ghost was put on: when the effect ends it may no longer be the one steered (it died, or
     // another was fired), and it must not stay ghostly for the rest of the attempt.

@@ -1,4 +1,5 @@
 using Tavlo.Game.Fruits;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Modes.Boosts;
@@ -10,7 +11,7 @@ namespace Tavlo.Game.Modes.Boosts;
 public sealed class PowerDeactivator : Boost
 {
     public const float DEFAULT_DURATION = 6.0f;
-    public const int CHARACTER = 3;
+    public const GrombleCharacter CHARACTER = GrombleCharacter.SNUFFLES;
     /// <summary>Room made for the fruit one use switches off; a longer snake makes more as it needs it.</summary>
     private const int RESERVED_FRUIT = 16;
 

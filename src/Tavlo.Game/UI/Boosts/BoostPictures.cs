@@ -1,4 +1,5 @@
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Store;
 
@@ -7,8 +8,19 @@ namespace Tavlo.Game.UI.Boosts;
 /// <summary>What the boost menus show of a boost: its picture and its name in the store.</summary>
 public static class BoostPictures
 {
-    /// <summary>The boost's picture; empty for <see cref="Boost.BoostType.NONE"/>.</summary>
-    public static string For(Boost.BoostType type) => type switch
+    /// <summary>
+    /// The boost's picture: its character's with the special character mode on, its own otherwise, as the cast's
+    /// record gives it; the boost's own picture when there is no record; empty for <see cref="Boost.BoostType.NONE"/>.
+    /// </summary>
+    public static string For(Boost.BoostType type)
+    {
+        if (type == Boost.BoostType.NONE) return "";
+        var record = GrombleEventMenu.GetCharacterFromBoostType(type);
+        var picture = record != null ? record.BoostSprite : null;
+        return string.IsNullOrEmpty(picture) ? Plain(type) : picture;
+    }
+
+    private static string Plain(Boost.BoostType type) => type switch
     {
         Boost.BoostType.FREEZER => PictureNames.Boosts.FREEZER,
         Boost.BoostType.CHANGE_UP => PictureNames.Boosts.CHANGE_UP,

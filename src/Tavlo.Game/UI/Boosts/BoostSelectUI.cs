@@ -69,6 +69,9 @@ public sealed class BoostSelectUI : Behaviour
         if (equippedMarker != null && equippedMarker.activeSelf != equipped) equippedMarker.SetActive(equipped);
         var info = uses > 0 ? INFO_LABEL : BUY_LABEL;
         if (infoLabel != null && !ReferenceEquals(infoLabel.text, info)) infoLabel.text = info;
+        // The special character mode may have been switched since the last visit.
+        var picture = BoostPictures.For(boostType);
+        if (boostImage != null && !string.Equals(boostImage.spriteName, picture, StringComparison.Ordinal)) boostImage.spriteName = picture;
         float alpha = equippable || equipped ? 1f : UNAVAILABLE_ALPHA;
         if (alpha != shownAlpha && boostImage != null)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
+using Tavlo.Game.Gromble;
 using Tavlo.Game.Services;
 using Tavlo.Game.Sounds;
 using Tavlo.Game.UI.InRun;
@@ -14,15 +15,16 @@ namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The title screen, the front door after loading: level selection, the shop, the settings, the privacy policy, the
-/// special character mode and quitting, with the tutorial offered once on the first visit. A button whose screen the
-/// game does not have yet is shown greyed with "soon", and says so when pressed.
+/// special character mode and quitting, with the tutorial offered once on the first visit.
 /// </summary>
 public sealed class TitleMenu : UIMenu
 {
     public const string PROMPTED_TUTORIAL_PREF = "ViewedTutorial";
     public const string GROMBLE_MODE_FORMAT = "GROMBLE\nMODE: {0}";
-    public const string COMING_TITLE = "Coming soon";
-    public const string GROMBLE_COMING = "The special characters arrive in a coming version of the game.";
+    public const float GROMBLE_PUNCH_SCALE = 1.5f;
+    public const float GROMBLE_PUNCH = 1.6f;
+    public const float GROMBLE_PUNCH_SECONDS = 0.5f;
+    public const int GROMBLE_PUNCH_VIBRATIONS = 10;
     public const float TITLE_IN_SECONDS = 0.5f;
     public const float ROW_IN_SECONDS = 0.5f;
     public const float ROW_STEP_SECONDS = 0.1f;
@@ -41,13 +43,13 @@ public sealed class TitleMenu : UIMenu
     [NotCloned] public Button? quitButton;
     [NotCloned] public Button? grombleModeButton;
     [NotCloned] public Text? grombleModeText;
+    [NotCloned] public Image? grombleModeCharacterImage;
+    public static readonly string grombleModeOnCharacterSprite = PictureNames.Characters.BOO_POSES[1];
+    public static readonly string grombleModeOffCharacterSprite = PictureNames.Characters.SNUFFLES_POSES[0];
     [NotCloned] public readonly List<RectTransform> buttonTransforms = new();
     [NotCloned] private readonly List<Vector2> restingPositions = new();
     [NotCloned] private RectTransform? canvasRect;
     [NotCloned] private UIScreenKeys? keys;
-
-    /// <summary>The special characters come with a later part of the game.</summary>
-    public static bool GrombleModeAvailable => false;
 
     public static TitleMenu Create(Transform parent)
     {
@@ -78,6 +80,10 @@ public sealed class TitleMenu : UIMenu
         grombleModeButton.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(260f, 200f), new Vector2(1f, 0f));
         grombleModeText = GameLook.Label("GrombleText", grombleModeButton, "", 34f, Color.White, bold: true);
         grombleModeText.rectTransform!.Stretch(10f, 14f, 10f, 4f);
+        // A character stands on the switch: awake and cheering while the mode is on, dozing while it is off.
+        grombleModeCharacterImage = GameLook.Icon("GrombleCharacter", grombleModeButton, grombleModeOffCharacterSprite,
+            new Vector2(100f, 125f), new Vector2(0f, 60f), new Vector2(0.5f, 1f));
+        grombleModeCharacterImage.transform.localScale = new Vector3(GROMBLE_PUNCH_SCALE, GROMBLE_PUNCH_SCALE, 1f);
         keys = GameLook.AddKeys(canvas, playButton, QuitButtonPressed);
     }
 
@@ -100,21 +106,16 @@ public sealed class TitleMenu : UIMenu
             if (b != null) b.interactable = pressable;
     }
 
-    public static bool GrombleModeOn => Prefs.GetInt(GrombleModePref, 0) == 1;
-
-    /// <summary>The special mode's switch, remembered in the preferences.</summary>
-    public const string GrombleModePref = "GrombleMode";
-
     private void ShowGrombleState()
     {
-        bool on = GrombleModeOn;
+        bool on = GrombleMode.IsActive;
         if (grombleModeText != null)
         {
-            grombleModeText.text = GrombleModeAvailable ? string.Format(GROMBLE_MODE_FORMAT, on ? "ON" : "OFF") : "GROMBLE\nMODE: SOON";
-            grombleModeText.color = Color.White;
+            grombleModeText.text = string.Format(GROMBLE_MODE_FORMAT, on ? "ON" : "OFF");
+            grombleModeText.color = on ? grombleModeOnColor : grombleModeOffColor;
         }
-        if (grombleModeButton != null && grombleModeButton.targetGraphic is Image image)
-            image.spriteName = GameLook.ButtonPicture(GrombleModeAvailable && on ? GameLook.GREEN : GameLook.GREY);
+        if (grombleModeCharacterImage != null)
+            grombleModeCharacterImage.spriteName = on ? grombleModeOnCharacterSprite : grombleModeOffCharacterSprite;
     }
 
     public override void ResetMenu()
@@ -219,18 +220,16 @@ public sealed class TitleMenu : UIMenu
     public void GrombleModeButtonPressed()
     {
         AudioManager.PlayClickSound();
-        if (!GrombleModeAvailable)
-        {
-            MessagePopupMenu.Show(MessageMenu.Mode.Acknowledge, COMING_TITLE, GROMBLE_COMING);
-            return;
-        }
-        Prefs.SetInt(GrombleModePref, GrombleModeOn ? 0 : 1);
+        GrombleMode.SetActive(!GrombleMode.IsActive);
         Prefs.Save();
+        Log.Info($"[TitleMenu] Gromble mode {(GrombleMode.IsActive ? "on" : "off")}.");
         ShowGrombleState();
-        if (grombleModeButton != null)
+        if (grombleModeCharacterImage != null)
         {
-            grombleModeButton.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
-            grombleModeButton.transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutElastic).SetUpdate(true);
+            var picture = grombleModeCharacterImage.transform;
+            picture.KillTweens();
+            picture.localScale = new Vector3(GROMBLE_PUNCH_SCALE, GROMBLE_PUNCH_SCALE, 1f);
+            picture.TweenPunchScale(new Vector3(GROMBLE_PUNCH, GROMBLE_PUNCH, 0f), GROMBLE_PUNCH_SECONDS, GROMBLE_PUNCH_VIBRATIONS, 1f).SetUpdate(true);
         }
     }
 }

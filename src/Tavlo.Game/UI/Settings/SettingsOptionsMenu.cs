@@ -9,8 +9,8 @@ using Tavlo.Game.Sounds;
 namespace Tavlo.Game.UI.Settings;
 
 /// <summary>
-/// The options page: sound and music on or off, how far a drag must go to count as a swipe, full screen, and the
-/// buttons to the other pages.
+/// The options page: sound and music on or off, how far a drag must go to count as a swipe, full screen, reduced
+/// motion and high-contrast outlines, and the buttons to the other pages.
 /// </summary>
 public sealed class SettingsOptionsMenu : SettingsPage
 {
@@ -21,6 +21,10 @@ public sealed class SettingsOptionsMenu : SettingsPage
     public const float OUT_SECONDS = 0.1f;
     public const string FULL_SCREEN_ON = "FULL SCREEN: ON";
     public const string FULL_SCREEN_OFF = "FULL SCREEN: OFF";
+    public const string REDUCED_MOTION_ON = "REDUCED MOTION: ON";
+    public const string REDUCED_MOTION_OFF = "REDUCED MOTION: OFF";
+    public const string HIGH_CONTRAST_ON = "HIGH CONTRAST: ON";
+    public const string HIGH_CONTRAST_OFF = "HIGH CONTRAST: OFF";
 
     [NotCloned] public readonly List<Button> optionButtons = new();
     [NotCloned] public Button? soundButton;
@@ -31,6 +35,10 @@ public sealed class SettingsOptionsMenu : SettingsPage
     [NotCloned] public Slider? slider;
     [NotCloned] public Button? fullScreenButton;
     [NotCloned] private Text? fullScreenText;
+    [NotCloned] public Button? reducedMotionButton;
+    [NotCloned] private Text? reducedMotionText;
+    [NotCloned] public Button? highContrastButton;
+    [NotCloned] private Text? highContrastText;
 
     public string soundOnSprite = PictureNames.Icons.SOUND_ON;
     public string soundOffSprite = PictureNames.Icons.SOUND_OFF;
@@ -56,22 +64,32 @@ public sealed class SettingsOptionsMenu : SettingsPage
         slider.GetComponent<RectTransform>()!.Stretch();
         slider.onValueChanged.AddListener(OnSensitivityChanged);
 
-        var wide = new Vector2(640f, 130f);
-        fullScreenButton = GameLook.Button("FullScreen", holder, GameLook.ORANGE, FULL_SCREEN_OFF, null, wide, FullScreenButtonPressed, 44f);
-        fullScreenButton.rectTransform!.Place(top, new Vector2(0f, -480f), wide, top);
-        fullScreenText = fullScreenButton.GetComponentInChildren<Text>();
-        AddPageButton(holder, "Tutorial", "TUTORIAL", -640f, TutorialButtonPressed);
-        AddPageButton(holder, "Support", "SUPPORT", -800f, SupportButtonPressed);
-        AddPageButton(holder, "Credits", "CREDITS", -960f, CreditsButtonPressed);
-        optionButtons.Insert(0, fullScreenButton);
+        fullScreenButton = AddSwitch(holder, "FullScreen", FULL_SCREEN_OFF, -460f, FullScreenButtonPressed, out fullScreenText);
+        reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -590f, ReducedMotionButtonPressed, out reducedMotionText);
+        highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -720f, HighContrastButtonPressed, out highContrastText);
+        // The other pages, side by side under the switches.
+        AddPageButton(holder, "Tutorial", "TUTORIAL", -290f, TutorialButtonPressed);
+        AddPageButton(holder, "Support", "SUPPORT", 0f, SupportButtonPressed);
+        AddPageButton(holder, "Credits", "CREDITS", 290f, CreditsButtonPressed);
     }
 
-    private void AddPageButton(RectTransform holder, string name, string label, float y, Action onClick)
+    private Button AddSwitch(RectTransform holder, string name, string label, float y, Action onClick, out Text? text)
     {
         var top = new Vector2(0.5f, 1f);
-        var wide = new Vector2(640f, 130f);
-        var button = GameLook.Button(name, holder, GameLook.GREEN, label, null, wide, onClick, 48f);
+        var wide = new Vector2(700f, 115f);
+        var button = GameLook.Button(name, holder, GameLook.ORANGE, label, null, wide, onClick, 42f);
         button.rectTransform!.Place(top, new Vector2(0f, y), wide, top);
+        text = GameLook.ButtonLabel(button);
+        optionButtons.Add(button);
+        return button;
+    }
+
+    private void AddPageButton(RectTransform holder, string name, string label, float x, Action onClick)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var size = new Vector2(270f, 120f);
+        var button = GameLook.Button(name, holder, GameLook.GREEN, label, null, size, onClick, 36f);
+        button.rectTransform!.Place(top, new Vector2(x, -880f), size, top);
         optionButtons.Add(button);
     }
 
@@ -120,6 +138,22 @@ public sealed class SettingsOptionsMenu : SettingsPage
         ShowSwitches();
     }
 
+    public void ReducedMotionButtonPressed()
+    {
+        AudioManager.PlayClickSound();
+        AccessibilityOptions.SetReducedMotion(!AccessibilityOptions.ReducedMotion);
+        Prefs.Save();
+        ShowSwitches();
+    }
+
+    public void HighContrastButtonPressed()
+    {
+        AudioManager.PlayClickSound();
+        AccessibilityOptions.SetHighContrast(!AccessibilityOptions.HighContrast);
+        Prefs.Save();
+        ShowSwitches();
+    }
+
     public void TutorialButtonPressed() => Open(SettingsMenu.State.Tutorial);
     public void SupportButtonPressed() => Open(SettingsMenu.State.Support);
     public void CreditsButtonPressed() => Open(SettingsMenu.State.Credits);
@@ -135,6 +169,8 @@ public sealed class SettingsOptionsMenu : SettingsPage
         if (soundToggleImage != null) soundToggleImage.spriteName = AudioManager.SoundOn ? soundOnSprite : soundOffSprite;
         if (musicToggleImage != null) musicToggleImage.spriteName = AudioManager.MusicOn ? musicOnSprite : musicOffSprite;
         if (fullScreenText != null) fullScreenText.text = Screen.fullScreen ? FULL_SCREEN_ON : FULL_SCREEN_OFF;
+        if (reducedMotionText != null) reducedMotionText.text = AccessibilityOptions.ReducedMotion ? REDUCED_MOTION_ON : REDUCED_MOTION_OFF;
+        if (highContrastText != null) highContrastText.text = AccessibilityOptions.HighContrast ? HIGH_CONTRAST_ON : HIGH_CONTRAST_OFF;
     }
 
     private void SetPressable(bool pressable)
