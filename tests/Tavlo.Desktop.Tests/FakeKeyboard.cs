@@ -11,6 +11,7 @@ internal sealed class FakeKeyboard : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
     public const ulong RETURN_KEYSYM = 0xFF0D;
+    public const ulong UP_KEYSYM = 0xFF52;
     private const nuint POINTER_ROOT = 1;
     private const int REVERT_TO_POINTER_ROOT = 1;
     private const int OPEN_ATTEMPTS = 5;

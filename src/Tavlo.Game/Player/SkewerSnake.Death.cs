@@ -33,6 +33,16 @@ public partial class SkewerSnake
         _ => null,
     };
 
+    // The log's line for each cause, spelled once so a death writes no new text.
+    private static string DeathLogLine(DeathCause cause) => cause switch
+    {
+        DeathCause.Wall => "[SkewerSnake] Died: " + WALL_LABEL,
+        DeathCause.OwnSkewer => "[SkewerSnake] Died: " + OWN_SKEWER_LABEL,
+        DeathCause.WrongFruit => "[SkewerSnake] Died: " + WRONG_FRUIT_LABEL,
+        DeathCause.Hazard => "[SkewerSnake] Died: " + HAZARD_LABEL,
+        _ => "[SkewerSnake] Died: " + OUT_OF_TABLE_LABEL,
+    };
+
     /// <summary>What a deadly object of this tag and name kills the skewer as.</summary>
     public static DeathCause DeathCauseOf(string tag, string objectName)
     {
@@ -59,6 +69,7 @@ public partial class SkewerSnake
         lastDeathCause = cause;
         string? label = DeathLabel(cause);
         if (label == null) return;
+        Log.Info(DeathLogLine(cause));
         var points = GameGod.mPointSystem;
         if (points != null) points.ShowLabel(label, DeathLabelColor, transform);
         var camera = UserManager.mGameCamera;

@@ -81,6 +81,7 @@ public sealed class GoCue : Behaviour
     private void Show()
     {
         if (canvas == null || label == null) return;
+        Log.Info("[GoCue] " + TEXT);
         showing = true;
         shownFor = 0f;
         canvas.enabled = true;

@@ -1,5 +1,6 @@
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Sounds;
 
 namespace Tavlo.Game.UI.Popups;
 
@@ -85,6 +86,7 @@ public abstract class MessageMenu : UIMenu
     public void ConfirmButtonPressed()
     {
         if (!AnyPressable()) return;
+        AudioManager.PlayClickSound();
         LockButtons();
         Show(continueButton, false);
         var run = action;
@@ -97,6 +99,7 @@ public abstract class MessageMenu : UIMenu
     public void DenyButtonPressed()
     {
         if (!AnyPressable()) return;
+        AudioManager.PlayBackSound();
         LockButtons();
         Show(continueButton, false);
         var run = denyAction;
