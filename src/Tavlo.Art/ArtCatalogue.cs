@@ -17,10 +17,12 @@ internal sealed class ArtCatalogue
         FruitArt.AddTo(catalogue);
         FaceArt.AddTo(catalogue);
         TableArt.AddTo(catalogue);
+        HazardArt.AddTo(catalogue);
         SkewerArt.AddTo(catalogue);
         IconArt.AddTo(catalogue);
         InterfaceArt.AddTo(catalogue);
         EffectArt.AddTo(catalogue);
+        TreasureArt.AddTo(catalogue);
         CharacterArt.AddTo(catalogue);
         return catalogue;
     }

@@ -50,6 +50,13 @@ public static class ArtNames
     public const string WallCracked = "wall/block_cracked";
     public const string WallCheese = "wall/cheese";
     public const string Warning = "wall/warning";
+    public const string Flame = "hazard/flame";
+    public const string FireBed = "hazard/fire_bed";
+    public const string FireWarning = "hazard/fire_warning";
+    public const string Wave = "hazard/wave";
+    public const string WaveWarning = "hazard/wave_warning";
+    public const string Portal = "hazard/portal";
+    public const string Mist = "hazard/mist";
     public const string TableTop = "table/top";
     public const string TableWood = "table/wood";
     public const string Cloth = "table/cloth";
@@ -57,7 +64,13 @@ public static class ArtNames
     public const string Sparkle = "fx/sparkle";
     public const string Ice = "fx/ice";
     public const string Missing = "fx/missing";
+    public const string Shock = "fx/shock";
+    public const string SightCone = "fx/sight_cone";
     public const string Circle = "ui/circle";
     public const string Glow = "ui/glow";
     public const string BoostSlot = "ui/boost_slot";
+    public const string TreasureVessel = "treasure/vessel";
+    public const string TreasureGlow = "treasure/glow";
+    public const string TreasureChest = "treasure/chest";
+    public const string TreasureChestOpen = "treasure/chest_open";
 }

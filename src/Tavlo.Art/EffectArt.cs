@@ -18,6 +18,8 @@ internal static class EffectArt
         catalogue.Add(ArtNames.Sparkle, 64, 64, DrawSparkle, ArtGroup.Table, 64f);
         catalogue.Add(ArtNames.Missing, 64, 64, DrawMissing, ArtGroup.Table, 64f);
         catalogue.Add(ArtNames.Ice, 160, 160, DrawIce, ArtGroup.Table, 160f);
+        catalogue.Add(ArtNames.Shock, 64, 64, DrawShock, ArtGroup.Table, 64f);
+        catalogue.Add(ArtNames.SightCone, 128, 128, DrawSightCone, ArtGroup.Table, 64f);
     }
 
     private static void DrawIce(SKCanvas c)
@@ -53,6 +55,37 @@ internal static class EffectArt
         c.DrawPath(cracks, crack);
         using var sparkle = Ink.Sparkle(76, 24, 7);
         using (var white = Ink.Fill(SKColors.White)) c.DrawPath(sparkle, white);
+    }
+
+    /// <summary>An impact: a hard white star with a bright core, the punch's shock.</summary>
+    private static void DrawShock(SKCanvas c)
+    {
+        using var glow = Ink.Blurred(Ink.WithAlpha(SKColors.White, 0.7f), 5f);
+        c.DrawCircle(50, 50, 22, glow);
+        using var star = Ink.Star(50, 50, 48, 16, 7);
+        using var fill = Ink.Fill(SKColors.White);
+        c.DrawPath(star, fill);
+    }
+
+    /// <summary>
+    /// A quarter circle opening upwards from the picture's centre, fading out towards its rim, with a brighter edge:
+    /// a guard's field of view, drawn on the table under it.
+    /// </summary>
+    private static void DrawSightCone(SKCanvas c)
+    {
+        var centre = new SKPoint(50, 50);
+        using var wedge = new SKPath();
+        wedge.MoveTo(centre);
+        wedge.ArcTo(SKRect.Create(2, 2, 96, 96), 225, 90, false);
+        wedge.Close();
+        using var shader = SKShader.CreateRadialGradient(centre, 48,
+            new[] { Ink.WithAlpha(SKColors.White, 0.9f), Ink.WithAlpha(SKColors.White, 0.45f), Ink.WithAlpha(SKColors.White, 0f) },
+            new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp);
+        using var fill = new SKPaint { Shader = shader, IsAntialias = true };
+        c.DrawPath(wedge, fill);
+        using var edge = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.5f), 1.5f);
+        c.DrawLine(centre, new SKPoint(50 - 30, 50 - 30), edge);
+        c.DrawLine(centre, new SKPoint(50 + 30, 50 - 30), edge);
     }
 
     private static void DrawSplat(SKCanvas c, int seed)

@@ -30,6 +30,8 @@ internal sealed class TweenCore
     /// <summary>Bumped when the tween dies, so handles to the previous use read as inactive.</summary>
     internal int version;
     internal bool killed;
+    /// <summary>Back in the pool: a sequence's child recycled with it is not recycled again as a root.</summary>
+    internal bool pooled;
     internal TweenCore? parent;
     internal float sequenceStart;
 

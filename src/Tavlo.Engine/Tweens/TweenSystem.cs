@@ -48,6 +48,7 @@ public sealed class TweenSystem : SceneSystem
     {
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         core.Reset();
+        core.pooled = false;
         core.kind = kind;
         if (kind is TweenKind.Sequence or TweenKind.Shake or TweenKind.Punch) core.ease = Ease.Linear;
         if (disposed)
@@ -111,11 +112,16 @@ public sealed class TweenSystem : SceneSystem
 
     private void Recycle(TweenCore t)
     {
+        // A tween added to a sequence stays in the roots until the next compaction; killed with its sequence before
+        // then, it is met there again after the sequence has recycled it, and pooled twice it would be handed out
+        // to two tweens at once.
+        if (t.pooled) return;
         for (int i = 0; i < t.children.Count; i++) Recycle(t.children[i]);
         bool keep = t.recyclable;
         t.Reset();
         // A recycled state always reads as dead to old handles until it is taken again.
         t.killed = true;
+        t.pooled = true;
         if (keep && !disposed) pool.Push(t);
     }
 

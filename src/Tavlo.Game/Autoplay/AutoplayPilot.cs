@@ -13,7 +13,7 @@ namespace Tavlo.Game.Autoplay;
 /// <summary>
 /// The steering of the demo player, from what is on the table only: the skewer's head, its body and load, the fruit,
 /// the walls and the baskets. It hunts the nearest fruit it may take (the orderly mode's target only; a golden one
-/// first), keeps the way ahead free of walls, edges, hazard fruit, the Froomba's body and its own body, and delivers
+/// first), keeps the way ahead free of walls, edges, hazard fruit, the Froomba's body, its own body and the table's hazards (see <see cref="HazardSense"/>), and delivers
 /// through a basket entrance once the body is full, when nothing is left to hunt, or on the last shot with half a
 /// load. Turns come at most every <see cref="TURN_SPACING"/> seconds, so the head never folds back onto itself.
 /// </summary>
@@ -76,6 +76,7 @@ internal sealed class AutoplayPilot
     private int solidFrame = -1;
     private Vector3 solidHead;
     private readonly RandomStream random;
+    private readonly HazardSense hazards = new();
     private int entrance = -1;
     private float entranceSince;
     private int failedEntrances;
@@ -115,7 +116,8 @@ internal sealed class AutoplayPilot
         var basket = mode != null ? mode.FirstBasket : null;
         if (basket != null && Flat(basket.transform.position - head).Length() < THROUGH_FROOMBA_RADIUS) return Direction.NULL;
         var heading = snake.HeadingDirection();
-        var wanted = now < wanderUntil ? Wander() : Steer(snake, mode, basket, head, heading, now);
+        var wanted = hazards.TryEscape(head, heading, out var escape) ? escape
+            : now < wanderUntil ? Wander() : Steer(snake, mode, basket, head, heading, now);
         var turn = Safely(snake, mode, basket, head, heading, wanted, now);
         wideBerth = true;
         if (turn == Direction.NULL || !CanTurn(heading, turn, now)) return Direction.NULL;
@@ -222,12 +224,13 @@ internal sealed class AutoplayPilot
         if (fruitManager == null) return null;
         Fruit? best = null;
         float bestDistance = float.MaxValue;
-        Consider(fruitManager.FruitGamePool, 1f, mode, basket, head, skip, ref best, ref bestDistance);
-        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GOLDEN_PULL, mode, basket, head, skip, ref best, ref bestDistance);
+        Consider(fruitManager.FruitGamePool, 1f, mode, basket, head, skip, hazards, ref best, ref bestDistance);
+        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GOLDEN_PULL, mode, basket, head, skip, hazards, ref best, ref bestDistance);
         return best;
     }
 
-    private static void Consider(Fruit?[] pool, float pull, GameMode? mode, Froomba? basket, Vector3 head, Fruit? skip, ref Fruit? best, ref float bestDistance)
+    private static void Consider(Fruit?[] pool, float pull, GameMode? mode, Froomba? basket, Vector3 head, Fruit? skip, HazardSense hazards,
+        ref Fruit? best, ref float bestDistance)
     {
         for (int i = 0; i < pool.Length; i++)
         {
@@ -236,7 +239,7 @@ internal sealed class AutoplayPilot
             var p = fruit!.transform.position;
             // Fruit under or beside the Froomba wait until they wander out.
             if (basket != null && Flat(p - basket.transform.position).Length() < FROOMBA_CLEARANCE + 0.3f) continue;
-            if (!OnTable(p, TABLE_MARGIN + 0.3f)) continue;
+            if (!OnTable(p, TABLE_MARGIN + 0.3f) || hazards.Covers(p)) continue;
             float distance = (MathF.Abs(p.X - head.X) + MathF.Abs(p.Z - head.Z)) / pull;
             if (distance >= bestDistance) continue;
             best = fruit;
@@ -410,7 +413,7 @@ internal sealed class AutoplayPilot
         {
             var p = head + step * s;
             bool offTable = !OnTable(p, TABLE_MARGIN);
-            if (!offTable && s - PROBE_STEP < solid && !NearLoneFruit(mode, p)) continue;
+            if (!offTable && s - PROBE_STEP < solid && !NearLoneFruit(mode, p) && !hazards.Threatens(p, head)) continue;
             lastBlockWasEdge = offTable;
             return s - PROBE_STEP;
         }
@@ -466,7 +469,7 @@ internal sealed class AutoplayPilot
     /// <summary>Whether a circle at <paramref name="p"/> touches something that would end the skewer.</summary>
     private bool Blocked(SkewerSnake snake, GameMode? mode, Vector3 p, float radius, bool ignoreBasket)
     {
-        if (NearLoneFruit(mode, p)) return true;
+        if (NearLoneFruit(mode, p) || hazards.Covers(p)) return true;
         int n = Physics.OverlapSphereNonAlloc(p, radius, probeHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
         bool blocked = false;
         for (int i = 0; i < n && !blocked; i++) blocked = Blocks(snake, probeHits[i].gameObject, ignoreBasket);

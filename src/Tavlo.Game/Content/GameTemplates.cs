@@ -20,6 +20,8 @@ public static class GameTemplates
         RegisterGameModes(catalog);
         ArenaTemplates.Register(catalog);
         BasketTemplates.Register(catalog);
+        HazardTemplates.Register(catalog);
+        ObstacleTemplates.Register(catalog);
         PlayerTemplates.Register(catalog);
         EnvironmentTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
@@ -29,12 +31,13 @@ public static class GameTemplates
         return catalog;
     }
 
+    /// <summary>The modes that place a treasure carry the vessel; a level's treasure entry decides whether its runs use it.</summary>
     private static void RegisterGameModes(TemplateCatalog catalog)
     {
         var camera = GameScene.CameraPosition;
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.SEED_COLLECTOR, () => SeedCollectorMode.BuildTemplate(GameModeKeys.SEED_COLLECTOR, camera));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.ORDERLY, () => OrderlyMode.BuildTemplate(GameModeKeys.ORDERLY, camera));
-        catalog.Register(TemplateKind.GameMode, GameModeKeys.BOSS_BATTLE, () => GameMode.BuildTemplate<BossMode>(GameModeKeys.BOSS_BATTLE, camera));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.SEED_COLLECTOR, () => TreasureVesselTemplate.AddTo(SeedCollectorMode.BuildTemplate(GameModeKeys.SEED_COLLECTOR, camera)));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.ORDERLY, () => TreasureVesselTemplate.AddTo(OrderlyMode.BuildTemplate(GameModeKeys.ORDERLY, camera)));
+        catalog.Register(TemplateKind.GameMode, GameModeKeys.BOSS_BATTLE, () => TreasureVesselTemplate.AddTo(GameMode.BuildTemplate<BossMode>(GameModeKeys.BOSS_BATTLE, camera)));
         catalog.Register(TemplateKind.GameMode, GameModeKeys.ASSASSINATION, () => GameMode.BuildTemplate<AssassinationMode>(GameModeKeys.ASSASSINATION, camera));
         catalog.Register(TemplateKind.GameMode, GameModeKeys.ENDLESS, () => GameMode.BuildTemplate<EndlessMode>(GameModeKeys.ENDLESS, camera));
     }

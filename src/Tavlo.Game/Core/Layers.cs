@@ -16,6 +16,8 @@ public static class Layers
     public const int FREE_FRUIT = 12;
     /// <summary>The solid body of a fruit that has been hit (riding, being blended or flung).</summary>
     public const int HIT_FRUIT = 13;
+    /// <summary>The solid body of a table hazard (fire, a wave): it pushes free fruit out of its way and meets nothing else.</summary>
+    public const int HAZARD = 14;
 
     /// <summary>
     /// The flying skewer passes over the launchers; fruit walk over them too. Riding fruit sit on the segments and on
@@ -29,5 +31,10 @@ public static class Layers
         Physics.IgnoreLayerCollision(WAITING, HIT_FRUIT);
         Physics.IgnoreLayerCollision(FIRED_SKEWER, HIT_FRUIT);
         Physics.IgnoreLayerCollision(HIT_FRUIT, HIT_FRUIT);
+        // The head meets a hazard through the hazard's trigger; riding fruit are carried through it by the body.
+        Physics.IgnoreLayerCollision(HAZARD, FIRED_SKEWER);
+        Physics.IgnoreLayerCollision(HAZARD, WAITING);
+        Physics.IgnoreLayerCollision(HAZARD, HIT_FRUIT);
+        Physics.IgnoreLayerCollision(HAZARD, HAZARD);
     }
 }

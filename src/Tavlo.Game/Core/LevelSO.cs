@@ -32,6 +32,8 @@ public sealed class LevelSO : ContentRecord
     public BasketSO? basketSet;
     public PointSystemSO? pointSystem;
     public EnvironmentSO? environment;
+    /// <summary>Absent: the level's runs never show a treasure.</summary>
+    public LevelTreasure? treasure;
 
     /// <summary>Whether the level can be started: its own fields and every section it uses are valid.</summary>
     public bool IsPlayable => IsValid;

@@ -14,4 +14,6 @@ public static class ObjectNames
     public const string FROOMBA_SPHERE_HAZARD = "Froomba_SphereHazard";
     /// <summary>A fruit's solid body: the snake ignores it, since it is not the fruit itself.</summary>
     public const string COLLIDER = "Collider";
+    /// <summary>The burning or flooding part of a table hazard: deadly as a wall is, and told to the player as a hazard.</summary>
+    public const string TABLE_HAZARD = "Table_Hazard";
 }

@@ -33,15 +33,34 @@ public static class PictureNames
         public const string WALL_WARNING = "wall/warning";
     }
 
+    /// <summary>The table's hazards and special obstacles, and the warnings that come before them.</summary>
+    public static class Hazards
+    {
+        public const string FLAME = "hazard/flame";
+        /// <summary>The bed of embers under a burning strip, stretched along it.</summary>
+        public const string FIRE_BED = "hazard/fire_bed";
+        /// <summary>The glowing line that marks where fire is about to flare up.</summary>
+        public const string FIRE_WARNING = "hazard/fire_warning";
+        public const string WAVE = "hazard/wave";
+        /// <summary>The way a wave is about to wash, marked with arrows the way it will run.</summary>
+        public const string WAVE_WARNING = "hazard/wave_warning";
+        public const string PORTAL = "hazard/portal";
+        public const string MIST = "hazard/mist";
+    }
+
     public static class Effects
     {
         public const string DROP = "fx/drop";
         public const string SOFT_DOT = "fx/soft_dot";
-        /// <summary>A small cloud: the puff of a fruit the change-up boost takes off the table.</summary>
-        public const string PUFF = "fx/puff";
         public const string SPARKLE = "fx/sparkle";
         /// <summary>The block of ice over a frozen fruit.</summary>
         public const string ICE = "fx/ice";
+        /// <summary>A soft cloud of smoke, drawn white to be tinted.</summary>
+        public const string PUFF = "fx/puff";
+        /// <summary>The apple's punch flying off its victim.</summary>
+        public const string SHOCK = "fx/shock";
+        /// <summary>A quarter circle fading out from its centre: what a guard fruit sees ahead of it.</summary>
+        public const string SIGHT_CONE = "fx/sight_cone";
         /// <summary>The table splats, fx/splat/0 … fx/splat/3.</summary>
         public const int SPLAT_COUNT = 4;
     }
@@ -81,6 +100,16 @@ public static class PictureNames
         public const string POWER_DEACTIVATOR = "icon/boost/deactivator";
         public const string ARMORED_HEAD = "icon/boost/armour";
         public const string DOUBLE_SEED = "icon/boost/double_seed";
+    }
+
+    public static class Treasure
+    {
+        /// <summary>The pot that drops onto the table, and the halo laid under it.</summary>
+        public const string VESSEL = "treasure/vessel";
+        public const string GLOW = "treasure/glow";
+        /// <summary>The treasure screen's chest, shut and open.</summary>
+        public const string CHEST = "treasure/chest";
+        public const string CHEST_OPEN = "treasure/chest_open";
     }
 
     /// <summary>The special character mode's cast: two poses each, looking to the left, and a portrait for its boost.</summary>

@@ -166,6 +166,8 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     {
         var cameraManager = UserManager.mGameCamera;
         if (cameraManager != null) cameraManager.SetCameraSize(START_CAMERA_SIZE);
+        // A treasure found in an attempt that was left before its end is not carried into this one.
+        PostGameTreasureMenu.ForgetTreasure();
         treasureVessel = null;
         var t = transform;
         for (int i = 0; i < t.childCount; i++)
@@ -176,16 +178,35 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
             break;
         }
         if (treasureVessel == null) return;
-        if (Rng.Range(0, 100) >= cPercentChanceTreasureWillAppear)
+        // The level's entry gives the vessel its table; a level without one (or naming a broken table) has no
+        // treasure, and draws nothing for it.
+        var entry = GameGod.currentLevelSO?.treasure;
+        if (entry != null)
         {
-            Destroy(treasureVessel.gameObject);
-            treasureVessel = null;
+            treasureVessel.possibleTreasureRewards = entry.possibleTreasureRewards;
+            treasureVessel.spawnTimeRange = entry.spawnTimeRange;
         }
-        else
+        var table = treasureVessel.possibleTreasureRewards;
+        if (table == null || !table.IsValid || Rng.Range(0, 100) >= cPercentChanceTreasureWillAppear)
         {
-            // Hidden until it spawns.
-            treasureVessel.gameObject.SetActive(false);
+            DropTreasureVessel();
+            return;
         }
+        // Switching it on draws the reward and the drop time; it stays hidden until it spawns. A roll that no row of
+        // the table holds leaves nothing to give, and so no treasure in this run.
+        treasureVessel.gameObject.SetActive(true);
+        if (!treasureVessel.HasReward)
+        {
+            DropTreasureVessel();
+            return;
+        }
+        treasureVessel.Hide();
+    }
+
+    private void DropTreasureVessel()
+    {
+        if (treasureVessel != null) Destroy(treasureVessel.gameObject);
+        treasureVessel = null;
     }
 
     /// <summary>The start-up delay before the run goes live: the camera eases to the level's framing; the base waits no longer.</summary>
@@ -302,6 +323,8 @@ public class GameMode : Behaviour, IBasketHolder, ISettledRun
     /// <summary>Places the run's treasure vessel once its time has come; nothing without a vessel.</summary>
     public virtual void UpdateTreasureSystem()
     {
+        var vessel = treasureVessel;
+        if (vessel != null) vessel.UpdatePlacement(Time.deltaTime);
     }
 
     // ----- shots -----

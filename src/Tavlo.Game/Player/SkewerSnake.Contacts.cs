@@ -87,7 +87,9 @@ public partial class SkewerSnake
         switch (ClassifyContact(touched.tag, touched.name, hasInvincibility, isGoingOut))
         {
             case HeadContact.Treasure:
-                // The vessel cracks itself once it can be hit; until then touching it changes nothing.
+                // Only a vessel lying on the table cracks; until it has landed touching it changes nothing.
+                var vessel = other.GetComponentInParent<TreasureVessel>();
+                if (vessel != null) vessel.HitSkewer();
                 break;
             case HeadContact.Fruit:
                 SkeweredFruit(other);

@@ -46,6 +46,7 @@ public partial class SkewerSnake
     /// <summary>What a deadly object of this tag and name kills the skewer as.</summary>
     public static DeathCause DeathCauseOf(string tag, string objectName)
     {
+        if (objectName == ObjectNames.TABLE_HAZARD) return DeathCause.Hazard;
         if (tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO) return DeathCause.Wall;
         // The Froomba's body is as solid as a wall to a head that misses its entrances.
         if (objectName == ObjectNames.FROOMBA_SPHERE_HAZARD) return DeathCause.Wall;

@@ -68,6 +68,10 @@ public static class Audio
             public const string SKEWER_SPEED_UP = "sfx_zup_SkewerSpeedUp";
             public const string TABLE_FIRE_ACROSS = "sfx_zup_TableOnFire";
             public const string TABLE_WATER_ACROSS = "sfx_zup_WaterAcrossTable";
+            /// <summary>The warnings before the fire flares up and before the wave sets off.</summary>
+            public const string FIRE_WARNING = "sfx_zup_FireWarning";
+            public const string WATER_WARNING = "sfx_zup_WaterWarning";
+            public const string TELEPORT = "sfx_zup_Teleport";
         }
 
         public static class UI

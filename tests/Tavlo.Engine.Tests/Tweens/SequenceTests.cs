@@ -168,4 +168,23 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(0.5f, s.Duration, 4);
         Assert.True(capture.Contains("cannot change"));
     }
+
+    [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_made_gives_its_tweens_back_once()
+    {
+        // Made and killed within one frame, as a fruit brushed on every physics step restarts its sprint: each
+        // tween's state must go back to the pool once, or two later tweens would share one.
+        Tween.Sequence().Append(X(1f, 0.5f)).AppendInterval(0.25f).Append(Y(1f, 0.5f)).Kill();
+        host.Step();
+        var values = new float[6];
+        var tweens = new Tween[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            int k = i;
+            tweens[i] = Tween.To(() => values[k], v => values[k] = v, k + 1f, 1f).SetEase(Ease.Linear);
+        }
+        host.Step(30);
+        Assert.All(tweens, t => Assert.True(t.IsActive));
+        Assert.Equal(new[] { 0.5f, 1f, 1.5f, 2f, 2.5f, 3f }, values.Select(v => MathF.Round(v, 3)));
+    }
 }

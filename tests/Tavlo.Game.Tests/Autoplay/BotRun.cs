@@ -19,13 +19,15 @@ internal static class BotRun
     public readonly record struct Result(bool Won, int Score, int Shots, float? FirstStarSeconds, bool Settled);
 
     /// <summary>
-    /// Plays a path level (index from 0) with the gameplay seed. With <paramref name="untilFirstStar"/> the run stops as
-    /// soon as the score reaches the first threshold: no fruit of the level takes points away, so that run is won.
+    /// Plays a path level (index from 0, of the first world unless told) with the gameplay seed. With
+    /// <paramref name="untilFirstStar"/> the run stops as soon as the score reaches the first threshold: no fruit of the
+    /// level takes points away, so that run is won.
     /// </summary>
-    public static Result Play(int levelIndex, int seed, bool untilFirstStar) => Play(levelIndex, null, seed, untilFirstStar);
+    public static Result Play(int levelIndex, int seed, bool untilFirstStar, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
+        => Play(world, levelIndex, null, seed, untilFirstStar);
 
     /// <summary>Plays the first world's special level of the mode to its settled end.</summary>
-    public static Result PlaySpecial(GameMode.Type mode, int seed) => Play(-1, mode, seed, untilFirstStar: false);
+    public static Result PlaySpecial(GameMode.Type mode, int seed) => Play(LevelManager.Worlds.WORLDONE, -1, mode, seed, untilFirstStar: false);
 
     /// <summary>
     /// A fingerprint of every frame of a bot run: the score, the snake's head and every fruit on the table. Two runs
@@ -35,7 +37,7 @@ internal static class BotRun
     {
         using var host = NewHost(seed);
         using var log = Log.Capture();
-        Begin(levelIndex, null, seed);
+        Begin(LevelManager.Worlds.WORLDONE, levelIndex, null, seed);
         var hashes = new ulong[frames];
         for (int frame = 0; frame < frames; frame++)
         {
@@ -59,20 +61,19 @@ internal static class BotRun
     }
 
     /// <summary>A host with a path level's pregame screen and the bot on it, for checks that step the run themselves.</summary>
-    public static HeadlessHost Start(int levelIndex, int seed)
+    public static HeadlessHost Start(int levelIndex, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
     {
         var host = NewHost(seed);
-        Begin(levelIndex, null, seed);
+        Begin(world, levelIndex, null, seed);
         return host;
     }
 
     private static HeadlessHost NewHost(int seed) => new(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
 
-    private static (GameContent Content, AutoplayBot Bot) Begin(int levelIndex, GameMode.Type? special, int seed)
+    private static (GameContent Content, AutoplayBot Bot) Begin(LevelManager.Worlds world, int levelIndex, GameMode.Type? special, int seed)
     {
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-        var world = LevelManager.Worlds.WORLDONE;
         TestGame.Build(content, templates, special is { } type
             ? new GameSceneOptions { SeedRandomFromClock = false, StartSpecialLevel = (world, type) }
             : new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, levelIndex) });
@@ -92,12 +93,11 @@ internal static class BotRun
         return (ulong)(uint)hash.ToHashCode();
     }
 
-    private static Result Play(int levelIndex, GameMode.Type? special, int seed, bool untilFirstStar)
+    private static Result Play(LevelManager.Worlds world, int levelIndex, GameMode.Type? special, int seed, bool untilFirstStar)
     {
         using var host = NewHost(seed);
         using var log = Log.Capture();
-        var (content, bot) = Begin(levelIndex, special, seed);
-        var world = LevelManager.Worlds.WORLDONE;
+        var (content, bot) = Begin(world, levelIndex, special, seed);
         var level = special is { } t ? content.Levels.GetSpecialLevel(world, t)! : content.Levels.GetLevelSO(world, levelIndex)!;
         int firstStar = level.pointSystem!.pointPerformanceThresholds[0];
         float? reached = null;

@@ -114,6 +114,16 @@ public sealed class DamagedContentTests
         ["treasure drop rates all zero"] = new(Target.Treasure, t => t["tables"]!["standard"] = JsonNode.Parse("""{"ItemTypes": ["SEEDS", "GHOST"], "ItemQuantities": [[1, 2], [1, 1]], "dropRates": [[0, 0], [40.5, 40.5]]}"""),
             TREASURE + "tables.standard.dropRates: are all empty (no roll lands in any of them), so this table never gives anything", IsWarning: true),
 
+        // A level's treasure names a table of the treasure file and when its vessel may drop.
+        ["a treasure table nobody wrote"] = LevelWarning(n => n["treasure"] = JsonNode.Parse("""{"possibleTreasureRewards": "rare", "spawnTimeRange": [8, 20]}"""),
+            "levels[3].treasure.possibleTreasureRewards: no treasure table is named 'rare' in treasure.json, so this level shows no treasure"),
+        ["a treasure without its drop time"] = Level("""{"treasure": {"possibleTreasureRewards": "standard"}}""",
+            "levels[3].treasure.spawnTimeRange: is required"),
+        ["a treasure dropping after the run"] = Level("""{"treasure": {"possibleTreasureRewards": "standard", "spawnTimeRange": [8, 1e9]}}""",
+            "levels[3].treasure.spawnTimeRange: must lie between 0 and 600 (1e9)"),
+        ["a treasure field misspelt"] = Level("""{"treasure": {"possibleTreasureRewards": "standard", "spawnTimeRange": [8, 20], "spawnTime": 3}}""",
+            "levels[3].treasure.spawnTime: unknown field"),
+
         // Names given twice.
         ["a level field given twice"] = new(Target.World, null, WORLD + "levels[3].levelName: is given more than once in this object; the last one counts",
             IsWarning: true, Text: t => t.Replace("\"levelName\":\"Probe 3\"", "\"levelName\":\"Probe 3\",\"levelName\":\"Probe three\"")),

@@ -34,11 +34,12 @@ public sealed class FruitActorTests : IDisposable
     {
         var scale = grape.transform.localScale;
         var constraints = grape.ThisRigidbody!.constraints;
+        // Hit first: a grape's own face turns surprised when it is hit, and the mood that carries over is the freeze's.
+        Assert.True(grape.HitBySkewer(null!));
         grape.IsFrozen = true;
         grape.FrozenTimer = 5f;
         grape.SpecialAbilitiesDisabled = true;
         grape.SpeedModifier = 0.5f;
-        Assert.True(grape.HitBySkewer(null!));
         Agent.speed = 9f;
         grape.transform.localScale = new Vector3(3f);
         grape.ThisRigidbody.constraints = RigidbodyConstraints.None;

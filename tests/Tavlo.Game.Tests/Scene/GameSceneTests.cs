@@ -79,7 +79,8 @@ public sealed class GameSceneTests : IDisposable
     [InlineData("1-10", true, null)]
     [InlineData("7-1", false, "no world 7")]
     [InlineData("1-11", false, "no level 11")]
-    [InlineData("2-1", false, "not been made yet")]
+    [InlineData("2-1", true, null)]
+    [InlineData("2-2", false, "not been made yet")]
     [InlineData("one-two", false, "expected WORLD-LEVEL")]
     public void Level_arguments_are_read_counted_from_one(string text, bool ok, string? reason)
     {

@@ -21,7 +21,8 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Wall, "Block");
+        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "PortalPair", "MistBand");
+        catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
         catalog.AddKnownKeys(TemplateKind.Basket, "Froomba");

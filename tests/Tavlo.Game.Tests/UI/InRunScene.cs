@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
+using Tavlo.Game.Adverts;
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Core;
@@ -41,7 +42,7 @@ internal sealed class InRunScene : IDisposable
         }
     }
 
-    public InRunScene(int level = 0, int hearts = 5, int levelTokens = 0, int startDelayFrames = 0)
+    public InRunScene(int level = 0, int hearts = 5, int levelTokens = 0, int startDelayFrames = 0, AdvertSettings? adverts = null)
     {
         RunReadout.Override = Run;
         var templates = GameTemplates.CreateCatalog();
@@ -61,7 +62,7 @@ internal sealed class InRunScene : IDisposable
         // The profile comes from the save, as in the game.
         Prefs.SetInt(SaveLoad.cTotalHeartCount, hearts);
         Prefs.SetInt(SaveLoad.cTotalLevelTokenCount, levelTokens);
-        Scene = TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, level) });
+        Scene = TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, level), Adverts = adverts ?? new AdvertSettings() });
         TestGame.UntilLoaded(Host);
         Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
     }

@@ -35,28 +35,36 @@ public static class FruitTemplates
 
     private sealed record Kind(string Key, string Art, int Points, float Speed, float Acceleration, Color Juice,
         string SkinClass = "", Skin[]? Skins = null, bool Golden = false, bool Hazard = false, bool HasTarget = true,
-        Func<GameObject, Fruit>? Component = null);
+        Func<GameObject, Fruit>? Component = null, Action<GameObject, Fruit>? Dress = null, bool FacesItsWay = false);
 
     private static readonly Kind[] Kinds =
     {
         new("Grape", "grape", 5, 1.5f, 6f, new Color(0.56f, 0.27f, 0.78f), "Grape_Skin",
-            new[] { new Skin("green", new Color(0.55f, 0.92f, 0.4f, 0.75f)), new Skin("royal", new Color(1f, 0.82f, 0.3f, 0.6f)) }),
+            new[] { new Skin("green", new Color(0.55f, 0.92f, 0.4f, 0.75f)), new Skin("royal", new Color(1f, 0.82f, 0.3f, 0.6f)) },
+            Component: go => go.AddComponent<Grape>()),
         new("GoldenGrape", "golden_grape", 40, 2.5f, 8f, new Color(1f, 0.82f, 0.22f), Golden: true, HasTarget: false),
         new("RottenPlum", "rotten_plum", -10, 1f, 4f, new Color(0.42f, 0.3f, 0.36f), Hazard: true, HasTarget: false),
-        new("Orange", "orange", -5, 2f, 6f, new Color(1f, 0.56f, 0.1f)),
+        new("Orange", "orange", -5, 2f, 6f, new Color(1f, 0.56f, 0.1f), Component: go => go.AddComponent<Orange>()),
         new("Strawberry", "strawberry", 10, 3f, 8f, new Color(0.92f, 0.14f, 0.2f), "Strawberry_Skin",
-            new[] { new Skin("chocolate", new Color(0.45f, 0.26f, 0.12f, 0.8f)), new Skin("cream", new Color(1f, 0.96f, 0.9f, 0.6f)) }),
+            new[] { new Skin("chocolate", new Color(0.45f, 0.26f, 0.12f, 0.8f)), new Skin("cream", new Color(1f, 0.96f, 0.9f, 0.6f)) },
+            Component: go => go.AddComponent<Strawberry>()),
         new("Apple", "apple", 15, 1.5f, 6f, new Color(0.9f, 0.24f, 0.18f), "Apple_Skin",
-            new[] { new Skin("caramel", new Color(0.86f, 0.55f, 0.24f, 0.85f)), new Skin("crowned", new Color(1f, 0.86f, 0.32f, 0.6f)) }),
+            new[] { new Skin("caramel", new Color(0.86f, 0.55f, 0.24f, 0.85f)), new Skin("crowned", new Color(1f, 0.86f, 0.32f, 0.6f)) },
+            Component: go => go.AddComponent<Apple>(), Dress: KindEffects.Apple),
         new("Banana", "banana", 15, 2f, 6f, new Color(1f, 0.9f, 0.42f), "Banana_Skin",
-            new[] { new Skin("spotted", new Color(0.62f, 0.46f, 0.2f, 0.5f)), new Skin("disco", new Color(0.72f, 0.5f, 1f, 0.6f)) }),
+            new[] { new Skin("spotted", new Color(0.62f, 0.46f, 0.2f, 0.5f)), new Skin("disco", new Color(0.72f, 0.5f, 1f, 0.6f)) },
+            Component: go => go.AddComponent<Banana>(), Dress: KindEffects.Banana),
         new("Blueberry", "blueberry", 20, 2f, 8f, new Color(0.26f, 0.32f, 0.82f), "Blueberry_Skin",
-            new[] { new Skin("frosted", new Color(0.9f, 0.95f, 1f, 0.6f)), new Skin("starry", new Color(0.4f, 0.4f, 0.92f, 0.6f)) }),
+            new[] { new Skin("frosted", new Color(0.9f, 0.95f, 1f, 0.6f)), new Skin("starry", new Color(0.4f, 0.4f, 0.92f, 0.6f)) },
+            Component: go => go.AddComponent<Blueberry>(), Dress: KindEffects.Blueberry),
         new("Coconut", "coconut", 30, 1f, 3f, new Color(0.96f, 0.95f, 0.9f), "Coconut_Skin",
             new[] { new Skin("pirate", new Color(0.3f, 0.25f, 0.2f, 0.6f)), new Skin("tiki", new Color(0.82f, 0.5f, 0.2f, 0.6f)) },
-            Component: go => go.AddComponent<Coconut>()),
-        new("FrozenGrape", "frozen_grape", 10, 1.5f, 6f, new Color(0.62f, 0.86f, 1f)),
-        new("Avocado", "avocado", 25, 1.25f, 6f, new Color(0.56f, 0.76f, 0.26f)),
+            Component: go => go.AddComponent<Coconut>(), Dress: KindEffects.Coconut),
+        new("FrozenGrape", "frozen_grape", 10, 1.5f, 6f, new Color(0.62f, 0.86f, 1f), Component: go => go.AddComponent<GrapeFrozen>()),
+        new("Avocado", "avocado", 25, 1.25f, 6f, new Color(0.56f, 0.76f, 0.26f), Component: go => go.AddComponent<Avocado>(), Dress: DressAvocado),
+        // A guard, never skewered: it has no assassination target and faces the way it walks, where it looks.
+        new("Cucumber", "cucumber", 0, Cucumber.NORMAL_SPEED, 8f, new Color(0.45f, 0.75f, 0.3f), HasTarget: false,
+            Component: go => go.AddComponent<Cucumber>(), Dress: KindEffects.Cucumber, FacesItsWay: true),
     };
 
     /// <summary>Every key registered.</summary>
@@ -108,8 +116,8 @@ public static class FruitTemplates
         agent.speed = kind.Speed;
         agent.acceleration = kind.Acceleration;
         agent.angularSpeed = AGENT_TURN_SPEED;
-        // Faces stay upright and readable; a fruit does not turn to face its way.
-        agent.updateRotation = false;
+        // Faces stay upright and readable; a fruit does not turn to face its way, unless where it faces matters.
+        agent.updateRotation = kind.FacesItsWay;
 
         var animator = root.AddComponent<Animator>();
         animator.graph = FruitMoodGraph.Shared;
@@ -168,8 +176,11 @@ public static class FruitTemplates
         fruit.skinsParent = skins.transform;
         fruit.frozenEffect = frozen;
         fruit.isAGoldenFruit = kind.Golden;
+        kind.Dress?.Invoke(root, fruit);
         return root;
     }
+
+    private static void DressAvocado(GameObject root, Fruit fruit) => ((Avocado)fruit).theAvocadoSR = fruit.thisBodySpriteRenderer;
 
     private static SphereCollider Sphere(GameObject go, float radius, bool isTrigger)
     {

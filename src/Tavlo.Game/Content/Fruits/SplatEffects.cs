@@ -54,8 +54,12 @@ internal static class SplatEffects
     {
         var ps = NewSystem(name, parent);
         ps.duration = 0.6f;
-        ps.bursts = new[] { new ParticleBurst(0f, count) };
         ps.maxParticles = count * 2;
+        // Room for two bursts at once: a death splashes its fruit in quick turns, each throwing a new burst while the
+        // droplets of the last still fly.
+        ps.bursts = new[] { new ParticleBurst(0f, ps.maxParticles) };
+        ps.Reserve();
+        ps.bursts = new[] { new ParticleBurst(0f, count) };
         ps.startLifetime = new MinMaxFloat(0.25f, 0.5f);
         ps.startSpeed = speed;
         ps.startSize = new MinMaxFloat(0.12f, 0.3f);
@@ -66,7 +70,10 @@ internal static class SplatEffects
         ps.shapeAngle = spread;
         ps.picture = PictureLibrary.Get(DROP_PICTURE);
         ps.sortingLayerName = SortingLayer.Effects;
-        ps.Reserve();
+        // Room for every particle it may hold: a second hit while the last burst still flies plays it again on top,
+        // beyond the one burst its settings reserve for, and growing then would allocate in play.
+        ps.Emit(ps.maxParticles);
+        ps.Clear();
         return ps;
     }
 

@@ -224,6 +224,61 @@ internal static class GameplaySoundRecipes
             ],
         };
 
+        // Fire is about to flare up: a rising hiss with a few sparks, quiet enough to sit under the music.
+        yield return new SoundRecipe
+        {
+            Name = "sfx_zup_FireWarning",
+            Peak = 0.6f,
+            Tones =
+            [
+                new Tone
+                {
+                    Wave = Waveform.Noise, Length = 0.8f, Envelope = new Envelope(0.6f, 0.1f, 0.6f, 0.25f), Filter = FilterMode.BandPass,
+                    Cutoff = 1800f, EndCutoff = 4200f, Resonance = 1.4f, Volume = 0.8f, Seed = 41,
+                },
+                new Tone
+                {
+                    Wave = Waveform.Crackle, Frequency = 30f, Start = 0.2f, Length = 0.7f, Envelope = new Envelope(0.2f, 0.2f, 0.6f, 0.2f),
+                    Filter = FilterMode.HighPass, Cutoff = 2000f, Volume = 0.5f, Seed = 42,
+                },
+            ],
+        };
+
+        // A wave is about to set off: a low swell rolling in from afar.
+        yield return new SoundRecipe
+        {
+            Name = "sfx_zup_WaterWarning",
+            Peak = 0.6f,
+            Tones =
+            [
+                new Tone
+                {
+                    Wave = Waveform.Noise, Length = 0.9f, Envelope = new Envelope(0.7f, 0.1f, 0.5f, 0.3f), Filter = FilterMode.LowPass,
+                    Cutoff = 250f, EndCutoff = 900f, TremoloRate = 2.5f, TremoloDepth = 0.4f, Volume = 1.1f, Seed = 43,
+                },
+                .. Bubbles([0.45f, 0.62f, 0.8f], [300f, 380f, 330f]),
+            ],
+        };
+
+        // The skewer goes through a portal: a shimmering sweep down and back up.
+        yield return new SoundRecipe
+        {
+            Name = "sfx_zup_Teleport",
+            Peak = 0.7f,
+            EchoDelay = 0.07f,
+            EchoFeedback = 0.25f,
+            Tones =
+            [
+                Chirp(0f, 1400f, 300f, 0.12f, 0.6f, Waveform.Triangle),
+                Chirp(0.1f, 300f, 1800f, 0.16f, 0.6f, Waveform.Triangle),
+                new Tone
+                {
+                    Wave = Waveform.Noise, Length = 0.25f, Envelope = Envelope.Percussive(0.02f, 0.3f), Filter = FilterMode.HighPass,
+                    Cutoff = 6000f, TremoloRate = 30f, TremoloDepth = 0.8f, Volume = 0.2f, Seed = 44,
+                },
+            ],
+        };
+
         // A flaming projectile: a swelling whoosh that crackles.
         yield return new SoundRecipe
         {

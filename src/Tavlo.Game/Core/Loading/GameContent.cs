@@ -47,6 +47,7 @@ public sealed class GameContent
         content.Levels.ProblemList.AddRange(content.problems.Skip(before));
         content.Store = content.LoadStore(source);
         content.TreasureTables = content.LoadTreasure(source);
+        TreasureReader.LinkLevels(content.Levels, content.TreasureTables, content.warnings);
         if (logProblems)
         {
             foreach (var p in content.problems) Log.Warning("[Content] " + p);

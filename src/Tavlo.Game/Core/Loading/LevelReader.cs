@@ -9,6 +9,8 @@ internal static class LevelReader
     public const string BOSS_SLOT = "bossLevel";
     public const string ASSASSIN_SLOT = "assassinLevel";
     public const string ENDLESS_SLOT = "endlessLevel";
+    /// <summary>A world still being made says so: the levels it lacks yet are warned of rather than reported.</summary>
+    public const string UNFINISHED = "unfinished";
 
     private static readonly string[] RegularModes = { GameModeKeys.SEED_COLLECTOR, GameModeKeys.ORDERLY };
 
@@ -41,6 +43,7 @@ internal static class LevelReader
         if (declared != world)
             file.Sink.Add(file.At("world"), $"the catalogue lists this file as {world}, but it says {declared}");
         var local = ReadSections(file, ctx);
+        bool unfinished = file.Flag(UNFINISHED, false);
 
         // Every world has the same number of regular places, whatever its file lists: the boss stays at its index, the
         // worlds after it keep their path indices, and with them the player's progress and the level buttons. A
@@ -65,25 +68,33 @@ internal static class LevelReader
         else file.Sink.Add(file.At(REGULAR_SLOT), "is required");
         string count = $"has {SectionReader.Entries(listed)}; a world has {regular} regular levels before its boss";
         if (listed < regular && list.ValueKind == JsonValueKind.Array)
-            file.Sink.Add(file.At(REGULAR_SLOT), $"{count}, so {Places(listed, regular - 1, "stay", "stays")} empty and cannot be played");
+            Lacking(file, unfinished, file.At(REGULAR_SLOT), $"{count}, so {Places(listed, regular - 1, "stay", "stays")} empty and cannot be played");
         else if (listed > regular)
             file.Sink.Add(file.At(REGULAR_SLOT), $"{count}, so {Places(regular, listed - 1, "are", "is")} left out");
         while (result.levels.Count < regular) result.levels.Add(null);
 
-        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, LevelManager.BOSS_LEVEL_INDEX, GameModeKeys.BOSS_BATTLE);
-        result.assassinLevel = ReadSlot(file, ASSASSIN_SLOT, local, ctx, world, -1, GameModeKeys.ASSASSINATION);
-        result.endlessLevel = ReadSlot(file, ENDLESS_SLOT, local, ctx, world, -1, GameModeKeys.ENDLESS);
+        result.bossLevel = ReadSlot(file, BOSS_SLOT, local, ctx, world, LevelManager.BOSS_LEVEL_INDEX, GameModeKeys.BOSS_BATTLE, unfinished);
+        result.assassinLevel = ReadSlot(file, ASSASSIN_SLOT, local, ctx, world, -1, GameModeKeys.ASSASSINATION, unfinished);
+        result.endlessLevel = ReadSlot(file, ENDLESS_SLOT, local, ctx, world, -1, GameModeKeys.ENDLESS, unfinished);
         return result;
+    }
+
+    /// <summary>What a world still being made lacks is expected, and the world plays without it: a warning, not a problem.</summary>
+    private static void Lacking(FieldReader file, bool unfinished, string path, string message)
+    {
+        if (unfinished) file.Sink.Warn(path, message);
+        else file.Sink.Add(path, message);
     }
 
     private static string Places(int first, int last, string plural, string singular)
         => first == last ? $"{REGULAR_SLOT}[{first}] {singular}" : $"{REGULAR_SLOT}[{first}] to {REGULAR_SLOT}[{last}] {plural}";
 
-    private static LevelSO? ReadSlot(FieldReader file, string slot, SectionSet local, RecordReadContext ctx, LevelManager.Worlds world, int index, string mode)
+    private static LevelSO? ReadSlot(FieldReader file, string slot, SectionSet local, RecordReadContext ctx, LevelManager.Worlds world, int index, string mode,
+        bool unfinished)
     {
         if (!file.TryGet(slot, out var e))
         {
-            file.Sink.Add(file.At(slot), "is required");
+            Lacking(file, unfinished, file.At(slot), unfinished ? "is not made yet, so it cannot be played" : "is required");
             return null;
         }
         return ReadLevel(e, file.At(slot), file.Sink, local, ctx, world, index, new[] { mode });
@@ -119,6 +130,7 @@ internal static class LevelReader
             level.basketSet = Section<BasketSO>(f, SectionReader.BASKETS, local, ctx, level, required: false);
             level.pointSystem = Section<PointSystemSO>(f, SectionReader.POINTS, local, ctx, level, required: true);
             level.environment = Section<EnvironmentSO>(f, SectionReader.ENVIRONMENT, local, ctx, level, required: false);
+            level.treasure = TreasureReader.ReadLevelTreasure(f, level.gameModeName);
             f.Finish();
 
             LineOfFireCheck.Warn(sink, f.At(SectionReader.WALLS), level.originatorSet, level.wallSet);

@@ -294,7 +294,9 @@ internal static class SectionReader
         s.yRandomWallRotation = f.Ranges("yRandomWallRotation");
         s.percentageChanceEnvironmentHazardTriggers = f.Numbers("percentageChanceEnvironmentHazardTriggers", 0f, PERCENT);
         s.secondsBeforeEachTriggeringEnvironmentHazard = f.Numbers("secondsBeforeEachTriggeringEnvironmentHazard", 0f, MAX_SECONDS);
+        int before = f.Sink.Count;
         s.secondsEnvironmentHazardStaysTriggered = f.Numbers("secondsEnvironmentHazardStaysTriggered", 0f, MAX_SECONDS);
+        bool staysRead = f.Sink.Count == before;
         int n = s.environmentHazards.Length;
         NeedOnePer(f, "environmentHazards", n,
             ("xRandomEnvironmentHazardPositions", s.xRandomEnvironmentHazardPositions.Length),
@@ -303,5 +305,10 @@ internal static class SectionReader
             ("secondsBeforeEachTriggeringEnvironmentHazard", s.secondsBeforeEachTriggeringEnvironmentHazard.Length),
             ("secondsEnvironmentHazardStaysTriggered", s.secondsEnvironmentHazardStaysTriggered.Length));
         AtMostOnePer(f, "environmentHazards", n, ("yRandomWallRotation", s.yRandomWallRotation.Length));
+        // A hazard on for no time switches off in the frame it switches on: it would be warned of and never act.
+        var stays = s.secondsEnvironmentHazardStaysTriggered;
+        for (int i = 0; i < stays.Length && staysRead; i++)
+            if (stays[i] <= 0f)
+                f.Sink.Add(ProblemSink.Index(f.At("secondsEnvironmentHazardStaysTriggered"), i), $"must be above 0, or hazard {i} never stays on long enough to act ({JsonValues.Show(stays[i])})");
     }
 }

@@ -1,12 +1,71 @@
+using System.Numerics;
 using System.Text.Json;
 using Tavlo.Game.Arena;
 
 namespace Tavlo.Game.Core.Loading;
 
-/// <summary>Reads the treasure reward tables: named tables whose arrays are parallel by reward row.</summary>
+/// <summary>
+/// Reads the treasure reward tables (named tables whose arrays are parallel by reward row) and a level's treasure
+/// entry, which names one of them and the seconds of the run at which the vessel may drop.
+/// </summary>
 internal static class TreasureReader
 {
     private const float PERCENT = 100f;
+
+    /// <summary>A level's treasure entry: <c>{"possibleTreasureRewards": table name, "spawnTimeRange": [from, to]}</c>.</summary>
+    public const string LEVEL_FIELD = "treasure";
+    public const string TABLE_FIELD = "possibleTreasureRewards";
+    public const string SPAWN_TIME_FIELD = "spawnTimeRange";
+
+    /// <summary>The modes whose runs never place their vessel: an entry there can only be a slip.</summary>
+    private static readonly string[] ModesWithoutTreasure = { GameModeKeys.ASSASSINATION, GameModeKeys.ENDLESS };
+
+    /// <summary>
+    /// The level's treasure entry, or null without one. Its problems are the level's (a level with a misspelt entry
+    /// cannot start, like any other); the table it names is looked up once the treasure file is read.
+    /// </summary>
+    public static LevelTreasure? ReadLevelTreasure(FieldReader level, string gameModeName)
+    {
+        if (!level.TryGet(LEVEL_FIELD, out var e)) return null;
+        var f = FieldReader.Open(level.Sink, e, level.At(LEVEL_FIELD));
+        if (f == null) return null;
+        var entry = new LevelTreasure { file = f.Sink.File, path = f.Path };
+        entry.tableName = f.Text(TABLE_FIELD, required: true);
+        if (f.TryGet(TABLE_FIELD, out _) && entry.tableName.Length == 0) f.Sink.Add(f.At(TABLE_FIELD), "must name a treasure table");
+        entry.spawnTimeRange = f.Range(SPAWN_TIME_FIELD, Vector2.Zero, 0f, ContentLimits.MAX_SECONDS, required: true);
+        f.Finish();
+        if (Array.IndexOf(ModesWithoutTreasure, gameModeName) >= 0)
+            f.Sink.Warn(f.Path, $"the {gameModeName} mode never places a treasure vessel, so this level shows none");
+        return entry;
+    }
+
+    /// <summary>
+    /// Gives every level's treasure entry the table it names. A name the treasure file does not have is warned of
+    /// and leaves the level without a treasure; a table with problems is already reported and gives none either.
+    /// </summary>
+    public static void LinkLevels(LevelSelectionSO levels, IReadOnlyDictionary<string, TreasureSO> tables, List<ContentProblem> warnings)
+    {
+        foreach (var world in levels.worlds ?? new List<LevelSelectionSO.World>())
+        {
+            foreach (var level in world.levels) Link(level, tables, warnings);
+            Link(world.bossLevel, tables, warnings);
+            Link(world.assassinLevel, tables, warnings);
+            Link(world.endlessLevel, tables, warnings);
+        }
+    }
+
+    private static void Link(LevelSO? level, IReadOnlyDictionary<string, TreasureSO> tables, List<ContentProblem> warnings)
+    {
+        var entry = level?.treasure;
+        if (entry == null || entry.tableName.Length == 0) return;
+        if (tables.TryGetValue(entry.tableName, out var table))
+        {
+            entry.possibleTreasureRewards = table;
+            return;
+        }
+        warnings.Add(new ContentProblem(entry.file, ProblemSink.Field(entry.path, TABLE_FIELD),
+            $"no treasure table is named '{entry.tableName}' in {GameContent.TREASURE_FILE}, so this level shows no treasure"));
+    }
 
     public static Dictionary<string, TreasureSO> Read(FieldReader file)
     {
