@@ -23,7 +23,9 @@ internal sealed class ArtCatalogue
         InterfaceArt.AddTo(catalogue);
         EffectArt.AddTo(catalogue);
         TreasureArt.AddTo(catalogue);
+        BossArt.AddTo(catalogue);
         CharacterArt.AddTo(catalogue);
+        MapArt.AddTo(catalogue);
         return catalogue;
     }
 

@@ -11,8 +11,9 @@ namespace Tavlo.Art;
 public static class ArtKit
 {
     /// <summary>Pages are this wide and at most <see cref="MaxPageHeight"/> high, cut to the height their images reach:
-    /// everything fits one page, so the whole game draws from one texture.</summary>
-    public const int PageWidth = 2048;
+    /// everything fits one page, so the whole game draws from one texture. (4096 is a texture size every graphics
+    /// card of the last decade takes; the page grows in height only as far as the pictures need.)</summary>
+    public const int PageWidth = 4096;
     public const int MaxPageHeight = 4096;
 
     /// <summary>Empty pixels around every packed image; the outermost ring repeats the image's edge against filtering seams.</summary>

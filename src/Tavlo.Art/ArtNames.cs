@@ -31,6 +31,19 @@ public static class ArtNames
 
     public const int SplatCount = 4;
 
+    /// <summary>The apple boss's faces, drawn as overlays on its body.</summary>
+    public static readonly IReadOnlyList<string> AppleBossFaces = new[] { "default", "point", "attack", "dazed", "ko" };
+
+    public const string AppleBossBody = "boss/apple/body";
+    public const string AppleBossSeed = "boss/apple/seed";
+    public const string AppleBossBoomerang = "boss/apple/boomerang";
+    public const string AppleBossLeaf = "boss/apple/leaf";
+    public const string BossDazeStars = "boss/daze_stars";
+    public const string BossRing = "boss/ring";
+    public const string BossPathMark = "boss/path_mark";
+
+    public static string AppleBossFace(string face) => $"boss/apple/face/{face}";
+
     public static string FruitBody(string kind) => $"fruit/{kind}/body";
     public static string FruitWood(string kind) => $"fruit/{kind}/wood";
     public static string Face(string mood) => $"fruit/face/{mood}";
@@ -41,6 +54,9 @@ public static class ArtNames
     public static string Button(string colour, bool pressed = false) => pressed ? $"ui/button/{colour}_pressed" : $"ui/button/{colour}";
 
     public const string SkewerHead = "skewer/head";
+    public const string SkewerHeadFork = "skewer/head_fork";
+    public const string SkewerHeadChopstick = "skewer/head_chopstick";
+    public const string SkewerHeadGolden = "skewer/head_golden";
     public const string SkewerBody = "skewer/body";
     public const string Launcher = "skewer/launcher";
     public const string SelectionRing = "skewer/selection_ring";

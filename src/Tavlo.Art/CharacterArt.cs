@@ -9,7 +9,8 @@ namespace Tavlo.Art;
 /// </summary>
 internal static class CharacterArt
 {
-    private const int PoseWidth = 240, PoseHeight = 300, SquareSize = 128;
+    // Shown at most about 150 by 190 pixels in the window: drawn a little finer than that, and no finer, to keep the atlas on one page.
+    private const int PoseWidth = 160, PoseHeight = 200, SquareSize = 96;
     private static readonly SKColor Pupil = Ink.Hex(0x2A140C);
 
     private enum Prop

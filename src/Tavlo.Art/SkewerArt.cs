@@ -8,6 +8,10 @@ internal static class SkewerArt
     public static void AddTo(ArtCatalogue catalogue)
     {
         catalogue.Add(ArtNames.SkewerHead, 96, 128, DrawHead, ArtGroup.Table, 128f, shadow: true);
+        // The heads sold as skins share the plain head's size and pivot, so the skewer wears any of them in its place.
+        catalogue.Add(ArtNames.SkewerHeadFork, 96, 128, DrawForkHead, ArtGroup.Table, 128f, shadow: true);
+        catalogue.Add(ArtNames.SkewerHeadChopstick, 96, 128, DrawChopstickHead, ArtGroup.Table, 128f, shadow: true);
+        catalogue.Add(ArtNames.SkewerHeadGolden, 96, 128, DrawGoldenHead, ArtGroup.Table, 128f, shadow: true);
         catalogue.Add(ArtNames.SkewerBody, 128, 160, DrawBody, ArtGroup.Table, 128f, shadow: true);
         catalogue.Add(ArtNames.Launcher, 224, 224, DrawLauncher, ArtGroup.Table, 128f, shadow: true);
         catalogue.Add(ArtNames.SelectionRing, 256, 256, DrawRing, ArtGroup.Table, 128f);
@@ -17,20 +21,9 @@ internal static class SkewerArt
     private static void DrawHead(SKCanvas c)
     {
         // Design space 100 × 133: a steel spear tip pointing up, with a brass collar where it meets the stick.
-        using var stick = Ink.RoundRect(43, 96, 14, 40, 4);
-        Ink.Flat(c, stick, Ink.Hex(0xF2D2A0), Ink.Hex(0xC89458), 2.4f);
-        using var blade = new SKPath();
-        blade.MoveTo(50, 6);
-        blade.CubicTo(60, 30, 78, 62, 74, 84);
-        blade.CubicTo(72, 94, 60, 98, 50, 98);
-        blade.CubicTo(40, 98, 28, 94, 26, 84);
-        blade.CubicTo(22, 62, 40, 30, 50, 6);
-        blade.Close();
-        using (var shader = SKShader.CreateLinearGradient(new SKPoint(26, 0), new SKPoint(74, 0),
-                   new[] { Ink.Hex(0xF4F8FC), Ink.Hex(0xC6D0DA), Ink.Hex(0x8A98A8) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp))
-        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
-            c.DrawPath(blade, paint);
-        using (var line = Ink.Stroke(Ink.Hex(0x3A4452), 3f)) c.DrawPath(blade, line);
+        DrawStick(c);
+        using var blade = SpearBlade();
+        Metal(c, blade, Ink.Hex(0xF4F8FC), Ink.Hex(0xC6D0DA), Ink.Hex(0x8A98A8), Ink.Hex(0x3A4452));
         // The ridge down the middle and a glint.
         using var ridge = Ink.Stroke(Ink.Hex(0xFFFFFF, 200), 2.2f);
         c.DrawLine(50, 14, 50, 88, ridge);
@@ -38,8 +31,123 @@ internal static class SkewerArt
         c.DrawLine(53, 20, 53, 88, ridgeShade);
         using var glint = Ink.Sparkle(42, 40, 6);
         using (var glintPaint = Ink.Fill(SKColors.White)) c.DrawPath(glint, glintPaint);
+        DrawCollar(c, Ink.Hex(0xFFE08A), Ink.Hex(0xC9901C));
+    }
+
+    private static void DrawForkHead(SKCanvas c)
+    {
+        // The same space: four steel tines on a rounded shoulder that narrows into the stick.
+        DrawStick(c);
+        using var fork = new SKPath();
+        fork.MoveTo(44, 100);
+        fork.LineTo(44, 80);
+        fork.CubicTo(44, 70, 24, 66, 23, 50);
+        fork.LineTo(77, 50);
+        fork.CubicTo(76, 66, 56, 70, 56, 80);
+        fork.LineTo(56, 100);
+        fork.Close();
+        const float tineWidth = 9f, gap = 5.5f, left = 23.5f;
+        var outline = new SKPath(fork);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = left + i * (tineWidth + gap);
+            using var tine = Ink.RoundRect(x, 10 + Math.Abs(i - 1.5f) * 3f, tineWidth, 48, tineWidth / 2f);
+            var joined = outline.Op(tine, SKPathOp.Union);
+            if (joined == null) continue;
+            outline.Dispose();
+            outline = joined;
+        }
+        Metal(c, outline, Ink.Hex(0xF6F9FC), Ink.Hex(0xC2CCD6), Ink.Hex(0x7E8C9C), Ink.Hex(0x36404C));
+        outline.Dispose();
+        // A shine down each tine.
+        using var shine = Ink.Stroke(Ink.Hex(0xFFFFFF, 190), 1.8f);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = left + i * (tineWidth + gap) + 3f;
+            c.DrawLine(x, 18 + Math.Abs(i - 1.5f) * 3f, x, 50, shine);
+        }
+        DrawCollar(c, Ink.Hex(0xE8EEF4), Ink.Hex(0x8A98A8));
+    }
+
+    private static void DrawChopstickHead(SKCanvas c)
+    {
+        // The same space: a lacquered chopstick tapering to a bare wooden point, with gold bands above the stick.
+        DrawStick(c);
+        using var stick = new SKPath();
+        stick.MoveTo(41, 100);
+        stick.LineTo(46.5f, 10);
+        stick.QuadTo(50, 5, 53.5f, 10);
+        stick.LineTo(59, 100);
+        stick.Close();
+        Metal(c, stick, Ink.Hex(0xF06A5A), Ink.Hex(0xC22C2C), Ink.Hex(0x7A1418), Ink.Hex(0x3A0A0C));
+        using var point = new SKPath();
+        point.MoveTo(45.6f, 26);
+        point.LineTo(46.5f, 10);
+        point.QuadTo(50, 5, 53.5f, 10);
+        point.LineTo(54.4f, 26);
+        point.Close();
+        Ink.Flat(c, point, Ink.Hex(0xF8E2BC), Ink.Hex(0xD8AE74), 2f, Ink.Hex(0x6A4220));
+        using var band = Ink.Stroke(Ink.Hex(0xFFD35A), 3f, round: false);
+        c.DrawLine(42.6f, 76, 57.4f, 76, band);
+        c.DrawLine(42.2f, 82, 57.8f, 82, band);
+        using var shine = Ink.Stroke(Ink.Hex(0xFFFFFF, 150), 1.6f);
+        c.DrawLine(47, 30, 45, 72, shine);
+        DrawCollar(c, Ink.Hex(0x3A3A44), Ink.Hex(0x14141A));
+    }
+
+    private static void DrawGoldenHead(SKCanvas c)
+    {
+        // The plain spear tip cast in gold, with a ruby in its collar and a second glint.
+        DrawStick(c);
+        using var blade = SpearBlade();
+        Metal(c, blade, Ink.Hex(0xFFF6C0), Ink.Hex(0xFFC93A), Ink.Hex(0xC07A10), Ink.Hex(0x6A3A06));
+        using var ridge = Ink.Stroke(Ink.Hex(0xFFFBE0, 220), 2.2f);
+        c.DrawLine(50, 14, 50, 88, ridge);
+        using var ridgeShade = Ink.Stroke(Ink.Hex(0xA8620A, 150), 1.6f);
+        c.DrawLine(53, 20, 53, 88, ridgeShade);
+        using var glintPaint = Ink.Fill(SKColors.White);
+        using (var glint = Ink.Sparkle(41, 38, 7)) c.DrawPath(glint, glintPaint);
+        using (var glint = Ink.Sparkle(60, 70, 4)) c.DrawPath(glint, glintPaint);
+        DrawCollar(c, Ink.Hex(0xFFE08A), Ink.Hex(0xC9901C));
+        using var ruby = Ink.Circle(50, 98, 4.2f);
+        Ink.Body(c, ruby, Ink.Hex(0xFF8A9A), Ink.Hex(0xE0203C), Ink.Hex(0x8A0A1E), outline: 1.4f, gloss: 0.9f);
+    }
+
+    /// <summary>The wooden stick every head sits on.</summary>
+    private static void DrawStick(SKCanvas c)
+    {
+        using var stick = Ink.RoundRect(43, 96, 14, 40, 4);
+        Ink.Flat(c, stick, Ink.Hex(0xF2D2A0), Ink.Hex(0xC89458), 2.4f);
+    }
+
+    private static void DrawCollar(SKCanvas c, SKColor top, SKColor bottom)
+    {
         using var collar = Ink.RoundRect(34, 92, 32, 12, 5);
-        Ink.Flat(c, collar, Ink.Hex(0xFFE08A), Ink.Hex(0xC9901C), 2.4f);
+        Ink.Flat(c, collar, top, bottom, 2.4f);
+    }
+
+    private static SKPath SpearBlade()
+    {
+        var blade = new SKPath();
+        blade.MoveTo(50, 6);
+        blade.CubicTo(60, 30, 78, 62, 74, 84);
+        blade.CubicTo(72, 94, 60, 98, 50, 98);
+        blade.CubicTo(40, 98, 28, 94, 26, 84);
+        blade.CubicTo(22, 62, 40, 30, 50, 6);
+        blade.Close();
+        return blade;
+    }
+
+    /// <summary>A polished surface lit from the left: light, middle and dark across it, then its outline.</summary>
+    private static void Metal(SKCanvas c, SKPath path, SKColor light, SKColor mid, SKColor dark, SKColor outline)
+    {
+        var bounds = path.TightBounds;
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(bounds.Left, 0), new SKPoint(bounds.Right, 0),
+                   new[] { light, mid, dark }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawPath(path, paint);
+        using var line = Ink.Stroke(outline, 3f);
+        c.DrawPath(path, line);
     }
 
     private static void DrawArmour(SKCanvas c)

@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tavlo.Engine;
+using Tavlo.Game.Autoplay.Balance;
 
 namespace Tavlo.Desktop;
 
@@ -31,24 +32,36 @@ public sealed class DesktopCommandLine
     private readonly Option<InputScript?> keys;
     private readonly Option<bool> benchDraw;
     private readonly Option<string?> perfLog;
+    private readonly Option<bool> balance;
+    private readonly Option<int?> seeds;
+    private readonly Option<int?> jobs;
+    private readonly Option<string?> csv;
+
+    /// <summary>Bounds of the balance report's counts: more seeds or threads than this is a typing slip.</summary>
+    public const int MaxSeeds = 10_000;
+    public const int MaxJobs = 1_024;
 
     public DesktopCommandLine()
     {
         dataDir = new("--data-dir") { HelpName = "DIR", Description = "Folder for player data (default: $XDG_DATA_HOME/tavlo or ~/.local/share/tavlo)", CustomParser = ParseFolder };
         backendUrl = new("--backend-url") { HelpName = "URL", Description = "Use the account server at this address (http or https) instead of the embedded one" };
-        seed = new("--seed") { HelpName = "N", Description = "Seed of the gameplay random generator", CustomParser = ParseSeed };
+        seed = new("--seed") { HelpName = "N", Description = "Seed of the gameplay random generator; with --balance, the first of the seeds played", CustomParser = ParseSeed };
         window = new("--window") { HelpName = "WxH", Description = "Window size, WIDTHxHEIGHT (default 540x960)", CustomParser = ParseWindow };
         fullscreen = new("--fullscreen") { Description = "Start in full screen" };
         frames = new("--frames") { HelpName = "N", Description = "Run this many frames, then exit", CustomParser = ParseFrames };
         screenshot = new("--screenshot") { HelpName = "FILE", Description = "With --frames: save the last frame as this PNG file", CustomParser = ParseScreenshot };
         demoUi = new("--demo-ui") { Description = "Show every widget of the user-interface toolkit" };
-        level = new("--level") { HelpName = "W-L", Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3), or WORLD-assassin / WORLD-endless" };
+        level = new("--level") { HelpName = "W-L", Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3), or WORLD-assassin / WORLD-endless; with --balance, the only level played" };
         autoplay = new("--autoplay") { Description = "Let the demo bot play the chosen level (or 1-1) and go on from level to level; without --data-dir on a throwaway profile" };
         fixedStep = new("--fixed-step") { Description = "Advance exactly 1/60 s a frame (with --seed and --keys a run replays the same)" };
         keys = new("--keys") { HelpName = "SCRIPT", Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300", CustomParser = ParseKeys };
         benchDraw = new("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
         perfLog = new("--perf-log") { HelpName = "FILE", Description = "Write one CSV line per frame: frame, logic ms, draw ms, wait for the display ms, bytes allocated", CustomParser = ParsePerfLog };
-        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep, perfLog })
+        balance = new("--balance") { Description = "Play every level headless with the bot (no window) and print a table per world: win rate, stars, median score against the thresholds, median run time" };
+        seeds = new("--seeds") { HelpName = "N", Description = $"With --balance: runs per level, one per seed counting up from --seed (default 1); default {BalanceSettings.DEFAULT_SEEDS}", CustomParser = r => ParseCount(r, "--seeds", MaxSeeds) };
+        jobs = new("--jobs") { HelpName = "N", Description = "With --balance: runs played at once (default: one per core); the figures do not depend on it", CustomParser = r => ParseCount(r, "--jobs", MaxJobs) };
+        csv = new("--csv") { HelpName = "FILE", Description = "With --balance: also write the rows to this CSV file", CustomParser = ParseCsv };
+        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep, perfLog, balance, seeds, jobs, csv })
             root.Options.Add(o);
     }
 
@@ -101,6 +114,10 @@ public sealed class DesktopCommandLine
             Keys = parsed.GetValue(keys),
             BenchDraw = parsed.GetValue(benchDraw),
             PerfLog = parsed.GetValue(perfLog),
+            Balance = parsed.GetValue(balance),
+            Seeds = parsed.GetValue(seeds),
+            Jobs = parsed.GetValue(jobs),
+            Csv = parsed.GetValue(csv),
         };
         if (options.BackendUrl != null && !Tavlo.Backend.Contracts.HttpBackendClient.TryParseBaseAddress(options.BackendUrl, out _, out string? urlProblem))
             found.Add($"--backend-url {options.BackendUrl}: {urlProblem}");
@@ -110,7 +127,24 @@ public sealed class DesktopCommandLine
             else if (WhyNotWritable(options.Screenshot) is { } why) found.Add($"--screenshot {options.Screenshot}: {why}");
         }
         if (options.PerfLog != null && WhyNotWritable(options.PerfLog) is { } cannot) found.Add($"--perf-log {options.PerfLog}: {cannot}");
+        CheckBalance(parsed, found);
+        if (options.Csv != null && options.Balance && WhyNotWritable(options.Csv) is { } noCsv) found.Add($"--csv {options.Csv}: {noCsv}");
         return found.Count > 0 ? null : options;
+    }
+
+    /// <summary>The balance report plays without a window or a profile: the options of those are refused beside it, and its own without it.</summary>
+    private void CheckBalance(ParseResult parsed, List<string> found)
+    {
+        if (parsed.GetValue(balance))
+        {
+            foreach (var option in new Option[] { dataDir, backendUrl, window, fullscreen, frames, screenshot, demoUi, autoplay, benchDraw, keys, fixedStep, perfLog })
+                if (parsed.GetResult(option) is { Implicit: false })
+                    found.Add($"{option.Name} cannot be used with --balance, which plays headless on a profile of its own");
+            return;
+        }
+        foreach (var option in new Option[] { seeds, jobs, csv })
+            if (parsed.GetResult(option) is { Implicit: false })
+                found.Add($"{option.Name} belongs to the balance report: add --balance, or leave {option.Name} out");
     }
 
     private string Explain(OptionResult option, string message)
@@ -174,6 +208,22 @@ public sealed class DesktopCommandLine
         string value = Value(result);
         if (!string.IsNullOrWhiteSpace(value)) return value;
         Refuse(result, "--perf-log needs the name of a file");
+        return null;
+    }
+
+    private int? ParseCount(ArgumentResult result, string name, int max)
+    {
+        string value = Value(result);
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= max) return n;
+        Refuse(result, $"{name} {value}: expected a whole number from 1 to {max}");
+        return null;
+    }
+
+    private string? ParseCsv(ArgumentResult result)
+    {
+        string value = Value(result);
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        Refuse(result, "--csv needs the name of a file");
         return null;
     }
 

@@ -25,6 +25,14 @@ public sealed record DesktopOptions
     public bool BenchDraw { get; init; }
     /// <summary>A CSV file to which every frame's timings and allocation are written.</summary>
     public string? PerfLog { get; init; }
+    /// <summary>Play every level headless with the bot and print the balance report instead of opening the window.</summary>
+    public bool Balance { get; init; }
+    /// <summary>Balance runs per level; null for the default.</summary>
+    public int? Seeds { get; init; }
+    /// <summary>Balance runs played at once; null for one per core.</summary>
+    public int? Jobs { get; init; }
+    /// <summary>A CSV file the balance report's rows are also written to.</summary>
+    public string? Csv { get; init; }
 
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); null and a reason when it is not one.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text, out string? error)

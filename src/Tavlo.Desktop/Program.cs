@@ -1,3 +1,3 @@
 using Tavlo.Desktop;
 
-return new DesktopCommandLine().Run(args, DesktopApp.Run);
+return new DesktopCommandLine().Run(args, options => options.Balance ? BalanceReport.Run(options) : DesktopApp.Run(options));

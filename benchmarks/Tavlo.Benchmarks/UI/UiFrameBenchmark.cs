@@ -44,7 +44,7 @@ public class UiFrameBenchmark
         ui.Paint(painter);
     }
 
-    private sealed class NullPainter : IPainter
+    internal sealed class NullPainter : IPainter
     {
         public IFontMetrics Fonts => ApproximateFontMetrics.Instance;
         public void DrawPicture(Picture picture, Rect rect, Color tint, float rotationDegrees = 0f, Vector2 pivot = default, bool sliced = false, float borderScale = 1f) { }

@@ -17,7 +17,7 @@ namespace Tavlo.Game.Autoplay;
 /// through a basket entrance once the body is full, when nothing is left to hunt, or on the last shot with half a
 /// load. Turns come at most every <see cref="TURN_SPACING"/> seconds, so the head never folds back onto itself.
 /// </summary>
-internal sealed class AutoplayPilot
+internal sealed partial class AutoplayPilot
 {
     /// <summary>
     /// Game seconds between two turns the same way round (closer, they would fold the head back onto its body), and
@@ -106,12 +106,15 @@ internal sealed class AutoplayPilot
         wanderUntil = float.NegativeInfinity;
         lastTurnTime = float.NegativeInfinity;
         lastTurnSense = 0;
+        loopCorner = -1;
     }
 
     /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
     public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
     {
         if (now - lastTurnTime < SIDESTEP_SPACING) return Direction.NULL;
+        var boss = FruitBoss.Current;
+        if (boss != null) return DecideAgainstBoss(snake, mode, boss, now);
         var head = snake.transform.position;
         var basket = mode != null ? mode.FirstBasket : null;
         if (basket != null && Flat(basket.transform.position - head).Length() < THROUGH_FROOMBA_RADIUS) return Direction.NULL;

@@ -144,7 +144,7 @@ public sealed class GameScene
         var ui = root.AddComponent<UIManager>();
         ui.loadingMenu = LoadingMenu.Create(root.transform);
         ui.titleMenu = TitleMenu.Create(root.transform);
-        ui.levelSelectMenu = SimpleMenu.Create<LevelSelectMenu>(root.transform, "Kitchen Table");
+        ui.levelSelectMenu = LevelSelectMenu.Create(root.transform);
         ui.pregameMenu = PregameMenu.Create(root.transform);
         ui.playMenu = PlayMenu.Create(root.transform);
         ui.pauseMenu = PauseMenu.Create(root.transform);

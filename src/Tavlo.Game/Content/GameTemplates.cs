@@ -1,5 +1,6 @@
 using Tavlo.Game.Composition;
 using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Content.Bosses;
 using Tavlo.Game.Content.Environment;
 using Tavlo.Game.Content.Fruits;
 using Tavlo.Game.Content.Player;
@@ -26,8 +27,9 @@ public static class GameTemplates
         EnvironmentTemplates.Register(catalog);
         // Keys the content names whose templates are built elsewhere (or not yet).
         catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "Banana", "Orange",
-            "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "AppleBoss", "Grape_Target");
+            "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "Grape_Target");
         FruitTemplates.Register(catalog);
+        BossTemplates.Register(catalog);
         return catalog;
     }
 

@@ -17,6 +17,10 @@ public static class PictureNames
     public static class Skewer
     {
         public const string HEAD = "skewer/head";
+        /// <summary>The heads sold in the shop's skins page.</summary>
+        public const string HEAD_FORK = "skewer/head_fork";
+        public const string HEAD_CHOPSTICK = "skewer/head_chopstick";
+        public const string HEAD_GOLDEN = "skewer/head_golden";
         public const string BODY = "skewer/body";
         public const string LAUNCHER = "skewer/launcher";
         public const string SELECTION_RING = "skewer/selection_ring";
@@ -63,6 +67,23 @@ public static class PictureNames
         public const string SIGHT_CONE = "fx/sight_cone";
         /// <summary>The table splats, fx/splat/0 … fx/splat/3.</summary>
         public const int SPLAT_COUNT = 4;
+    }
+
+    /// <summary>The bosses, what they throw, and the cues they show.</summary>
+    public static class Bosses
+    {
+        public const string APPLE_BODY = "boss/apple/body";
+        public const string APPLE_FACE_DEFAULT = "boss/apple/face/default";
+        public const string APPLE_FACE_POINT = "boss/apple/face/point";
+        public const string APPLE_FACE_ATTACK = "boss/apple/face/attack";
+        public const string APPLE_FACE_DAZED = "boss/apple/face/dazed";
+        public const string APPLE_FACE_KO = "boss/apple/face/ko";
+        public const string APPLE_SEED = "boss/apple/seed";
+        public const string APPLE_BOOMERANG = "boss/apple/boomerang";
+        public const string APPLE_LEAF = "boss/apple/leaf";
+        public const string DAZE_STARS = "boss/daze_stars";
+        public const string RING = "boss/ring";
+        public const string PATH_MARK = "boss/path_mark";
     }
 
     public static class Icons
@@ -129,6 +150,18 @@ public static class PictureNames
         public const string SWITCHEROO_SQUARE = "character/switcheroo/square";
         public static readonly ImmutableArray<string> BOO_POSES = ["character/boo/pose0", "character/boo/pose1"];
         public const string BOO_SQUARE = "character/boo/square";
+    }
+
+    public static class Map
+    {
+        public const string NODE = "map/node";
+        public const string NODE_LOCKED = "map/node_locked";
+        public const string NODE_BOSS = "map/node_boss";
+        public const string NODE_SPECIAL = "map/node_special";
+        public const string TARGET = "map/target";
+        public const string ENDLESS = "map/endless";
+        public const string PIN = "map/pin";
+        public const string GATE = "map/gate";
     }
 
     public static class Interface

@@ -75,6 +75,9 @@ public sealed class BackendLink
     /// <summary>Hands the replies that arrived before this frame to their callbacks (called once a frame).</summary>
     public void DeliverReplies() => Deliver(Time.frameCount);
 
+    /// <summary>Replies handed over to the game so far (a reply is an event of its own, not a frame of play).</summary>
+    public int Delivered { get; private set; }
+
     /// <summary>
     /// As the program closes no later frame comes: every reply that arrived is handed over now. True while replies
     /// are still awaited (the host's close wait asks again).
@@ -93,6 +96,7 @@ public sealed class BackendLink
             if (!replies.TryPeek(out var next) || next.Frame >= frame) break;
             replies.TryDequeue(out _);
             Interlocked.Decrement(ref pending);
+            Delivered++;
             try
             {
                 next.Deliver();

@@ -43,6 +43,7 @@ public static class Audio
             public const string SKEWER = "PickUpFruit";
             public const string APPLE_BOSS_DAZE = "sfx_zup_AppleBossDaze";
             public const string APPLE_BOSS_LEAF = "sfx_zup_AppleBossLeaf";
+            public const string APPLE_BOSS_SHOT = "sfx_zup_AppleBossShot";
             public const string APPLE_PUNCH = "sfx_zup_ApplePunch";
             public const string BANANA_HOP = "sfx_zup_BananaHop";
             public const string BLUEBERRY_PHASING = "sfx_zup_BlueberryPhasing";

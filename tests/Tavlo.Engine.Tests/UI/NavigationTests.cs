@@ -115,6 +115,36 @@ public sealed class NavigationTests : UiFixture
     }
 
     [Fact]
+    public void A_screen_that_walks_its_own_items_takes_the_navigation_keys_only_while_it_is_topmost()
+    {
+        var map = UIFactory.CreateCanvas("map");
+        Logged("a", map, 100, 1000);
+        Logged("b", map, 600, 1000);
+        var walked = new List<Key>();
+        map.gameObject.AddComponent<UIScreenKeys>().onNavigate.AddListener(walked.Add);
+        var popup = UIFactory.CreateCanvas("popup", sortingOrder: 10);
+        Logged("yes", popup, 400, 800);
+        popup.gameObject.AddComponent<UIScreenKeys>();
+        popup.enabled = false;
+
+        // Page keys reach the screen whatever the game's arrow setting; the arrows only while arrows navigate.
+        Press(Key.Right);
+        Press(Key.PageUp);
+        Events.arrowKeyNavigation = true;
+        foreach (var k in new[] { Key.Right, Key.Up, Key.PageDown, Key.End }) Press(k);
+        Assert.Equal(new[] { Key.PageUp, Key.Right, Key.Up, Key.PageDown, Key.End }, walked);
+        Assert.Equal("-", Focused);
+
+        // A window over the screen gets the arrows back for its buttons.
+        walked.Clear();
+        popup.enabled = true;
+        Press(Key.Right);
+        Press(Key.PageDown);
+        Assert.Empty(walked);
+        Assert.Equal("yes", Focused);
+    }
+
+    [Fact]
     public void The_focus_outline_shows_after_keys_but_not_after_a_click()
     {
         var canvas = UIFactory.CreateCanvas("c");

@@ -44,7 +44,8 @@ public sealed class SteadyPlayAllocationTests
     // The table's hazards switching on and off, their warnings and a death in the fire included; seeds
     // whose runs last long enough to count well over 45 s of play each.
     [InlineData(1)]
-    [InlineData(4)]
+    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(5)]
     public void The_level_with_the_table_hazards_allocates_nothing_once_warm_to_its_results(int seed)
         => PlayCounting(LevelManager.Worlds.WORLDTWO, 0, seed);
@@ -66,6 +67,7 @@ public sealed class SteadyPlayAllocationTests
             bool wasSettled = RunSettled;
             long simulated = physics.SimulationBytes;
             int waits = Wait.Made;
+            int replies = Tavlo.Game.Services.BackendLink.Current.Delivered;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -76,7 +78,9 @@ public sealed class SteadyPlayAllocationTests
             if (settling) settledAt = frame;
             if (!warm) continue;
             counted++;
-            bool growth = physics.SimulationBytes != simulated || Wait.Made != waits;
+            // A reply of the account service (read and parsed as it comes, at whatever frame the busy machine lets it
+            // arrive) is an event of its own, like growth.
+            bool growth = physics.SimulationBytes != simulated || Wait.Made != waits || Tavlo.Game.Services.BackendLink.Current.Delivered != replies;
             if (growth) growthFrames++;
             if (growth || settling)
             {

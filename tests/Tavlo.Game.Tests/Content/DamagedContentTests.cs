@@ -157,16 +157,11 @@ public sealed class DamagedContentTests
     }
 
     [Fact]
-    public void The_undamaged_set_loads_without_a_problem_and_warns_only_of_the_skewer_heads_not_drawn_yet()
+    public void The_undamaged_set_loads_without_a_problem_or_a_warning()
     {
         var content = Load(new Damage(Target.World, null, ""));
         Assert.Empty(content.Problems);
-        // The fork, chopstick and golden heads are sold but have no art of their own yet; the skewer falls back to
-        // the plain head for them.
-        Assert.Equal(
-            ["skewer_head_fork", "skewer_head_chopstick", "skewer_head_golden"],
-            content.Warnings.Select(w => w.Message.Split('\'')[1]));
-        Assert.All(content.Warnings, w => Assert.StartsWith("skinCategories[0].items[", w.Path));
+        Assert.Empty(content.Warnings);
     }
 
     [Fact]

@@ -169,6 +169,35 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void The_skewer_in_play_wears_the_head_equipped_in_the_shop()
+    {
+        using var scene = new FrontEndScene(cherries: 100);
+        User.GrantDefaultSkins();
+        var heads = Store.skinCategories[0].items;
+        // Every head sold has a picture of its own, and the one bought is the one the run's skewers carry.
+        Assert.Equal(heads.Count, heads.Select(h => h.ItemImage).Distinct().Count());
+        var golden = heads.Single(h => h.ItemImage == PictureNames.Skewer.HEAD_GOLDEN);
+        // Headless, pictures exist once defined: the heads get the sizes the art kit gives them in the window.
+        foreach (var spec in Tavlo.Art.ArtKit.Catalogue.Where(p => heads.Any(h => h.ItemImage == p.Name)))
+            PictureLibrary.Define(spec.Name, spec.Width, spec.Height, spec.PixelsPerUnit, spec.Pivot, spec.Border);
+        ShopMenu.Display(ShopMenu.State.Skins);
+        scene.Settle();
+        var tile = OpenSkinCategory(scene, 0).skins.Single(s => s.item!.ItemID == golden.ItemID);
+        Assert.Equal(PictureNames.Skewer.HEAD_GOLDEN, tile.skinIconImage!.sprite!.Name);
+        scene.Click(tile.purchaseButton!);
+        scene.Press(Key.Enter);
+        Assert.Equal(Status.EQUIPPED, User.GetSkinStatus(golden));
+
+        scene.Press(Key.Escape);
+        scene.Press(Key.Enter);
+        scene.Press(Key.Enter);
+        Assert.Equal(UIManager.State.Pregame, UIManager.CurrentState);
+        var skewers = GameGod.mSkewer!.SkewerGamePool;
+        Assert.NotEmpty(skewers);
+        Assert.All(skewers, s => Assert.Equal(PictureNames.Skewer.HEAD_GOLDEN, s!.snakeHeadSR!.sprite!.Name));
+    }
+
+    [Fact]
     public void Saying_no_buys_nothing_and_the_question_answers_once()
     {
         using var scene = new FrontEndScene(seeds: 5000);

@@ -403,7 +403,10 @@ public sealed class EventSystem : SceneSystem
                     if (Back()) Mark(key);
                     break;
                 case Key.Up or Key.Down or Key.Left or Key.Right or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight:
-                    if (arrowKeyNavigation && Arrow(key)) Mark(key);
+                    if (arrowKeyNavigation && (ScreenNavigates(key) || Arrow(key))) Mark(key);
+                    break;
+                case Key.PageUp or Key.PageDown or Key.Home or Key.End:
+                    if (ScreenNavigates(key)) Mark(key);
                     break;
             }
             if (EditingField() != null) return;
@@ -530,6 +533,16 @@ public sealed class EventSystem : SceneSystem
             if (score > bestScore) { bestScore = score; best = scope[i]; }
         }
         if (best != null) Focus(best);
+        return true;
+    }
+
+    /// <summary>Hands a navigation key to the topmost screen when it walks its own items; false when it does not.</summary>
+    private bool ScreenNavigates(Key key)
+    {
+        CollectScope();
+        var screen = scopeScreen;
+        if (screen == null || screen.onNavigate.ListenerCount == 0) return false;
+        screen.onNavigate.Invoke(key);
         return true;
     }
 

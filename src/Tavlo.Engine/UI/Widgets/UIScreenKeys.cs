@@ -18,4 +18,11 @@ public sealed class UIScreenKeys : Component
 
     /// <summary>Raised by Escape.</summary>
     public UIEvent onBack = new();
+
+    /// <summary>
+    /// A screen that walks its own items (a map along its path) listens here: while it has listeners and the screen is
+    /// the topmost, the arrow keys (as far as they move the focus at all) and the gamepad's directions, Page Up, Page
+    /// Down, Home and End come here instead of moving the focus.
+    /// </summary>
+    public UIEvent<Key> onNavigate = new();
 }

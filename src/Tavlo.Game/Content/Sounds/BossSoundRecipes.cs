@@ -3,7 +3,7 @@ using static Tavlo.Game.Content.Sounds.SoundKit;
 
 namespace Tavlo.Game.Content.Sounds;
 
-/// <summary>Sounds of the boss fruit: being dazed, attacking, raging.</summary>
+/// <summary>Sounds of the boss fruit: being dazed, attacking (the apple's seeds and boomerang), raging.</summary>
 internal static class BossSoundRecipes
 {
     public static IEnumerable<SoundRecipe> All()
@@ -12,7 +12,8 @@ internal static class BossSoundRecipes
         yield return Daze("sfx_zup_CoconutBossDaze", 1100f, Waveform.Square, 520f);
         yield return Daze("sfx_zup_GrapeBossDaze", 2300f, Waveform.Triangle, 1200f);
 
-        // The apple boss sheds a leaf: a soft fluttering swish.
+        // The apple boss's leaf boomerang whirls off: a fluttering swish that swells as it leaves and fades as it
+        // swings out of earshot (the boss cuts it should the boomerang come back sooner).
         yield return new SoundRecipe
         {
             Name = "sfx_zup_AppleBossLeaf",
@@ -21,10 +22,28 @@ internal static class BossSoundRecipes
             [
                 new Tone
                 {
-                    Wave = Waveform.Noise, Length = 0.3f, Envelope = Envelope.Percussive(0.15f, 0.3f), Filter = FilterMode.BandPass,
-                    Cutoff = 3000f, EndCutoff = 1200f, Resonance = 1.5f, TremoloRate = 18f, TremoloDepth = 0.5f, Seed = 41,
+                    Wave = Waveform.Noise, Length = 1.8f, Envelope = new Envelope(0.15f, 0.4f, 0.75f, 0.5f), Filter = FilterMode.BandPass,
+                    Cutoff = 2600f, EndCutoff = 1400f, Resonance = 1.8f, TremoloRate = 9f, TremoloDepth = 0.7f, Seed = 41,
                 },
-                Whoosh(0.05f, 0.25f, 1500f, 2500f, 0.4f, seed: 42),
+                Whoosh(0f, 0.35f, 1500f, 2800f, 0.5f, seed: 42),
+                Whoosh(1.6f, 0.5f, 2600f, 1200f, 0.35f, seed: 46),
+            ],
+        };
+
+        // The apple boss spits seeds: a wet "ptoo" with a little pop.
+        yield return new SoundRecipe
+        {
+            Name = "sfx_zup_AppleBossShot",
+            Peak = 0.75f,
+            Tones =
+            [
+                Burst(0f, 0.05f, FilterMode.BandPass, 1800f, 0.7f, seed: 47, endCutoff: 700f),
+                new Tone
+                {
+                    Wave = Waveform.Sine, Frequency = 520f, EndFrequency = 180f, Length = 0.14f, Envelope = Envelope.Percussive(0.005f, 0.14f),
+                    Volume = 0.8f,
+                },
+                Thump(0.01f, 240f, 90f, 0.1f, 0.5f),
             ],
         };
 

@@ -15,6 +15,7 @@ namespace Tavlo.Game.UI.Menus;
 /// filling towards the level's thresholds, and the skewer shots left (or, against the clock, the time left).
 /// Escape pauses, as the button does. The pause button goes away while the snake dies and comes back with control.
 /// While the double-seed boost is on, a badge under the score says the run's Seeds count twice.
+/// In a boss battle the boss's card stands in for the score card: its hits left and what it is doing.
 /// </summary>
 public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
 {
@@ -42,6 +43,8 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     [NotCloned] public Button? pauseButton;
     [NotCloned] public int previousScore;
     [NotCloned] public readonly float[] fillTargets = new float[StarProgress.STAR_COUNT];
+
+    [NotCloned] public BossStatusPanel? bossStatus;
 
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private GameObject? doubleSeedsBadge;
@@ -142,6 +145,8 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         timeLeftText = GameLook.Label("Time", timer, "00:00", 64f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
         timeLeftText.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 4f), new Vector2(180f, 100f));
         timeLeftObj.SetActive(false);
+
+        bossStatus = BossStatusPanel.Create(topPanel, card.rectTransform!);
 
         GameLook.AddKeys(canvasComponent, null, PauseButtonPressed);
     }

@@ -220,6 +220,12 @@ public sealed class RevivePromptMenu : SingleInstanceMenu<RevivePromptMenu>
         if (!IsDisplayed || IsHiding) return;
         if (option == ReviveOption.RefuseRevive) AudioManager.PlayBackSound();
         else AudioManager.PlayClickSound();
+        Log.Info(option switch
+        {
+            ReviveOption.ReviveWithPurchase => "[RevivePromptMenu] Revive with a Golden Cherry.",
+            ReviveOption.ReviveWithAd => "[RevivePromptMenu] Revive with an advert.",
+            _ => "[RevivePromptMenu] No revive.",
+        });
         var decided = callback;
         var modeDecided = modeCallback;
         callback = null;

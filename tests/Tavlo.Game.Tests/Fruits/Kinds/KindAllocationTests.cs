@@ -37,13 +37,15 @@ public sealed class KindAllocationTests
                 if (free != null) scene.Skewer(free);
             }
             int waits = Wait.Made;
+            int replies = Tavlo.Game.Services.BackendLink.Current.Delivered;
             long simulated = physics.SimulationBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             scene.Host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (frame < WARM_FRAMES) continue;
             // A wait of a new length, or the physics library growing for a busier table than before, is made for good.
-            if (Wait.Made != waits || physics.SimulationBytes != simulated)
+            // A reply of the account service is an event of its own, like growth.
+            if (Wait.Made != waits || physics.SimulationBytes != simulated || Tavlo.Game.Services.BackendLink.Current.Delivered != replies)
             {
                 growthFrames++;
                 continue;
