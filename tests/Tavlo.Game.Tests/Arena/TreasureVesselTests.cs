@@ -18,6 +18,7 @@ namespace Tavlo.Game.Tests.Arena;
 /// The treasure vessel in the production scene with world one: which attempts keep it, where and when it drops, and
 /// the skewer that cracks it handing its reward to the treasure screen.
 /// </summary>
+[Collection(AllocationChecks.NAME)]
 public sealed class TreasureVesselTests
 {
     /// <summary>A level of world one with walls and a treasure entry, and one without a treasure.</summary>

@@ -18,6 +18,7 @@ namespace Tavlo.Game.Tests.Autoplay;
 /// the run is settled, which saves the profile (the highscores and the pending changes are written as text, and the
 /// store is written to its file) and fills the results in with the run's numbers.
 /// </summary>
+[Collection(AllocationChecks.NAME)]
 public sealed class SteadyPlayAllocationTests
 {
     private const int BUSY_LEVEL = 8;

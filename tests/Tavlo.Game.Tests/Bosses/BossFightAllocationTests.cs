@@ -16,7 +16,7 @@ namespace Tavlo.Game.Tests.Bosses;
 /// good or a wait of a new length was made, and the frame that settles the run (which saves), are left out. It runs
 /// alone: beside other checks, the process's shared first-use work now and then lands on the counted thread.
 /// </summary>
-[Collection(nameof(BossFightAllocationTests))]
+[Collection(AllocationChecks.NAME)]
 public sealed class BossFightAllocationTests(ITestOutputHelper output)
 {
     private const int MIN_COUNTED_FRAMES = 60 * 15;

@@ -7,6 +7,7 @@ using Tavlo.Game.Player;
 
 namespace Tavlo.Game.Tests.Player;
 
+[Collection(AllocationChecks.NAME)]
 public sealed class SnakeSkewerTests
 {
     /// <summary>The frames a wait started on a frame takes.</summary>

@@ -9,6 +9,7 @@ namespace Tavlo.Game.Tests.Fruits.Kinds;
 /// A table of every kind, some riding on a skewer that keeps taking them, allocates nothing once warm, leaving out,
 /// as the check of steady play does, the frames in which something grew to its size for good.
 /// </summary>
+[Collection(AllocationChecks.NAME)]
 public sealed class KindAllocationTests
 {
     private const int WARM_FRAMES = 60 * 20;
