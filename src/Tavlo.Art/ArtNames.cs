@@ -60,6 +60,7 @@ public static class ArtNames
     public const string SkewerBody = "skewer/body";
     public const string Launcher = "skewer/launcher";
     public const string SelectionRing = "skewer/selection_ring";
+    public const string SkewerArmour = "skewer/armour";
     public const string Basket = "basket/froomba";
     public const string WallBlock = "wall/block";
     public const string WallCracked = "wall/block_cracked";
@@ -77,11 +78,13 @@ public static class ArtNames
     public const string Cloth = "table/cloth";
     public const string SoftDot = "fx/soft_dot";
     public const string Sparkle = "fx/sparkle";
+    public const string Ice = "fx/ice";
     public const string Missing = "fx/missing";
     public const string Shock = "fx/shock";
     public const string SightCone = "fx/sight_cone";
     public const string Circle = "ui/circle";
     public const string Glow = "ui/glow";
+    public const string BoostSlot = "ui/boost_slot";
     public const string TreasureVessel = "treasure/vessel";
     public const string TreasureGlow = "treasure/glow";
     public const string TreasureChest = "treasure/chest";

@@ -17,8 +17,44 @@ internal static class EffectArt
         catalogue.Add("fx/puff", 96, 96, DrawPuff, ArtGroup.Table, 96f);
         catalogue.Add(ArtNames.Sparkle, 64, 64, DrawSparkle, ArtGroup.Table, 64f);
         catalogue.Add(ArtNames.Missing, 64, 64, DrawMissing, ArtGroup.Table, 64f);
+        catalogue.Add(ArtNames.Ice, 160, 160, DrawIce, ArtGroup.Table, 160f);
         catalogue.Add(ArtNames.Shock, 64, 64, DrawShock, ArtGroup.Table, 64f);
         catalogue.Add(ArtNames.SightCone, 128, 128, DrawSightCone, ArtGroup.Table, 64f);
+    }
+
+    private static void DrawIce(SKCanvas c)
+    {
+        // A clear block of ice the size of a fruit body, drawn in its own colours: see-through pale blue with a
+        // frosted rim, white glints down one side and a few cracks, so a frozen fruit reads as one at a glance.
+        using var block = Ink.RoundRect(7, 9, 86, 84, 22);
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 9), new SKPoint(0, 93),
+                   new[] { Ink.Hex(0xE8F8FF, 150), Ink.Hex(0xA8DCF8, 120), Ink.Hex(0x78BEEA, 150) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawPath(block, paint);
+        using (var frost = Ink.Stroke(Ink.Hex(0xFFFFFF, 200), 5f))
+        {
+            frost.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.6f);
+            c.DrawPath(block, frost);
+        }
+        using (var edge = Ink.Stroke(Ink.Hex(0x3E88C0, 220), 2.4f)) c.DrawPath(block, edge);
+        using var glint = Ink.Stroke(Ink.Hex(0xFFFFFF, 230), 4.5f);
+        c.DrawLine(20, 26, 20, 52, glint);
+        c.DrawLine(28, 20, 42, 20, glint);
+        using var glintSmall = Ink.Stroke(Ink.Hex(0xFFFFFF, 200), 3f);
+        c.DrawLine(20, 60, 20, 66, glintSmall);
+        using var crack = Ink.Stroke(Ink.Hex(0xFFFFFF, 170), 1.6f);
+        using var cracks = new SKPath();
+        cracks.MoveTo(68, 14);
+        cracks.LineTo(62, 30);
+        cracks.LineTo(70, 40);
+        cracks.MoveTo(62, 30);
+        cracks.LineTo(52, 34);
+        cracks.MoveTo(84, 70);
+        cracks.LineTo(74, 76);
+        cracks.LineTo(76, 88);
+        c.DrawPath(cracks, crack);
+        using var sparkle = Ink.Sparkle(76, 24, 7);
+        using (var white = Ink.Fill(SKColors.White)) c.DrawPath(sparkle, white);
     }
 
     /// <summary>An impact: a hard white star with a bright core, the punch's shock.</summary>

@@ -31,6 +31,7 @@ internal static class InterfaceArt
         catalogue.Add("ui/bar_fill", 96, 48, DrawBarFill, ArtGroup.Interface, PixelsPerUnit, border: new Vector4(23f, 23f, 23f, 23f));
         catalogue.Add(ArtNames.Circle, 128, 128, DrawCircle, ArtGroup.Interface, PixelsPerUnit, border: new Vector4(63f));
         catalogue.Add(ArtNames.Glow, 128, 128, DrawGlow, ArtGroup.Interface, PixelsPerUnit);
+        catalogue.Add(ArtNames.BoostSlot, 192, 192, DrawBoostSlot, ArtGroup.Interface, PixelsPerUnit);
         var ribbonBorder = new Vector4(124f, 0f, 124f, 0f);
         catalogue.Add("ui/ribbon", 384, 128, c => DrawRibbon(c, Ink.Hex(0xFF7A6A), Ink.Hex(0xE8483E), Ink.Hex(0x9A2420)), ArtGroup.Interface, PixelsPerUnit, border: ribbonBorder);
         // A sober slate banner for titles that are not a celebration (a lost run).
@@ -120,6 +121,18 @@ internal static class InterfaceArt
     {
         using var fill = Ink.Fill(SKColors.White);
         c.DrawCircle(50, 50, 49.2f, fill);
+    }
+
+    private static void DrawBoostSlot(SKCanvas c)
+    {
+        // A round wooden coaster with a cream dish for a boost's picture; its own shadow is baked in below it.
+        using (var shadow = Ink.Blurred(Ink.Hex(0x2A1408, 100), 2.5f))
+            c.DrawCircle(50, 53, 46, shadow);
+        using var rim = Ink.Circle(50, 50, 46);
+        Ink.Body(c, rim, Ink.Hex(0xE8A868), Ink.Hex(0xC07A42), Ink.Hex(0x8A5028), outline: 2.6f, gloss: 0.35f, outlineColor: Palette.WoodDeep);
+        using var dish = Ink.Circle(50, 50, 37);
+        Ink.Flat(c, dish, Ink.Hex(0xFFF8EA), Ink.Hex(0xF6DEB6), 1.8f, Ink.Hex(0x8A5028));
+        Ink.InnerShade(c, dish, Ink.Hex(0x6A3A18, 110), 2.5f, 2.5f);
     }
 
     private static void DrawGlow(SKCanvas c)

@@ -15,6 +15,7 @@ internal static class SkewerArt
         catalogue.Add(ArtNames.SkewerBody, 128, 160, DrawBody, ArtGroup.Table, 128f, shadow: true);
         catalogue.Add(ArtNames.Launcher, 224, 224, DrawLauncher, ArtGroup.Table, 128f, shadow: true);
         catalogue.Add(ArtNames.SelectionRing, 256, 256, DrawRing, ArtGroup.Table, 128f);
+        catalogue.Add(ArtNames.SkewerArmour, 96, 128, DrawArmour, ArtGroup.Table, 128f);
     }
 
     private static void DrawHead(SKCanvas c)
@@ -147,6 +148,38 @@ internal static class SkewerArt
             c.DrawPath(path, paint);
         using var line = Ink.Stroke(outline, 3f);
         c.DrawPath(path, line);
+    }
+
+    private static void DrawArmour(SKCanvas c)
+    {
+        // The head's design space (100 × 133): brass plating over the upper blade, drawn to lie on the head, with a
+        // band of rivets and a ridge, so an armoured head reads at a glance.
+        using var plate = new SKPath();
+        plate.MoveTo(50, 0);
+        plate.CubicTo(64, 20, 88, 50, 84, 76);
+        plate.CubicTo(72, 84, 28, 84, 16, 76);
+        plate.CubicTo(12, 50, 36, 20, 50, 0);
+        plate.Close();
+        Ink.Body(c, plate, Ink.Hex(0xFFF0B0), Ink.Hex(0xE6B040), Ink.Hex(0x9A6414), outline: 3.4f, gloss: 0.6f, outlineColor: Ink.Hex(0x4A2C08));
+        using var band = new SKPath();
+        band.MoveTo(19, 62);
+        band.CubicTo(34, 68, 66, 68, 81, 62);
+        band.LineTo(83, 72);
+        band.CubicTo(68, 79, 32, 79, 17, 72);
+        band.Close();
+        Ink.Flat(c, band, Ink.Hex(0xC98A26), Ink.Hex(0x8A5810), 2.4f, Ink.Hex(0x4A2C08));
+        using var rivet = Ink.Fill(Ink.Hex(0xFFF4C8));
+        using var rivetEdge = Ink.Stroke(Ink.Hex(0x4A2C08), 1.6f);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 32 + i * 18f, y = i == 1 ? 71.5f : 70f;
+            c.DrawCircle(x, y, 3.2f, rivet);
+            c.DrawCircle(x, y, 3.2f, rivetEdge);
+        }
+        using var ridge = Ink.Stroke(Ink.Hex(0xFFFBE6, 220), 3f);
+        c.DrawLine(50, 10, 50, 58, ridge);
+        using var glint = Ink.Sparkle(38, 34, 7);
+        using (var glintPaint = Ink.Fill(SKColors.White)) c.DrawPath(glint, glintPaint);
     }
 
     private static void DrawBody(SKCanvas c)

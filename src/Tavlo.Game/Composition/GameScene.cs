@@ -19,6 +19,7 @@ using Tavlo.Game.UI;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Agreement;
+using Tavlo.Game.UI.Boosts;
 using Tavlo.Game.UI.Header;
 using Tavlo.Game.UI.Shop;
 using Tavlo.Game.UI.Popups;
@@ -150,6 +151,7 @@ public sealed class GameScene
         ui.pauseMenu = PauseMenu.Create(root.transform);
         ui.treasureMenu = PostGameTreasureMenu.Create(root.transform);
         ui.postGameMenu = PostGameMenu.Create(root.transform);
+        BoostMenu.Create(root.transform);
         AgreementMenu.Create(root.transform);
         SettingsMenu.Create(root.transform);
         SettingsSocialMenu.Create(root.transform);

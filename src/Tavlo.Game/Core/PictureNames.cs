@@ -24,6 +24,8 @@ public static class PictureNames
         public const string BODY = "skewer/body";
         public const string LAUNCHER = "skewer/launcher";
         public const string SELECTION_RING = "skewer/selection_ring";
+        /// <summary>The plating the armoured-head boost puts over the head; drawn to lie over it.</summary>
+        public const string ARMOUR = "skewer/armour";
     }
 
     public static class Arena
@@ -55,6 +57,8 @@ public static class PictureNames
         public const string DROP = "fx/drop";
         public const string SOFT_DOT = "fx/soft_dot";
         public const string SPARKLE = "fx/sparkle";
+        /// <summary>The block of ice over a frozen fruit.</summary>
+        public const string ICE = "fx/ice";
         /// <summary>A soft cloud of smoke, drawn white to be tinted.</summary>
         public const string PUFF = "fx/puff";
         /// <summary>The apple's punch flying off its victim.</summary>
@@ -174,6 +178,8 @@ public static class PictureNames
         public const string BAR_FRAME = "ui/bar_frame";
         public const string BAR_FILL = "ui/bar_fill";
         public const string GLOW = "ui/glow";
+        /// <summary>The round wooden slot a boost sits in before and during a run.</summary>
+        public const string BOOST_SLOT = "ui/boost_slot";
     }
 
     /// <summary>The colours the coloured buttons come in.</summary>

@@ -47,6 +47,9 @@ public class Fruit : Behaviour
     public const float FACE_POP_SHRINK_SECONDS = 0.25f;
     public const float GOLDEN_SOUND_FADE_SECONDS = 1f;
 
+    /// <summary>The grey-blue a fruit is drawn in while a boost has switched its powers off.</summary>
+    public static readonly Color POWERS_OFF_TINT = new(0.58f, 0.64f, 0.78f);
+
     // Table order: fruit lower on the table draw over those above them; each fruit uses four orders (body, skin,
     // face, frozen effect).
     private const float DRAW_ORDERS_PER_UNIT = 10f;
@@ -495,6 +498,14 @@ public class Fruit : Behaviour
     private void ForgetFaceSequence()
     {
         if (!animateFaceSequence.IsActive) animateFaceSequence = default;
+    }
+
+    /// <summary>Draws the fruit greyed while a boost has switched its powers off, or in its own colours again.</summary>
+    public void ShowPowersOff(bool off)
+    {
+        var color = off ? POWERS_OFF_TINT : Color.White;
+        if (thisBodySpriteRenderer != null) thisBodySpriteRenderer.color = color;
+        if (thisFacialSpriteRenderer != null) thisFacialSpriteRenderer.color = color;
     }
 
     /// <summary>Moves the fruit to a random arena point 1 unit inside the edge.</summary>

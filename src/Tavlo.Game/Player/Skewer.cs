@@ -49,6 +49,8 @@ public class Skewer : Behaviour
     public float currentSpeed = DEFAULT_SPEED;
     [NotCloned] public GameObject? deathPrefab;
     public bool hasInvincibility;
+    /// <summary>The ghost boost runs on this skewer: walls let it through, and it is drawn see-through.</summary>
+    [NotCloned] public bool isGhostly;
     public SkewerState currentSkewerState = SkewerState.IDLE;
     public float currentBoostMultiplier = 1f;
     public float currentBoostDuration;

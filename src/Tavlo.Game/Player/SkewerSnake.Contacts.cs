@@ -55,6 +55,9 @@ public partial class SkewerSnake
     // The delivery made the skewer invincible; a death before control came back must not leave it so.
     [NotCloned] private bool invincibleForDelivery;
 
+    /// <summary>The head is invincible for its passage through a basket (which ends the invincibility by itself).</summary>
+    public bool IsInvincibleForDelivery => invincibleForDelivery;
+
     // ----- the contact table -----
 
     /// <summary>
@@ -453,7 +456,8 @@ public partial class SkewerSnake
                     wait = Wait.Time(CONTROL_RETURN_SECOND_WAIT);
                     return true;
                 case CONTROL_BACK:
-                    s.hasInvincibility = false;
+                    // A ghost still running keeps the walls harmless after the passage.
+                    s.hasInvincibility = s.isGhostly;
                     s.invincibleForDelivery = false;
                     var controls = UserManager.mUserControls;
                     if (controls != null && RunGoesOn()) controls.isUserBlocked = false;
@@ -475,7 +479,7 @@ public partial class SkewerSnake
         isGoingOut = false;
         if (!invincibleForDelivery) return;
         invincibleForDelivery = false;
-        hasInvincibility = false;
+        hasInvincibility = isGhostly;
     }
 
     private static GameMode? CurrentMode => GameGod.mGameMode != null ? GameGod.mGameMode.CurrentGameMode : null;

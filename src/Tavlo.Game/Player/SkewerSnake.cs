@@ -123,6 +123,9 @@ public partial class SkewerSnake : Skewer, ISkeweredFruitList
     public int NumberOfSnakeParts => numberOfSnakeParts;
     public Color[] FruitOrder { get => fruitOrder; set => fruitOrder = value ?? Array.Empty<Color>(); }
 
+    /// <summary>The armour met a hazard and goes when its second is up.</summary>
+    public bool IsLosingArmour => armourRoutine != null;
+
     /// <summary>Whether the death sequence is running on this snake.</summary>
     public bool IsDying => deathRoutine is { IsDone: false };
 

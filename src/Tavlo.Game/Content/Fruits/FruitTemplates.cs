@@ -12,7 +12,7 @@ namespace Tavlo.Game.Content.Fruits;
 /// Layout of every fruit: the root carries the rigid body, the agent, the mood animator, the free fruit's trigger
 /// and the <see cref="Fruit"/> component; child 0 "Body" draws the fruit; "Body/Collider" holds the solid body
 /// (layer 12 while free); "Body/Face" the face the mood animator drives; "Body/Skins" the alternative skins;
-/// "Body/Frozen" the frost overlay. A hazard fruit has no trigger on the root: both its shapes sit on the
+/// "Body/Frozen" the block of ice over a frozen fruit. A hazard fruit has no trigger on the root: both its shapes sit on the
 /// "Collider" object, tagged "Hazard_Fruit", so the skewer meets the hazard and never takes it as a fruit.
 /// </para>
 /// </summary>
@@ -29,7 +29,7 @@ public static class FruitTemplates
     public const float BUMP_DRAG = 1f;
     public const float AGENT_TURN_SPEED = 360f;
 
-    private static readonly Color Frost = new(0.62f, 0.86f, 1f, 0.6f);
+    private static readonly Color Frost = new(1f, 1f, 1f, 0.95f);
 
     private sealed record Skin(string Name, Color Tint);
 
@@ -158,7 +158,7 @@ public static class FruitTemplates
 
         var frozen = new GameObject("Frozen", body.transform);
         var frost = frozen.AddComponent<SpriteRenderer>();
-        frost.sprite = bodyPicture;
+        frost.sprite = PictureLibrary.Get(PictureNames.Effects.ICE);
         frost.color = Frost;
         frost.castShadow = false;
         frozen.SetActive(false);

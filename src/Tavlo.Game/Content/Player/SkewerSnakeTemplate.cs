@@ -13,11 +13,13 @@ public static class SkewerSnakeTemplate
     public const string HEAD_PICTURE = PictureNames.Skewer.HEAD;
     public const string SHADOW_PICTURE = PictureNames.Effects.SOFT_DOT;
     public const string BOOST_PICTURE = PictureNames.Effects.SPARKLE;
+    public const string ARMOUR_PICTURE = PictureNames.Skewer.ARMOUR;
     /// <summary>Smaller than the gap to the first segment (speed ÷ 6 at 60 frames a second), so the head never meets its own neck.</summary>
     public const float HEAD_RADIUS = 0.3f;
     public const float FORCE_TO_FRUIT_ON_DEATH = 500f;
     public const int HEAD_ORDER = 20;
     public static readonly Vector2 SHADOW_SIZE = new(0.7f, 0.9f);
+    public static readonly Vector2 GHOST_GLOW_SIZE = new(1.5f, 1.5f);
     public static readonly Vector3 SHADOW_OFFSET = new(0.08f, 0f, -0.1f);
     public static readonly Color SHADOW_COLOR = new(0f, 0f, 0f, 0.3f);
     public static readonly Color BOOST_COLOR = new(1f, 0.55f, 0.6f);
@@ -52,6 +54,23 @@ public static class SkewerSnakeTemplate
         headRenderer.sortingLayerName = SortingLayer.Foreground;
         headRenderer.sortingOrder = HEAD_ORDER;
 
+        // What the boosts show on the head: the armour plating over it, and the ghost's glow around it.
+        var armour = new GameObject("Armour", root.transform);
+        var armourRenderer = armour.AddComponent<SpriteRenderer>();
+        armourRenderer.spriteName = ARMOUR_PICTURE;
+        armourRenderer.castShadow = false;
+        armourRenderer.sortingLayerName = SortingLayer.Foreground;
+        armourRenderer.sortingOrder = HEAD_ORDER + 1;
+        armourRenderer.enabled = false;
+        var glow = new GameObject("GhostGlow", root.transform);
+        var glowRenderer = glow.AddComponent<SpriteRenderer>();
+        glowRenderer.spriteName = SHADOW_PICTURE;
+        glowRenderer.size = GHOST_GLOW_SIZE;
+        glowRenderer.castShadow = false;
+        glowRenderer.sortingLayerName = SortingLayer.Foreground;
+        glowRenderer.sortingOrder = HEAD_ORDER - 2;
+        glowRenderer.enabled = false;
+
         var boost = new GameObject("SpeedFX", root.transform);
         var sparkle = boost.AddComponent<ParticleSystem>();
         sparkle.shape = ParticleShape.Circle;
@@ -79,6 +98,10 @@ public static class SkewerSnakeTemplate
         snake.speedIncreaseVFXGO = boost;
         snake.boostSoundEffect = boostSound;
         snake.forceToFruitOnSnakeDeath = FORCE_TO_FRUIT_ON_DEATH;
+        var look = root.AddComponent<SkewerBoostLook>();
+        look.snake = snake;
+        look.armour = armourRenderer;
+        look.ghostGlow = glowRenderer;
         return root;
     }
 }

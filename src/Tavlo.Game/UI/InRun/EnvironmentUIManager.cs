@@ -21,10 +21,14 @@ public sealed class EnvironmentUIManager : Behaviour
     public const float SCROLL_RESET_SECONDS = 0.25f;
     public const float FADE_SECONDS = 0.2f;
 
-    /// <summary>The board's size in canvas units and in table units, and where its centre lies on the table.</summary>
+    /// <summary>
+    /// The board's size in canvas units and in table units, and where its centre lies on the table: in the table's
+    /// upper part, so the boosts to choose from below it never cover its start button, however the level frames the
+    /// table.
+    /// </summary>
     public static readonly Vector2 BoardSize = new(820f, 1080f);
-    public const float BOARD_WORLD_WIDTH = 8.2f;
-    public static readonly Vector3 BoardPosition = new(4.5f, 0f, 8.4f);
+    public const float BOARD_WORLD_WIDTH = 7.4f;
+    public static readonly Vector3 BoardPosition = new(4.5f, 0f, 9.0f);
 
     public const float VALUE_WIDTH = 150f;
     public const float VALUE_SPACING = 14f;

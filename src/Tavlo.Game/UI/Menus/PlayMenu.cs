@@ -14,6 +14,7 @@ namespace Tavlo.Game.UI.Menus;
 /// The overlay during a run: a bar across the top with the pause button, the score counting up with three stars
 /// filling towards the level's thresholds, and the skewer shots left (or, against the clock, the time left).
 /// Escape pauses, as the button does. The pause button goes away while the snake dies and comes back with control.
+/// While the double-seed boost is on, a badge under the score says the run's Seeds count twice.
 /// In a boss battle the boss's card stands in for the score card: its hits left and what it is doing.
 /// </summary>
 public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
@@ -24,6 +25,11 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     /// <summary>Star fill per second of real time.</summary>
     public const float STAR_FILL_SPEED = 1f;
     public static readonly Vector2 BarSize = new(1040f, 270f);
+    public const string DOUBLE_SEEDS_LABEL = "x2 SEEDS";
+    public static readonly Vector2 DoubleSeedsSize = new(250f, 66f);
+    public static readonly Color DoubleSeedsColour = Color.Hex("#E0A21E");
+    public const float BADGE_POP_SCALE = 1.3f;
+    public const float BADGE_POP_SECONDS = 0.3f;
 
 
     [NotCloned] public RectTransform? topPanel;
@@ -41,6 +47,8 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     [NotCloned] public BossStatusPanel? bossStatus;
 
     [NotCloned] private Canvas? canvasComponent;
+    [NotCloned] private GameObject? doubleSeedsBadge;
+    [NotCloned] private Tween badgePop;
     [NotCloned] private RectTransform? scoreRow;
     /// <summary>The score sits above the stars, or in the middle of its card when a timer replaces them.</summary>
     private const float SCORE_ROW_Y = 42f;
@@ -91,6 +99,17 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         GameLook.Icon("Seed", scoreRow, PictureNames.Icons.SEED, new Vector2(92f, 92f), new Vector2(-140f, 0f));
         seedsText = NumberLabel("Score", scoreRow, 80f, new Vector2(45f, 0f), new Vector2(270f, 100f), TextAnchor.MiddleLeft);
         seedsText.animateScaleAmount = 0.15f;
+        var badge = UIFactory.CreatePanel("DoubleSeeds", card, DoubleSeedsColour, 30f);
+        badge.raycastTarget = false;
+        badge.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), DoubleSeedsSize, new Vector2(0.5f, 1f));
+        GameLook.Icon("Seed", badge, PictureNames.Icons.SEED, new Vector2(50f, 50f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
+        var badgeText = GameLook.ShadowedText("Label", badge, DOUBLE_SEEDS_LABEL, 38f, Color.White);
+        badgeText.resizeTextForBestFit = true;
+        badgeText.resizeTextMaxSize = 38f;
+        badgeText.resizeTextMinSize = 22f;
+        GameLook.Holder(badgeText).Stretch(62f, 4f, 12f, 0f);
+        doubleSeedsBadge = badge.gameObject;
+        doubleSeedsBadge.SetActive(false);
         var stars = UIFactory.CreateRect("Stars", card);
         stars.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -54f), new Vector2(300f, 84f));
         starsObj = stars.gameObject;
@@ -152,6 +171,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
     {
         if (topPanel != null) topPanel.anchoredPosition = new Vector2(0f, REST_Y + ScreenHeight * SLIDE_SCREEN_SHARE);
         if (pauseButton != null) pauseButton.interactable = false;
+        if (doubleSeedsBadge != null) doubleSeedsBadge.SetActive(false);
         previousScore = 0;
         for (int i = 0; i < fillTargets.Length; i++) fillTargets[i] = 0f;
         for (int i = 0; i < starFillImages.Count; i++) starFillImages[i].fillAmount = 0f;
@@ -229,6 +249,7 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
             ApplyPauseButton();
         }
         if (!IsDisplayed) return;
+        ShowDoubleSeeds(GameGod.isDoubleSeedsActivated);
         var run = RunReadout.Current;
         int score = run.Score;
         if (seedsText != null) seedsText.SetAmount(score);
@@ -251,6 +272,21 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
             float next = Mathx.MoveTowards(fill.fillAmount, fillTargets[i], step);
             if (next != fill.fillAmount) fill.fillAmount = next;
         }
+    }
+
+    /// <summary>The double-seed badge is up.</summary>
+    public bool DoubleSeedsBadgeShown => doubleSeedsBadge != null && doubleSeedsBadge.activeSelf;
+
+    private void ShowDoubleSeeds(bool active)
+    {
+        var badge = doubleSeedsBadge;
+        if (badge == null || badge.activeSelf == active) return;
+        badge.SetActive(active);
+        if (!active) return;
+        var t = badge.transform;
+        if (badgePop.IsActive) badgePop.Kill();
+        t.localScale = new Vector3(BADGE_POP_SCALE, BADGE_POP_SCALE, 1f);
+        badgePop = t.TweenScale(Vector3.One, BADGE_POP_SECONDS).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
     /// <summary>

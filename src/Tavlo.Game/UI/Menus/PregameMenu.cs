@@ -4,6 +4,7 @@ using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
 using Tavlo.Game.Sounds;
+using Tavlo.Game.UI.Boosts;
 using Tavlo.Game.UI.InRun;
 using Tavlo.Game.Util;
 
@@ -11,32 +12,30 @@ namespace Tavlo.Game.UI.Menus;
 
 /// <summary>
 /// The screen over the table before a run. The level's board on the table carries the details and the start
-/// button; this screen adds the way back to the levels, a start button of its own for a level whose table has no
-/// board, and the place the boost slots will take.
+/// button; this screen adds the way back to the levels and a start button of its own for a level whose table has no
+/// board, and, outside the special modes, brings up the boosts to choose from below the board.
 /// </summary>
 public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
 {
     public const float COVER_SECONDS = 0.5f;
+    public const float FALLBACK_START_Y = 560f;
 
 
     [NotCloned] private Canvas? canvasComponent;
     [NotCloned] private Button? homeButton;
     [NotCloned] private Button? fallbackStartButton;
     [NotCloned] private UIScreenKeys? keys;
-    /// <summary>Where the boost slots go; hidden until the boosts come.</summary>
-    [NotCloned] private RectTransform? boostSlots;
     [NotCloned] private readonly StagedRoutine coverIn;
     [NotCloned] private readonly StagedRoutine leave;
 
     public PregameMenu()
     {
-        coverIn = Animation(Cover, Uncover);
+        coverIn = Animation(Cover, Uncover, ShowBoosts);
         leave = Animation(Leave);
     }
 
     public Button? HomeButton => homeButton;
     public Button? FallbackStartButton => fallbackStartButton;
-    public RectTransform? BoostSlots => boostSlots;
 
     public static PregameMenu Create(Transform parent)
     {
@@ -54,12 +53,9 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
 
         var bottom = new Vector2(0.5f, 0f);
         fallbackStartButton = GameLook.Button("Start", canvasComponent, GameLook.GREEN, "START", PictureNames.Icons.PLAY, new Vector2(520f, 170f), StartButtonPressed, 72f);
-        fallbackStartButton.rectTransform!.Place(bottom, new Vector2(0f, 120f), new Vector2(520f, 170f), bottom);
+        // Above the boosts, which take the bottom of the screen.
+        fallbackStartButton.rectTransform!.Place(bottom, new Vector2(0f, FALLBACK_START_Y), new Vector2(520f, 170f), bottom);
         fallbackStartButton.gameObject.SetActive(false);
-
-        boostSlots = UIFactory.CreateRect("BoostSlots", canvasComponent);
-        boostSlots.Place(bottom, new Vector2(0f, 40f), new Vector2(1000f, 220f), bottom);
-        boostSlots.gameObject.SetActive(false);
 
         keys = GameLook.AddKeys(canvasComponent, fallbackStartButton, BackButtonPressed);
     }
@@ -94,7 +90,7 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
     // From the level list the screen is covered while the table is laid out.
     private static object? Cover()
     {
-        if (UIManager.PreviousState != UIManager.State.LevelSelect) return StagedRoutine.End;
+        if (UIManager.PreviousState != UIManager.State.LevelSelect) return ShowBoosts();
         FadeTransition.Fade(true, COVER_SECONDS);
         return Wait.Realtime(COVER_SECONDS);
     }
@@ -102,7 +98,23 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
     private static object? Uncover()
     {
         FadeTransition.Fade(false, COVER_SECONDS);
+        return StagedRoutine.Next;
+    }
+
+    /// <summary>The boosts come up with the screen, except in the special modes, which have none.</summary>
+    private static object? ShowBoosts()
+    {
+        if (!IsSpecialMode) BoostMenu.SetState(BoostMenu.State.Pregame);
         return StagedRoutine.End;
+    }
+
+    private static bool IsSpecialMode
+    {
+        get
+        {
+            var modes = GameGod.mGameMode;
+            return modes != null && modes.IsSpecialMode;
+        }
     }
 
     public override IEnumerator AnimateMenuOut() => leave;
@@ -124,6 +136,7 @@ public sealed class PregameMenu : SingleInstanceMenu<PregameMenu>
         var god = GameGod.Instance;
         if (menu == null || god == null || UIManager.CurrentState != UIManager.State.Pregame || !menu.IsDisplayed) return;
         AudioManager.PlayBackSound();
+        if (!IsSpecialMode) BoostMenu.SetState(BoostMenu.State.Playing);
         god.StartRoutine(god.StartTheGame());
         menu.HideMenu();
     }
