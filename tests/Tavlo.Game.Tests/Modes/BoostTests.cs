@@ -13,6 +13,7 @@ using Tavlo.Game.UI.Menus;
 namespace Tavlo.Game.Tests.Modes;
 
 /// <summary>The six boosts in a real run: what each does, how long, and when it can be started.</summary>
+[Collection(AllocationChecks.NAME)]
 public sealed class BoostTests
 {
     private static readonly int[] FiveOfEach = { 5, 5, 5, 5, 5, 5 };
