@@ -11,30 +11,16 @@ public sealed class GameFeelWindowTests : IDisposable
     [WindowFact]
     public void The_cue_to_go_shows_as_the_controls_open_and_a_lost_shot_says_why()
     {
-        // Played as a player would, by the keyboard and at the game's own pace: 1-1 started from its board, and the
-        // first shot fired straight up the table once the cue says go, past the blender and off the far edge.
-        using var game = RunningGame.Start("--level", "1-1", "--seed", "3", "--data-dir", Path.Combine(folder, "data"));
-        game.WaitForOutput("Loading -> Pregame", Timeout);
-        using var keyboard = FakeKeyboard.Open()!;
-        keyboard.FocusMiddle();
-        // The board's start button takes Enter once the board has come in.
-        for (int tap = 0; tap < 8 && !game.Output.Contains("[GoCue] Go!", StringComparison.Ordinal); tap++)
-        {
-            Thread.Sleep(1000);
-            keyboard.Tap(FakeKeyboard.RETURN_KEYSYM);
-        }
-        game.WaitForOutput("[GoCue] Go!", TimeSpan.FromSeconds(10));
-        // Up fires the skewer; on a busy machine a quick tap can land between the frames that read it, so it is
-        // tapped again until the shot ends (an Up while the skewer already flies up changes nothing).
-        for (int tap = 0; tap < 8 && !game.Output.Contains("[SkewerSnake] Died:", StringComparison.Ordinal); tap++)
-        {
-            keyboard.Tap(FakeKeyboard.UP_KEYSYM);
-            Thread.Sleep(1500);
-        }
-        game.WaitForOutput("[SkewerSnake] Died: Out of the table!", TimeSpan.FromSeconds(15));
-        game.Signal(15);
-        var result = game.WaitForExit(Timeout);
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        // 1-1 started from its board, and the first shot fired straight up the table once the cue says go, past the
+        // blender and off the far edge. (A fixed-step run waits for the account's replies each frame, so the script's
+        // frames fall at the same moments on any machine.)
+        var run = GameProcess.Run(Timeout, "--level", "1-1", "--fixed-step", "--seed", "3", "--keys", "200:Enter,400:Up,450:Up",
+            "--frames", "700", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        int cue = run.Output.IndexOf("[GoCue] Go!", StringComparison.Ordinal);
+        int died = run.Output.IndexOf("[SkewerSnake] Died: Out of the table!", StringComparison.Ordinal);
+        Assert.True(cue >= 0, "no cue when the controls opened");
+        Assert.True(died > cue, "the straight shot was not told as lost off the table");
     }
 
     [WindowFact]

@@ -79,18 +79,18 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.Equal(expected, expected.ToDictionary(e => e.Key, e => bought[e.Key]));
         AssertAccountAgrees(data, bought);
 
-        // The deferred bowl is approved at the next start and arrives once; the pregame screen shows the fork on the
-        // launcher where a new player's plain head stands.
+        // The deferred bowl is approved at the next start and arrives once; the run, once started (the board's boost
+        // strip covers the launcher before), shows the fork on the launcher where a new player's plain head stands.
         string forkShot = Path.Combine(folder, "fork.png"), plainShot = Path.Combine(folder, "plain.png");
-        var next = Play(data, 240, null, "--level", "1-1", "--screenshot", forkShot);
+        var next = Play(data, 330, "200:Enter", "--level", "1-1", "--screenshot", forkShot);
         Assert.Contains("The deferred payment for cherries_pack_small was approved", next.Output);
         var after = Preferences.Ints(data);
         Assert.Equal(bought["TotalGoldenCherryCount13"] + 10, after["TotalGoldenCherryCount13"]);
         AssertAccountAgrees(data, after);
-        Play(Path.Combine(folder, "plain"), 240, null, "--level", "1-1", "--screenshot", plainShot);
+        Play(Path.Combine(folder, "plain"), 330, "200:Enter", "--level", "1-1", "--screenshot", plainShot);
         // The head stands on the launcher at the foot of the table.
-        var fork = PngImage.Load(forkShot).Mean(277, 805, 20, 35);
-        var plain = PngImage.Load(plainShot).Mean(277, 805, 20, 35);
+        var fork = PngImage.Load(forkShot).Mean(278, 830, 20, 35);
+        var plain = PngImage.Load(plainShot).Mean(278, 830, 20, 35);
         double apart = Math.Abs(fork.R - plain.R) + Math.Abs(fork.G - plain.G) + Math.Abs(fork.B - plain.B);
         Assert.True(apart > 20, $"the launcher should carry the fork, not the plain head ({fork} against {plain})");
 
