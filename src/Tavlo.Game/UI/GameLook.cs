@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
+using Tavlo.Game.UI.InRun;
 
 namespace Tavlo.Game.UI;
 
@@ -126,6 +127,28 @@ public static class GameLook
     }
 
     /// <summary>A paper panel in a wooden frame.</summary>
+    /// <summary>
+    /// A paper panel of <paramref name="size"/> in the middle of <paramref name="parent"/> (moved by
+    /// <paramref name="offset"/>), scaled down on a small screen so that <paramref name="headroom"/> is left above and
+    /// below it. Returns the panel's rectangle, which fills <paramref name="fit"/>, the rectangle that is scaled.
+    /// </summary>
+    public static RectTransform FittedPanel(Component parent, Vector2 size, float headroom, out RectTransform fit, Vector2? offset = null, string name = "Holder")
+    {
+        fit = UIFactory.CreateRect("Fit", parent);
+        fit.Place(new Vector2(0.5f, 0.5f), offset ?? Vector2.Zero, size);
+        fit.gameObject.AddComponent<ScreenFit>().designSize = size + new Vector2(0f, headroom);
+        return Panel(name, fit).rectTransform!.Stretch();
+    }
+
+    /// <summary>A ribbon title standing on the top edge of <paramref name="panel"/>, <paramref name="rise"/> above it.</summary>
+    public static Text TopRibbon(string name, RectTransform panel, string title, Vector2 size, float fontSize, out Image ribbon, float rise = 70f)
+    {
+        var text = Ribbon(name, panel, title, size, fontSize, out ribbon);
+        var top = new Vector2(0.5f, 1f);
+        ribbon.rectTransform!.Place(top, new Vector2(0f, rise), size, top);
+        return text;
+    }
+
     public static Image Panel(string name, Component parent)
     {
         var panel = UIFactory.CreateImage(name, parent, PictureNames.Interface.PANEL);

@@ -19,13 +19,8 @@ public static class PopWindow
     public static RectTransform Build(Canvas canvas, Vector2 size, string title, out FadeUIItem backdrop, out Text titleText)
     {
         backdrop = GameLook.Dimmer(canvas);
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = size + new Vector2(0f, 120f);
-        var window = GameLook.Panel("Window", fit).rectTransform!.Stretch();
-        var top = new Vector2(0.5f, 1f);
-        titleText = GameLook.Ribbon("Ribbon", window, title, RibbonSize, RIBBON_FONT, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), RibbonSize, top);
+        var window = GameLook.FittedPanel(canvas, size, 120f, out _, name: "Window");
+        titleText = GameLook.TopRibbon("Ribbon", window, title, RibbonSize, RIBBON_FONT, out _);
         return window;
     }
 

@@ -37,14 +37,9 @@ public sealed class AgreementPolicyTermsMenu : AgreementBaseMenu
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
         var cloth = UIFactory.CreateImage("Backdrop", canvas, PictureNames.Table.CLOTH);
         cloth.rectTransform!.Stretch();
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = HolderSize + new Vector2(0f, 120f);
-        var panel = GameLook.Panel("Holder", fit);
-        menuHolder = panel.rectTransform!.Stretch();
+        menuHolder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _);
         var top = new Vector2(0.5f, 1f);
-        GameLook.Ribbon("Ribbon", menuHolder, "HELLO!", new Vector2(660f, 170f), 72f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(660f, 170f), top);
+        GameLook.TopRibbon("Ribbon", menuHolder, "HELLO!", new Vector2(660f, 170f), 72f, out _);
         var welcome = GameLook.Label("Welcome", menuHolder, WELCOME, 60f, GameLook.Ink, bold: true);
         welcome.rectTransform!.Place(top, new Vector2(0f, -130f), new Vector2(760f, 100f), top);
         var ask = GameLook.Label("Ask", menuHolder, ASK, 42f, GameLook.SoftInk);

@@ -101,17 +101,10 @@ public sealed class BoostInfoMenu : UIMenu
         backgroundCloseButton.navigable = false;
         backgroundCloseButton.onClick.AddListener(CloseButtonPressed);
 
-        var fit = UIFactory.CreateRect("Fit", canvasComponent);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        var fitter = fit.gameObject.AddComponent<ScreenFit>();
-        fitter.designSize = HolderSize + new Vector2(0f, 80f);
+        var holder = GameLook.FittedPanel(canvasComponent, HolderSize, 80f, out var fit);
         menuHolder = fit;
-
-        var panel = GameLook.Panel("Holder", fit);
-        var holder = panel.rectTransform!.Stretch();
         var top = new Vector2(0.5f, 1f);
-        characterNameText = GameLook.Ribbon("Ribbon", holder, "", new Vector2(680f, 160f), 68f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(680f, 160f), top);
+        characterNameText = GameLook.TopRibbon("Ribbon", holder, "", new Vector2(680f, 160f), 68f, out _);
         closeButton = GameLook.Button("Close", holder, GameLook.GREY, null, PictureNames.Icons.CLOSE, new Vector2(120f, 120f), CloseButtonPressed);
         closeButton.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(120f, 120f), new Vector2(1f, 1f));
 

@@ -65,14 +65,9 @@ public sealed class DocumentMenu : SingleInstanceMenu<DocumentMenu>
     {
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
         fadeBackground = GameLook.Dimmer(canvas);
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = HolderSize + new Vector2(0f, 120f);
-        var panel = GameLook.Panel("Holder", fit);
-        holder = panel.rectTransform!.Stretch();
+        holder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _);
         var top = new Vector2(0.5f, 1f);
-        titleText = GameLook.Ribbon("Ribbon", holder, "", new Vector2(760f, 170f), 64f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(760f, 170f), top);
+        titleText = GameLook.TopRibbon("Ribbon", holder, "", new Vector2(760f, 170f), 64f, out _);
 
         scroll = UIFactory.CreateScrollView("Scroll", holder);
         scroll.GetComponent<RectTransform>()!.Stretch(50f, 240f, 50f, 150f);

@@ -49,16 +49,9 @@ public sealed class PauseMenu : UIMenu
         var canvas = GameLook.CreateCanvas(this);
         fadeBackground = GameLook.Dimmer(canvas);
 
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        var fitter = fit.gameObject.AddComponent<ScreenFit>();
-        fitter.designSize = HolderSize + new Vector2(0f, 80f);
-
-        var panel = GameLook.Panel("Holder", fit);
-        menuHolder = panel.rectTransform!.Stretch();
+        menuHolder = GameLook.FittedPanel(canvas, HolderSize, 80f, out _);
         var top = new Vector2(0.5f, 1f);
-        GameLook.Ribbon("Ribbon", menuHolder, "PAUSED", new Vector2(640f, 160f), 76f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(640f, 160f), top);
+        GameLook.TopRibbon("Ribbon", menuHolder, "PAUSED", new Vector2(640f, 160f), 76f, out _);
         levelText = GameLook.FitLabel("Level", menuHolder, "", 48f, 28f, GameLook.SoftInk, bold: true);
         levelText.rectTransform!.Place(top, new Vector2(0f, -120f), new Vector2(640f, 70f), top);
 

@@ -174,16 +174,11 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
     private void Build()
     {
         var canvas = GameLook.CreateCanvas(this);
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = HolderSize + new Vector2(0f, 160f);
-        var panel = GameLook.Panel("Holder", fit);
-        holder = panel.rectTransform!.Stretch();
+        holder = GameLook.FittedPanel(canvas, HolderSize, 160f, out _);
         var top = new Vector2(0.5f, 1f);
         var middle = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
-        GameLook.Ribbon("Ribbon", holder, TITLE, new Vector2(680f, 175f), 78f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 75f), new Vector2(680f, 175f), top);
+        GameLook.TopRibbon("Ribbon", holder, TITLE, new Vector2(680f, 175f), 78f, out _, rise: 75f);
 
         // The chest is the open button: a tap on it (or Enter) opens it.
         var chest = UIFactory.CreateImage("Chest", holder, PictureNames.Treasure.CHEST);

@@ -76,14 +76,9 @@ public sealed class SettingsSocialMenu : UIMenu
     {
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
         fadeBackground = GameLook.Dimmer(canvas);
-        var fit = UIFactory.CreateRect("Fit", canvas);
-        fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = HolderSize + new Vector2(0f, 120f);
-        var panel = GameLook.Panel("Holder", fit);
-        holder = panel.rectTransform!.Stretch();
+        holder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _);
         var top = new Vector2(0.5f, 1f);
-        ribbonText = GameLook.Ribbon("Ribbon", holder, "ACCOUNT", new Vector2(640f, 170f), 70f, out var ribbon);
-        ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(640f, 170f), top);
+        ribbonText = GameLook.TopRibbon("Ribbon", holder, "ACCOUNT", new Vector2(640f, 170f), 70f, out _);
 
         summary = UIFactory.CreateRect("Summary", holder).Stretch(50f, 40f, 50f, 140f);
         textRegisteredUsername = GameLook.Label("Name", summary, "", 44f, GameLook.Ink);
