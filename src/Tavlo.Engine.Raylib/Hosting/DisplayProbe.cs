@@ -8,6 +8,13 @@ namespace Tavlo.Engine.Raylib;
 /// </summary>
 public static partial class DisplayProbe
 {
+    /// <summary>
+    /// A display server that is there can still turn a connection away while it is busy accepting many at once
+    /// (several windows opening together): it is asked this many times, a short while apart, before the answer is no.
+    /// </summary>
+    public const int OPEN_ATTEMPTS = 4;
+    public const int RETRY_MILLISECONDS = 250;
+
     /// <summary>Null when a display is available, else the reason there is none.</summary>
     public static string? WhyNoDisplay()
     {
@@ -18,10 +25,17 @@ public static partial class DisplayProbe
             return string.IsNullOrEmpty(wayland) ? "no display is set (DISPLAY is empty)" : "only a Wayland display is set; Tavlo needs X11 or XWayland (DISPLAY)";
         try
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return $"the display '{x11}' cannot be opened";
-            _ = XCloseDisplay(display);
-            return null;
+            for (int attempt = 1; attempt <= OPEN_ATTEMPTS; attempt++)
+            {
+                IntPtr display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(display);
+                    return null;
+                }
+                if (attempt < OPEN_ATTEMPTS) Thread.Sleep(RETRY_MILLISECONDS);
+            }
+            return $"the display '{x11}' cannot be opened";
         }
         catch (DllNotFoundException)
         {
