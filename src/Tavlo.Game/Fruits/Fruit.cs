@@ -167,7 +167,7 @@ public class Fruit : Behaviour
             if (value)
             {
                 if (frozenTimer <= 0f)
-                    FruitSounds.Request(Audio.Sound.Gameplay.FRUIT_FREEZE, FruitSounds.RandomPitch(FruitSounds.FREEZE_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
+                    FruitSounds.Play(Audio.Sound.Gameplay.FRUIT_FREEZE, FruitSounds.RandomPitch(FruitSounds.FREEZE_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
                 frozenTimer = MathF.Max(frozenTimer, DEFAULT_FROZEN_TIME);
                 animator?.SetState(FruitState.Frozen);
                 if (!onTable) return;

@@ -12,4 +12,6 @@ public sealed class AudioManagerSounds : ISoundRequester
         var sound = AudioManager.RequestSound(soundName, pitch, volume);
         return sound.IsValid ? sound : null;
     }
+
+    public void PlaySound(string soundName, float pitch, float volume) => AudioManager.RequestSound(soundName, pitch, volume);
 }

@@ -204,6 +204,8 @@ internal sealed class RecordingSounds : ISoundRequester
         return sound;
     }
 
+    public void PlaySound(string soundName, float pitch, float volume) => played.Add((soundName, pitch, volume));
+
     public int Count(string name) => played.Count(p => p.name == name);
 
     public sealed class Sound(string name) : IFadingSound

@@ -320,6 +320,28 @@ public sealed class BoostTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void Freezing_the_table_again_allocates_nothing()
+    {
+        // Every frozen fruit plays its freeze sound: a sound asked for without a handle must not be boxed.
+        GameSounds.RegisterAll();
+        using var scene = new BoostScene(uses: FiveOfEach, equipped: "{\"boostsEquipped\":[0]}");
+        scene.StartRun();
+        scene.Fire();
+        scene.Press(Key.Digit1);
+        scene.Host.StepSeconds(Freezer.DEFAULT_FREEZE_TIME + 1f);
+        Assert.True(scene.Slot(0).currentBoost!.IsReady());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Input.KeyDown(Key.Digit1);
+        scene.Host.Step();
+        scene.Host.Input.KeyUp(Key.Digit1);
+        scene.Host.StepSeconds(1f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(scene.Slot(0).currentBoost!.IsRunning);
+        Assert.Equal(0, bytes);
+    }
+
     private static Fruit[] ActiveFruit(Fruit?[]? pool)
         => pool == null ? Array.Empty<Fruit>() : pool.Where(f => f != null && f.gameObject.activeInHierarchy && !f.HasBeenHit).Select(f => f!).ToArray();
 }

@@ -133,7 +133,7 @@ public class Apple : Fruit
             shock.gameObject.SetActive(true);
             shock.Play();
         }
-        FruitSounds.Request(Audio.Sound.Gameplay.APPLE_PUNCH, FruitSounds.RandomPitch(PUNCH_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
+        FruitSounds.Play(Audio.Sound.Gameplay.APPLE_PUNCH, FruitSounds.RandomPitch(PUNCH_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
         KindRules.LeaveTheSkewer(victim);
     }
 

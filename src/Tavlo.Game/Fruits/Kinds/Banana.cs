@@ -55,7 +55,7 @@ public class Banana : Fruit
     /// <summary>Off the skewer and free again where it is, with a boing and a puff.</summary>
     public void HopOff()
     {
-        FruitSounds.Request(Audio.Sound.Gameplay.BANANA_HOP, FruitSounds.RandomPitch(HOP_PITCH_SPREAD), HOP_VOLUME);
+        FruitSounds.Play(Audio.Sound.Gameplay.BANANA_HOP, FruitSounds.RandomPitch(HOP_PITCH_SPREAD), HOP_VOLUME);
         KindRules.LeaveTheSkewer(this);
         ShowHopParticles(true);
         hopParticlesLeft = HOP_PARTICLES_SECONDS;

@@ -143,7 +143,7 @@ public class Blueberry : Fruit
                     wait = delay.Set(Rng.Range(MIN_PRESENT_SECONDS, MAX_PRESENT_SECONDS));
                     return true;
                 case WARNED:
-                    FruitSounds.Request(Audio.Sound.Gameplay.BLUEBERRY_PHASING, 0f, PHASING_VOLUME);
+                    FruitSounds.Play(Audio.Sound.Gameplay.BLUEBERRY_PHASING, 0f, PHASING_VOLUME);
                     b.animator?.SetState(FruitState.Taunt);
                     if (b.despawnIndicatorGO != null) b.despawnIndicatorGO.SetActive(true);
                     State = VANISHED;

@@ -47,7 +47,7 @@ public class Coconut : Fruit
     {
         if (!base.HitBySkewer(skewer)) return false;
         currentCocoBombTime = 0f;
-        FruitSounds.Request(Audio.Sound.Gameplay.COCONUT_SKEWER, FruitSounds.RandomPitch(SOUND_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
+        FruitSounds.Play(Audio.Sound.Gameplay.COCONUT_SKEWER, FruitSounds.RandomPitch(SOUND_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
         return true;
     }
 
@@ -84,7 +84,7 @@ public class Coconut : Fruit
         effect.gameObject.SetActive(false);
         effect.gameObject.SetActive(true);
         effect.Play();
-        FruitSounds.Request(Audio.Sound.Gameplay.COCONUT_EXPLOSION, FruitSounds.RandomPitch(SOUND_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
+        FruitSounds.Play(Audio.Sound.Gameplay.COCONUT_EXPLOSION, FruitSounds.RandomPitch(SOUND_PITCH_SPREAD), FruitSounds.DEFAULT_VOLUME);
     }
 
     protected override void UpdateVisuals() => KindRules.ShrinkWhenHit(this);

@@ -22,8 +22,12 @@ public static class FruitSounds
         public ISoundRequester? requester;
     }
 
+    /// <summary>Plays a sound and hands back a handle to fade it early; the handle is boxed, so keep this for sounds that are faded.</summary>
     public static IFadingSound? Request(string soundName, float pitch, float volume)
         => requester?.RequestSound(soundName, pitch, volume);
+
+    /// <summary>Plays a sound once, allocating nothing.</summary>
+    public static void Play(string soundName, float pitch, float volume) => requester?.PlaySound(soundName, pitch, volume);
 
     /// <summary>A pitch offset within ± <paramref name="spread"/>, drawn from the cosmetic generator so sounds never shift gameplay.</summary>
     public static float RandomPitch(float spread) => Rng.Cosmetic.Range(-spread, spread);

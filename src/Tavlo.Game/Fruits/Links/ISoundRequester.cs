@@ -8,4 +8,7 @@ public interface ISoundRequester
     /// <paramref name="volume"/> means the player's sound volume. Null when nothing plays (sound off, unknown clip).
     /// </summary>
     IFadingSound? RequestSound(string soundName, float pitch, float volume);
+
+    /// <summary>Plays a sound once without a handle to fade it: nothing is boxed, so a sound per event costs nothing.</summary>
+    void PlaySound(string soundName, float pitch, float volume);
 }
