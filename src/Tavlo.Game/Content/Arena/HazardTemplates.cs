@@ -104,6 +104,7 @@ public static class HazardTemplates
             flame.transform.localScale = new Vector3(i % 3 == 1 ? 0.85f : 1f);
             var picture = Sprite(flame, PictureNames.Hazards.FLAME, FlameSize, FIRE_ORDER + i % 2);
             picture.flipX = i % 2 == 1;
+            picture.contrastOutline = true;
             picture.enabled = false;
             flamePictures[i] = picture;
         }
@@ -279,6 +280,6 @@ public static class HazardTemplates
     {
         var sign = new GameObject("Sign", warning.transform);
         sign.transform.localPosition = at;
-        Sprite(sign, PictureNames.Arena.WALL_WARNING, new Vector2(WARNING_SIGN_SIZE, WARNING_SIGN_SIZE), WARNING_ORDER + 1);
+        Sprite(sign, PictureNames.Arena.WALL_WARNING, new Vector2(WARNING_SIGN_SIZE, WARNING_SIGN_SIZE), WARNING_ORDER + 1).contrastOutline = true;
     }
 }

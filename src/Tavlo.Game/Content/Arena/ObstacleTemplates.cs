@@ -75,6 +75,7 @@ public static class ObstacleTemplates
         picture.flipX = facing == Teleporter.Orientation.FacingLeft;
         picture.sortingOrder = PORTAL_ORDER;
         picture.castShadow = false;
+        picture.contrastOutline = true;
         var box = new GameObject("Hit Box", portal.transform).AddComponent<BoxCollider>();
         box.size = new Vector3(PortalGate.X, 1f, PortalGate.Y);
         box.isTrigger = true;
