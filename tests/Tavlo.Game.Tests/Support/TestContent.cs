@@ -5,11 +5,16 @@ using Tavlo.Game.Modes;
 
 namespace Tavlo.Game.Tests;
 
-/// <summary>The three-world test catalogue and the real content, with a template catalogue to resolve them.</summary>
+/// <summary>The three-world test catalogue, the real content and the hazard table, with a template catalogue to resolve them.</summary>
 internal static class TestContent
 {
     public static string TestRoot => Path.Combine(AppContext.BaseDirectory, "TestContent");
     public static string RealRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>
+    /// The real content with world two holding one level where every table hazard comes together (a fire strip, a
+    /// wave, a portal pair and a smoke band), the world marked unfinished: the hazards' checks play there.
+    /// </summary>
+    public static string HazardRoot => Path.Combine(AppContext.BaseDirectory, "HazardContent");
 
     /// <summary>Game modes as recording templates; every other key the content names is only known.</summary>
     public static TemplateCatalog Templates()
