@@ -1,4 +1,7 @@
 using Tavlo.Engine;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Content.Bosses;
+using Tavlo.Game.Content.Fruits;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Modes;
@@ -25,8 +28,10 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Boss Battle", () => Mode<RecordingBossMode>("Boss Battle"))
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
-        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "PortalPair", "MistBand");
+        // Every fruit kind and boss the real content may name, so the authored worlds load with the recording modes too.
+        catalog.AddKnownKeys(TemplateKind.Fruit, FruitTemplates.Keys.ToArray());
+        catalog.AddKnownKeys(TemplateKind.Fruit, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY);
+        catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, "PortalPair", "MistBand");
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
