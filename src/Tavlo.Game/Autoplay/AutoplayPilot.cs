@@ -193,7 +193,7 @@ internal sealed partial class AutoplayPilot
     {
         int riding = snake.fruitsSkewered.Count;
         if (riding == 0) return false;
-        if (riding >= snake.numberOfSnakeParts) return true;
+        if (riding >= snake.numberOfSnakeParts || CarriesLitFuse(snake)) return true;
         if (mode is AssassinationMode hunt) return riding >= hunt.neededFruitCount;
         if (mode != null && mode.SkewersRemaining <= 0 && riding * 2 >= snake.numberOfSnakeParts) return true;
         return !AnyHuntable(snake, mode);
@@ -215,7 +215,7 @@ internal sealed partial class AutoplayPilot
 
     private static bool Huntable(Fruit? fruit, GameMode? mode)
     {
-        if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || !fruit.CompareTag(Tags.FRUIT)) return false;
+        if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || !fruit.CompareTag(Tags.FRUIT) || Shunned(fruit)) return false;
         if (mode != null && mode.doFruitNeedToBeSkeweredInOrder) return ReferenceEquals(mode.GetTargetFruitSprite(), fruit.WoodSprite);
         return true;
     }
@@ -242,7 +242,7 @@ internal sealed partial class AutoplayPilot
             var p = fruit!.transform.position;
             // Fruit under or beside the Froomba wait until they wander out.
             if (basket != null && Flat(p - basket.transform.position).Length() < FROOMBA_CLEARANCE + 0.3f) continue;
-            if (!OnTable(p, TABLE_MARGIN + 0.3f) || hazards.Covers(p)) continue;
+            if (!OnTable(p, TABLE_MARGIN + 0.3f) || hazards.Covers(p) || Guarded(fruit)) continue;
             float distance = (MathF.Abs(p.X - head.X) + MathF.Abs(p.Z - head.Z)) / pull;
             if (distance >= bestDistance) continue;
             best = fruit;
@@ -484,6 +484,7 @@ internal sealed partial class AutoplayPilot
     private bool NearLoneFruit(GameMode? mode, Vector3 p)
     {
         if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HAZARD_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
+        if (NearGuard(p)) return true;
         return mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WRONG_FRUIT_CLEARANCE : TOUCH_CLEARANCE);
     }
 

@@ -16,19 +16,21 @@ internal static class BotRun
     public readonly record struct Result(bool Won, int Score, int Shots, float? FirstStarSeconds, bool Settled);
 
     /// <summary>
-    /// Plays a path level (index from 0, of the first world unless told) with the gameplay seed. With
+    /// Plays a path level (index from 0, of the first world unless told, of the real content unless told) with the gameplay seed. With
     /// <paramref name="untilFirstStar"/> the run stops as soon as the score reaches the first threshold: no fruit of the
     /// level takes points away, so that run is won.
     /// </summary>
-    public static Result Play(int levelIndex, int seed, bool untilFirstStar, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
-        => Play(BalanceLevel.OnPath(world, levelIndex), seed, untilFirstStar);
+    public static Result Play(int levelIndex, int seed, bool untilFirstStar, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE,
+        string? contentRoot = null)
+        => Play(BalanceLevel.OnPath(world, levelIndex), seed, untilFirstStar, contentRoot);
 
-    /// <summary>Plays the first world's special level of the mode to its settled end.</summary>
-    public static Result PlaySpecial(GameMode.Type mode, int seed) => Play(BalanceLevel.SpecialOf(LevelManager.Worlds.WORLDONE, mode), seed, untilFirstStar: false);
+    /// <summary>Plays a world's special level of the mode (the first world's unless told) to its settled end.</summary>
+    public static Result PlaySpecial(GameMode.Type mode, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
+        => Play(BalanceLevel.SpecialOf(world, mode), seed, untilFirstStar: false);
 
-    private static Result Play(BalanceLevel level, int seed, bool untilFirstStar)
+    private static Result Play(BalanceLevel level, int seed, bool untilFirstStar, string? contentRoot = null)
     {
-        var run = BalanceRun.Play(TestContent.RealRoot, level, seed, stopAtFirstStar: untilFirstStar);
+        var run = BalanceRun.Play(contentRoot ?? TestContent.RealRoot, level, seed, stopAtFirstStar: untilFirstStar);
         RequireNoErrors(run.Errors, run.FirstError, $"The bot's run of {level.Label} with seed {seed}");
         return new Result(run.Won, run.Score, run.Shots, run.FirstStarSeconds, run.Settled);
     }
@@ -65,16 +67,16 @@ internal static class BotRun
     }
 
     /// <summary>A host with a path level's pregame screen and the bot on it, for checks that step the run themselves.</summary>
-    public static HeadlessHost Start(int levelIndex, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
+    public static HeadlessHost Start(int levelIndex, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE, string? contentRoot = null)
     {
         var host = BalanceRun.NewHost(seed);
-        Begin(levelIndex, seed, world);
+        Begin(levelIndex, seed, world, contentRoot);
         return host;
     }
 
-    private static void Begin(int levelIndex, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
+    private static void Begin(int levelIndex, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE, string? contentRoot = null)
     {
-        var (content, templates) = BalanceRun.LoadContent(TestContent.RealRoot);
+        var (content, templates) = BalanceRun.LoadContent(contentRoot ?? TestContent.RealRoot);
         BalanceRun.Begin(content, templates, BalanceLevel.OnPath(world, levelIndex), seed);
     }
 

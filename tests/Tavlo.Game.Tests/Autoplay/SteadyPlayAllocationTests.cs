@@ -39,7 +39,7 @@ public sealed class SteadyPlayAllocationTests
     [InlineData(5)]
     [InlineData(6)]
     public void A_busy_level_played_by_the_bot_allocates_nothing_once_warm_to_its_results(int seed)
-        => PlayCounting(LevelManager.Worlds.WORLDONE, BUSY_LEVEL, seed);
+        => PlayCounting(LevelManager.Worlds.WORLDONE, BUSY_LEVEL, seed, TestContent.RealRoot);
 
     [Theory]
     // The table's hazards switching on and off, their warnings and a death in the fire included; seeds
@@ -49,13 +49,13 @@ public sealed class SteadyPlayAllocationTests
     [InlineData(3)]
     [InlineData(5)]
     public void The_level_with_the_table_hazards_allocates_nothing_once_warm_to_its_results(int seed)
-        => PlayCounting(LevelManager.Worlds.WORLDTWO, 0, seed);
+        => PlayCounting(LevelManager.Worlds.WORLDTWO, 0, seed, TestContent.HazardRoot);
 
-    private void PlayCounting(LevelManager.Worlds world, int level, int seed)
+    private void PlayCounting(LevelManager.Worlds world, int level, int seed, string contentRoot)
     {
         // As the program does at start-up: a sound that has no clip is reported on every request.
         GameSounds.RegisterAll();
-        using var host = BotRun.Start(level, seed, world);
+        using var host = BotRun.Start(level, seed, world, contentRoot);
         var physics = PhysicsWorld.For(host.Scene);
         int live = 0, counted = 0, growthFrames = 0, resultsFrames = 0;
         int settledAt = -1;

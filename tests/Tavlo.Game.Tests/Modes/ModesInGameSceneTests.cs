@@ -101,7 +101,9 @@ public sealed class ModesInGameSceneTests : IDisposable
     [InlineData("1-3", null, null)]
     public void Special_levels_are_named_by_world_and_mode(string text, GameMode.Type? mode, string? reason)
     {
-        var special = LevelArgument.ParseSpecial(text, content.Levels, out string? error);
+        // World two of the hazard content is still being made and has no endless level yet.
+        var hazardContent = GameScene.LoadContent(TestContent.HazardRoot, GameTemplates.CreateCatalog());
+        var special = LevelArgument.ParseSpecial(text, hazardContent.Levels, out string? error);
         Assert.Equal(mode, special?.Mode);
         if (reason == null) Assert.Null(error);
         else Assert.Contains(reason, error);

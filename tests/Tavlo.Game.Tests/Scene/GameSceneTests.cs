@@ -84,7 +84,8 @@ public sealed class GameSceneTests : IDisposable
     [InlineData("one-two", false, "expected WORLD-LEVEL")]
     public void Level_arguments_are_read_counted_from_one(string text, bool ok, string? reason)
     {
-        var content = GameScene.LoadContent(TestContent.RealRoot, GameTemplates.CreateCatalog());
+        // World two of the hazard content is a world still being made: one level, the rest to come.
+        var content = GameScene.LoadContent(TestContent.HazardRoot, GameTemplates.CreateCatalog());
         var level = LevelArgument.Parse(text, content.Levels, out string? error);
         Assert.Equal(ok, level != null);
         if (reason != null) Assert.Contains(reason, error);

@@ -1,15 +1,23 @@
 using Tavlo.Engine;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Content.Bosses;
+using Tavlo.Game.Content.Fruits;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Modes;
 
 namespace Tavlo.Game.Tests;
 
-/// <summary>The three-world test catalogue and the real content, with a template catalogue to resolve them.</summary>
+/// <summary>The three-world test catalogue, the real content and the hazard table, with a template catalogue to resolve them.</summary>
 internal static class TestContent
 {
     public static string TestRoot => Path.Combine(AppContext.BaseDirectory, "TestContent");
     public static string RealRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>
+    /// The real content with world two holding one level where every table hazard comes together (a fire strip, a
+    /// wave, a portal pair and a smoke band), the world marked unfinished: the hazards' checks play there.
+    /// </summary>
+    public static string HazardRoot => Path.Combine(AppContext.BaseDirectory, "HazardContent");
 
     /// <summary>Game modes as recording templates; every other key the content names is only known.</summary>
     public static TemplateCatalog Templates()
@@ -20,8 +28,10 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Boss Battle", () => Mode<RecordingBossMode>("Boss Battle"))
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
-        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "PortalPair", "MistBand");
+        // Every fruit kind and boss the real content may name, so the authored worlds load with the recording modes too.
+        catalog.AddKnownKeys(TemplateKind.Fruit, FruitTemplates.Keys.ToArray());
+        catalog.AddKnownKeys(TemplateKind.Fruit, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY);
+        catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, "PortalPair", "MistBand");
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");

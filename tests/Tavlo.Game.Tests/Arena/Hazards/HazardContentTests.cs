@@ -47,7 +47,7 @@ public sealed class HazardContentTests : IDisposable
     public void The_hazard_level_loads_clean_with_the_fire_and_wave_the_level_plan_gives_and_its_obstacles_known_templates()
     {
         var templates = GameTemplates.CreateCatalog();
-        var content = GameScene.LoadContent(TestContent.RealRoot, templates);
+        var content = GameScene.LoadContent(TestContent.HazardRoot, templates);
         Assert.Empty(content.Problems);
         var level = content.Levels.GetLevelSO(LevelManager.Worlds.WORLDTWO, 0)!;
         Assert.True(level.IsPlayable, level.DescribeProblems());

@@ -11,8 +11,8 @@ using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 namespace Tavlo.Game.Tests.Arena.Hazards;
 
 /// <summary>
-/// The table's hazards in the production scene, on the level that brings them together (2-1: a fire strip, a wave,
-/// a portal pair and a smoke band), with the table's own on/off cycle held so that each test switches them itself.
+/// The table's hazards in the production scene, on the test level that brings them together (a fire strip, a wave,
+/// a portal pair and a smoke band, in world two of the hazard content), with the table's own on/off cycle held so that each test switches them itself.
 /// </summary>
 public sealed class HazardsInGameSceneTests : IDisposable
 {
@@ -28,7 +28,7 @@ public sealed class HazardsInGameSceneTests : IDisposable
     private void StartLevel()
     {
         var templates = GameTemplates.CreateCatalog();
-        var content = GameScene.LoadContent(TestContent.RealRoot, templates);
+        var content = GameScene.LoadContent(TestContent.HazardRoot, templates);
         Assert.Empty(content.Problems);
         TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDTWO, 0) });
         TestGame.UntilLoaded(host);
