@@ -201,7 +201,9 @@ public class Cucumber : Fruit
         var controlled = controls != null ? controls.currentSkewerBeingControlled : null;
         if (controlled == null) return;
         if (head && touched.GetComponentInParent<Skewer>() != controlled) return;
-        controlled.SkewerDestroyed();
+        // A guard kills as a rotten fruit does, and the player is told so, not shown the word of the last death.
+        if (controlled is SkewerSnake snake) snake.Die(DeathCause.Hazard);
+        else controlled.SkewerDestroyed();
     }
 
     protected override void OnDisable()

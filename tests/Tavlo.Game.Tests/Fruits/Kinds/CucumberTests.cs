@@ -112,6 +112,7 @@ public sealed class CucumberTests : IDisposable
         GiveAHead(snake);
         scene.Host.Step(2);
         Assert.Equal(Skewer.SkewerState.DESTROYED, snake.currentSkewerState);
+        Assert.Equal(DeathCause.Hazard, snake.lastDeathCause);
     }
 
     [Fact]
