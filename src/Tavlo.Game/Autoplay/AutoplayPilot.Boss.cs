@@ -131,7 +131,7 @@ internal sealed partial class AutoplayPilot
         for (float t = BOSS_TIME_STEP; t < limit; t += BOSS_TIME_STEP)
         {
             var p = head + step * (speed * t);
-            if (bossHurts && Flat(p - bossAt).Length() < bossReach) return t - BOSS_TIME_STEP;
+            if (bossHurts && Flat(p - BossBodyAt(boss, bossAt, head, step, speed, t)).Length() < bossReach) return t - BOSS_TIME_STEP;
             for (int i = 0; i < spawned.Count; i++)
             {
                 var go = spawned[i];

@@ -150,6 +150,7 @@ public class GrapeBoss : FruitBoss
     [NotCloned] private Tween shakeTween;
     [NotCloned] private Vector3 knockBackDirection = Vec3.Forward;
     [NotCloned] private Vector3 chargeDirection = Vec3.Forward;
+    [NotCloned] private float chargeAt = float.PositiveInfinity;
     [NotCloned] private readonly RaycastHit[] castHits = new RaycastHit[MAX_CAST_HITS];
 
     [NotCloned] private readonly ReusableRoutine?[] routines;
@@ -201,6 +202,9 @@ public class GrapeBoss : FruitBoss
 
     /// <summary>The way the charge under way (or the last one) went.</summary>
     public Vector3 ChargeDirection => chargeDirection;
+
+    /// <summary>Game seconds until the rage ends in a charge; infinite while the boss is not raging.</summary>
+    public float ChargeStartsIn => currentState == State.Buildup ? MathF.Max(0f, chargeAt - Time.time) : float.PositiveInfinity;
 
     /// <summary>The reach of the body that crashes into walls and runs into the skewer.</summary>
     public float Reach
@@ -736,7 +740,6 @@ public class GrapeBoss : FruitBoss
     private sealed class BuildupRoutine : ReusableRoutine
     {
         private readonly GrapeBoss boss;
-        private float until;
 
         public BuildupRoutine(GrapeBoss boss) => this.boss = boss;
 
@@ -751,10 +754,10 @@ public class GrapeBoss : FruitBoss
                 b.shakeTween = t.TweenShakeRotation(b.buildupTime, new Vector3(0f, SHAKE_DEGREES, 0f), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: false);
                 b.Animate(GrapeBossState.Angry);
                 b.rageSound = AudioManager.RequestSound(Audio.Sound.Gameplay.GRAPE_RAGE, Rng.Cosmetic.Range(-RAGE_PITCH_SPREAD, RAGE_PITCH_SPREAD), AudioManager.DEFAULT_REQUEST_VOLUME);
-                until = Time.time + b.buildupTime;
+                b.chargeAt = Time.time + b.buildupTime;
                 State = 1;
             }
-            if (Time.time < until)
+            if (Time.time < b.chargeAt)
             {
                 b.ShowAim(b.AimNow());
                 return true;
