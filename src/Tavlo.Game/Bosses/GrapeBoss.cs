@@ -65,6 +65,7 @@ public class GrapeBoss : FruitBoss
     public const int SHAKE_VIBRATO = 10;
     public const float SHAKE_RANDOMNESS = 45f;
     public const float RAGE_PITCH_SPREAD = 0.3f;
+    private const float HALF_TURN = 180f;
 
     /// <summary>A charge that meets nothing for this long gives up and the boss fires again.</summary>
     public const float CHARGE_TIMEOUT = 10f;
@@ -147,7 +148,9 @@ public class GrapeBoss : FruitBoss
     [NotCloned] private Action? onWarningDone;
     [NotCloned] private float warningRestScale = 1f;
     [NotCloned] private Tween moveTween;
-    [NotCloned] private Tween shakeTween;
+    [NotCloned] private bool shaking;
+    [NotCloned] private float shakeAmplitude = 1f;
+    [NotCloned] private int shakeSwing = -1;
     [NotCloned] private Vector3 knockBackDirection = Vec3.Forward;
     [NotCloned] private Vector3 chargeDirection = Vec3.Forward;
     [NotCloned] private float chargeAt = float.PositiveInfinity;
@@ -379,12 +382,7 @@ public class GrapeBoss : FruitBoss
     private void CalmDown()
     {
         rageSound.Stop();
-        if (shakeTween.IsActive)
-        {
-            shakeTween.Kill();
-            transform.yaw = 0f;
-        }
-        shakeTween = default;
+        StopShaking();
         HideAim();
     }
 
@@ -549,6 +547,29 @@ public class GrapeBoss : FruitBoss
             length = Vec3.Flat(destination - here).Length();
         }
         MoveTo(destination, SecondsFor(length, normalSpeed));
+    }
+
+    /// <summary>
+    /// The rage's shake <paramref name="elapsed"/> seconds in: the body swings about the vertical axis, each swing as
+    /// far as the strength, less a random share of it, without dying away.
+    /// </summary>
+    private void Shake(float elapsed)
+    {
+        float swings = elapsed * SHAKE_VIBRATO;
+        int swing = (int)swings;
+        if (swing != shakeSwing)
+        {
+            shakeSwing = swing;
+            shakeAmplitude = 1f - Rng.Cosmetic.Range(0f, SHAKE_RANDOMNESS / HALF_TURN);
+        }
+        transform.yaw = SHAKE_DEGREES * shakeAmplitude * MathF.Sin(swings * MathF.Tau);
+    }
+
+    private void StopShaking()
+    {
+        if (!shaking) return;
+        shaking = false;
+        transform.yaw = 0f;
     }
 
     private void Animate(GrapeBossState mood)
@@ -749,9 +770,8 @@ public class GrapeBoss : FruitBoss
             if (State == 0)
             {
                 b.StopMoving();
-                var t = b.transform;
-                if (b.shakeTween.IsActive) b.shakeTween.Kill();
-                b.shakeTween = t.TweenShakeRotation(b.buildupTime, new Vector3(0f, SHAKE_DEGREES, 0f), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: false);
+                b.shaking = true;
+                b.shakeSwing = -1;
                 b.Animate(GrapeBossState.Angry);
                 b.rageSound = AudioManager.RequestSound(Audio.Sound.Gameplay.GRAPE_RAGE, Rng.Cosmetic.Range(-RAGE_PITCH_SPREAD, RAGE_PITCH_SPREAD), AudioManager.DEFAULT_REQUEST_VOLUME);
                 b.chargeAt = Time.time + b.buildupTime;
@@ -759,6 +779,7 @@ public class GrapeBoss : FruitBoss
             }
             if (Time.time < b.chargeAt)
             {
+                b.Shake(b.buildupTime - (b.chargeAt - Time.time));
                 b.ShowAim(b.AimNow());
                 return true;
             }
@@ -781,9 +802,7 @@ public class GrapeBoss : FruitBoss
             if (State == 0)
             {
                 b.chargeDirection = b.AimNow();
-                if (b.shakeTween.IsActive) b.shakeTween.Kill();
-                b.shakeTween = default;
-                b.transform.yaw = 0f;
+                b.StopShaking();
                 b.HideAim();
                 timer = CHARGE_TIMEOUT;
                 State = 1;
