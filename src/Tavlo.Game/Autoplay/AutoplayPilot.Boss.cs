@@ -125,7 +125,7 @@ internal sealed partial class AutoplayPilot
         float headReach = HeadReach(snake);
         bool bossHurts = !boss.IsOpenToHit && !boss.IsDefeated;
         var bossAt = boss.transform.position;
-        float bossReach = BossReach(boss) + headReach + BOSS_MARGIN;
+        float bossReach = BossReach(boss) + headReach + MarginAgainst(boss, BOSS_MARGIN);
         var spawned = FruitBoss.ObjectsToDestroyOnReset;
         var step = Step(way);
         for (float t = BOSS_TIME_STEP; t < limit; t += BOSS_TIME_STEP)

@@ -71,6 +71,8 @@ public class GrapeBoss : FruitBoss
     public const float CHARGE_TIMEOUT = 10f;
     /// <summary>A charge stops this short of what it crashes into, so the boss rests against it rather than in it.</summary>
     public const float CRASH_SKIN = 0.02f;
+    /// <summary>Far enough to cross the table: what a charge may still meet is looked for this far ahead.</summary>
+    public const float CHARGE_LOOK_AHEAD = 20f;
     public const float CRASH_SHAKE_SECONDS = 0.25f;
     public const float CRASH_SHAKE_STRENGTH = 0.01f;
 
@@ -154,6 +156,9 @@ public class GrapeBoss : FruitBoss
     [NotCloned] private Vector3 knockBackDirection = Vec3.Forward;
     [NotCloned] private Vector3 chargeDirection = Vec3.Forward;
     [NotCloned] private float chargeAt = float.PositiveInfinity;
+    [NotCloned] private Vector3 moveTarget;
+    [NotCloned] private int chargeRunFrame = -1;
+    [NotCloned] private float chargeRunLeft;
     [NotCloned] private readonly RaycastHit[] castHits = new RaycastHit[MAX_CAST_HITS];
 
     [NotCloned] private readonly ReusableRoutine?[] routines;
@@ -205,6 +210,24 @@ public class GrapeBoss : FruitBoss
 
     /// <summary>The way the charge under way (or the last one) went.</summary>
     public Vector3 ChargeDirection => chargeDirection;
+
+    /// <summary>Where the boss is drifting to, while it drifts (its move under way, at <see cref="normalSpeed"/>).</summary>
+    public Vector3? DriftTarget => moveTween.IsActive ? moveTarget : null;
+
+    /// <summary>How far the charge under way runs on before it crashes (infinite while the boss is not charging).</summary>
+    public float ChargeRunLeft
+    {
+        get
+        {
+            if (currentState != State.Charging) return float.PositiveInfinity;
+            if (chargeRunFrame != Time.frameCount)
+            {
+                chargeRunFrame = Time.frameCount;
+                chargeRunLeft = FirstObstacle(transform.position, chargeDirection, CHARGE_LOOK_AHEAD, includeSkewer: false, out _);
+            }
+            return chargeRunLeft;
+        }
+    }
 
     /// <summary>Game seconds until the rage ends in a charge; infinite while the boss is not raging.</summary>
     public float ChargeStartsIn => currentState == State.Buildup ? MathF.Max(0f, chargeAt - Time.time) : float.PositiveInfinity;
@@ -476,6 +499,7 @@ public class GrapeBoss : FruitBoss
     private void MoveTo(Vector3 destination, float seconds)
     {
         if (moveTween.IsActive) moveTween.Kill();
+        moveTarget = destination;
         moveTween = transform.TweenMove(destination, seconds).SetEase(Ease.Linear);
     }
 

@@ -95,7 +95,7 @@ public sealed class GrapeBossLevelTests(ITestOutputHelper output)
     /// A copy of the real content with the fixture as the sixth world's file, and the fourth and fifth as worlds still
     /// being made (the list of worlds runs in order).
     /// </summary>
-    private static string HardContentRoot()
+    internal static string HardContentRoot()
     {
         string root = Directory.CreateTempSubdirectory("tavlo-grape-hard-").FullName;
         foreach (var file in Directory.EnumerateFiles(TestContent.RealRoot, "*", SearchOption.AllDirectories))
