@@ -36,7 +36,7 @@ internal static partial class BossArt
             };
             catalogue.Add(ArtNames.GrapeBossFace(face), AppleBossFacePixels, AppleBossFacePixels, draw, ArtGroup.Table, AppleBossFacePixels / AppleBossUnits);
         }
-        catalogue.Add(ArtNames.GrapeBossShot, 80, 80, DrawGrapeShot, ArtGroup.Table, 120f, shadow: true);
+        catalogue.Add(ArtNames.GrapeBossShot, 80, 80, DrawGrapeShot, ArtGroup.Table, 96f, shadow: true);
     }
 
     private static void DrawGrapeBoss(SKCanvas c)
@@ -145,10 +145,10 @@ internal static partial class BossArt
     /// <summary>One hard little grape in a hot glow that says "keep away".</summary>
     private static void DrawGrapeShot(SKCanvas c)
     {
-        using (var glow = Ink.Blurred(Ink.WithAlpha(Danger, 0.85f), 8f))
-            c.DrawCircle(50, 50, 36, glow);
-        using var grape = Ink.Circle(50, 52, 26);
+        using (var glow = Ink.Blurred(Ink.WithAlpha(Danger, 0.95f), 7f))
+            c.DrawCircle(50, 52, 40, glow);
+        using var grape = Ink.Circle(50, 52, 30);
         Ink.Body(c, grape, Ink.Hex(0xC49AEA), Ink.Hex(0x7A36B4), Ink.Hex(0x3A1258), outline: 4f, gloss: 0.9f, outlineColor: Ink.Hex(0x1E0830));
-        Ink.DrawStem(c, 50, 27, 8, 3);
+        Ink.DrawStem(c, 50, 23, 8, 3);
     }
 }

@@ -103,7 +103,7 @@ public class GrapeBoss : FruitBoss
     /// <summary>The marks of a coming charge: one every this many units, fading in over this time.</summary>
     public const float AIM_MARK_SPACING = 0.9f;
     public const float AIM_FADE_SECONDS = 0.3f;
-    public const float AIM_ALPHA = 0.8f;
+    public const float AIM_ALPHA = 0.95f;
 
     public const int DEFAULT_SHOT_POOL = 16;
     public const int DEFAULT_AIM_MARKS = 20;
@@ -133,6 +133,8 @@ public class GrapeBoss : FruitBoss
     public SpriteRenderer? warningRing;
     public SpriteRenderer? aimMarkTemplate;
     public int aimMarkCount = DEFAULT_AIM_MARKS;
+    /// <summary>Laid on the table where a coming charge will crash, while the marks lead to it.</summary>
+    public SpriteRenderer? crashMarkTemplate;
 
     // ----- run time -----
 
@@ -147,6 +149,7 @@ public class GrapeBoss : FruitBoss
     [NotCloned] private GameObject? spawnHolder;
     [NotCloned] private SpriteRenderer[] aimMarks = Array.Empty<SpriteRenderer>();
     [NotCloned] private int aimMarksShown;
+    [NotCloned] private SpriteRenderer? crashMark;
     [NotCloned] private Action? onWarningDone;
     [NotCloned] private float warningRestScale = 1f;
     [NotCloned] private Tween moveTween;
@@ -280,6 +283,11 @@ public class GrapeBoss : FruitBoss
                 mark.gameObject.SetActive(false);
                 aimMarks[i] = mark;
             }
+        }
+        if (crashMarkTemplate != null)
+        {
+            crashMark = Instantiate(crashMarkTemplate, holder);
+            crashMark.gameObject.SetActive(false);
         }
     }
 
@@ -640,7 +648,10 @@ public class GrapeBoss : FruitBoss
         if (n == 0) return;
         var here = Vec3.Flat(transform.position);
         float reach = Reach;
-        float length = FirstObstacle(here, direction, n * AIM_MARK_SPACING + reach, includeSkewer: false, out _) + reach;
+        float far = n * AIM_MARK_SPACING + reach;
+        float clear = FirstObstacle(here, direction, far, includeSkewer: false, out _);
+        float length = clear + reach;
+        ShowCrash(clear <= far ? here + direction * clear : (Vector3?)null);
         float yaw = Vec3.Yaw(direction);
         int shown = 0;
         for (int i = 0; i < n; i++)
@@ -669,8 +680,25 @@ public class GrapeBoss : FruitBoss
     /// <summary>Marks laid out for a coming charge now.</summary>
     public int AimMarksShown => aimMarksShown;
 
+    /// <summary>The crash mark where the body will stop, or gone when the charge runs beyond the marks.</summary>
+    private void ShowCrash(Vector3? at)
+    {
+        var mark = crashMark;
+        if (mark == null) return;
+        bool show = at.HasValue;
+        if (show) mark.transform.position = at!.Value;
+        if (show == mark.gameObject.activeSelf) return;
+        mark.gameObject.SetActive(show);
+        if (!show) return;
+        mark.KillTweens();
+        var c = mark.color;
+        mark.color = new Color(c.r, c.g, c.b, 0f);
+        mark.TweenFade(AIM_ALPHA, AIM_FADE_SECONDS);
+    }
+
     private void HideAim()
     {
+        ShowCrash(null);
         for (int i = 0; i < aimMarks.Length; i++)
         {
             var mark = aimMarks[i];

@@ -43,7 +43,9 @@ public static class GrapeBossTemplates
     public const float GRAPE_SHOT_RADIUS = 0.26f;
 
     public static readonly Color WARNING_COLOR = new(0.78f, 0.36f, 1f, 0f);
-    public static readonly Color AIM_COLOR = new(1f, 0.25f, 0.3f, 0f);
+    public static readonly Color AIM_COLOR = new(1f, 0.18f, 0.2f, 0f);
+    /// <summary>The charge's chevrons are drawn this much larger than a boomerang's path marks: a charge is quick.</summary>
+    public const float AIM_MARK_SCALE = 1.6f;
     public static readonly Color GRAPE_JUICE = new(0.45f, 0.16f, 0.62f);
 
     public static void Register(TemplateCatalog catalog)
@@ -106,6 +108,7 @@ public static class GrapeBossTemplates
         boss.shotPoolSize = ShotPoolSize(boss.spread, boss.fireWaitPeriod);
         boss.warningRing = warning;
         boss.aimMarkTemplate = BuildAimMark();
+        boss.crashMarkTemplate = BuildCrashMark();
         return root;
     }
 
@@ -127,12 +130,27 @@ public static class GrapeBossTemplates
         return shot;
     }
 
-    /// <summary>A chevron laid on the table, red: the way a coming charge goes.</summary>
+    /// <summary>A chevron laid on the table, red and large: the way a coming charge goes.</summary>
     public static SpriteRenderer BuildAimMark()
     {
         var mark = BuildPathMark();
         mark.gameObject.name = "GrapeChargeMark";
         mark.color = AIM_COLOR;
+        mark.transform.localScale = new Vector3(AIM_MARK_SCALE);
+        return mark;
+    }
+
+    /// <summary>A red ring laid on the table where a coming charge will crash, the boss's size.</summary>
+    public static SpriteRenderer BuildCrashMark()
+    {
+        var root = GameObject.CreateTemplate("GrapeCrashMark");
+        var mark = root.AddComponent<SpriteRenderer>();
+        mark.sprite = PictureLibrary.Get(PictureNames.Bosses.RING);
+        mark.color = AIM_COLOR;
+        mark.castShadow = false;
+        mark.sortingLayerName = SortingLayer.Default;
+        mark.sortingOrder = TABLE_MARK_ORDER;
+        root.transform.localScale = new Vector3(RING_SCALE);
         return mark;
     }
 }
