@@ -44,6 +44,14 @@ public static class ArtNames
 
     public static string AppleBossFace(string face) => $"boss/apple/face/{face}";
 
+    /// <summary>The grape boss's faces, drawn as overlays on its bunch.</summary>
+    public static readonly IReadOnlyList<string> GrapeBossFaces = new[] { "default", "angry", "dazed", "ko" };
+
+    public const string GrapeBossBody = "boss/grape/body";
+    public const string GrapeBossShot = "boss/grape/shot";
+
+    public static string GrapeBossFace(string face) => $"boss/grape/face/{face}";
+
     public static string FruitBody(string kind) => $"fruit/{kind}/body";
     public static string FruitWood(string kind) => $"fruit/{kind}/wood";
     public static string Face(string mood) => $"fruit/face/{mood}";

@@ -8,7 +8,7 @@ namespace Tavlo.Art;
 /// stars of a daze, the ring that closes in before an attack (and glows while a boss can be hit), and the marks
 /// that trace a coming throw. Shots carry a warm glow so they stand out on any cloth.
 /// </summary>
-internal static class BossArt
+internal static partial class BossArt
 {
     /// <summary>The apple boss is drawn at this many pixels across, placed 2.4 table units wide.</summary>
     public const int AppleBossPixels = 160;

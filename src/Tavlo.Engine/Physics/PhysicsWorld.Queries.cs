@@ -76,7 +76,8 @@ public sealed partial class PhysicsWorld
         {
             if (probeProxyRadius != radius)
             {
-                probeCircleProxy = new DistanceProxy(probeCircle, 0);
+                // Casts of several sizes take turns (a body's reach, a probe's): the proxy takes the new radius in place.
+                if (probeProxyRadius < 0f || !Refresh(ref probeCircleProxy, probeCircle)) probeCircleProxy = new DistanceProxy(probeCircle, 0);
                 probeProxyRadius = radius;
             }
             sweepStart = new Vector2(origin.X, origin.Z);

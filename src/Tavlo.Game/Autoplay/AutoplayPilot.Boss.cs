@@ -125,13 +125,13 @@ internal sealed partial class AutoplayPilot
         float headReach = HeadReach(snake);
         bool bossHurts = !boss.IsOpenToHit && !boss.IsDefeated;
         var bossAt = boss.transform.position;
-        float bossReach = BossReach(boss) + headReach + BOSS_MARGIN;
+        float bossReach = BossReach(boss) + headReach + MarginAgainst(boss, BOSS_MARGIN);
         var spawned = FruitBoss.ObjectsToDestroyOnReset;
         var step = Step(way);
         for (float t = BOSS_TIME_STEP; t < limit; t += BOSS_TIME_STEP)
         {
             var p = head + step * (speed * t);
-            if (bossHurts && Flat(p - bossAt).Length() < bossReach) return t - BOSS_TIME_STEP;
+            if (bossHurts && Flat(p - BossBodyAt(boss, bossAt, head, step, speed, t)).Length() < bossReach) return t - BOSS_TIME_STEP;
             for (int i = 0; i < spawned.Count; i++)
             {
                 var go = spawned[i];

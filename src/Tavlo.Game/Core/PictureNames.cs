@@ -81,6 +81,12 @@ public static class PictureNames
         public const string APPLE_SEED = "boss/apple/seed";
         public const string APPLE_BOOMERANG = "boss/apple/boomerang";
         public const string APPLE_LEAF = "boss/apple/leaf";
+        public const string GRAPE_BODY = "boss/grape/body";
+        public const string GRAPE_FACE_DEFAULT = "boss/grape/face/default";
+        public const string GRAPE_FACE_ANGRY = "boss/grape/face/angry";
+        public const string GRAPE_FACE_DAZED = "boss/grape/face/dazed";
+        public const string GRAPE_FACE_KO = "boss/grape/face/ko";
+        public const string GRAPE_SHOT = "boss/grape/shot";
         public const string DAZE_STARS = "boss/daze_stars";
         public const string RING = "boss/ring";
         public const string PATH_MARK = "boss/path_mark";

@@ -58,6 +58,8 @@ public static class Audio
             public const string GENERIC_BOOST = "sfx_GenericBoost";
             public const string GOLDEN_FRUIT = "sfx_zup_ShinyFruit";
             public const string GRAPE_BOSS_DAZE = "sfx_zup_GrapeBossDaze";
+            public const string GRAPE_BOSS_SHOT = "sfx_zup_GrapeBossShot";
+            public const string GRAPE_BOSS_CRASH = "sfx_zup_GrapeBossCrash";
             public const string GRAPE_RAGE = "sfx_zup_GrapeRage";
             public const string STARS_1 = "sfx_zup_IncreasingStars1";
             public const string STARS_2 = "sfx_zup_IncreasingStars2";

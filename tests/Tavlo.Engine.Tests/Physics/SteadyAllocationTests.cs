@@ -114,6 +114,8 @@ public sealed class SteadyAllocationTests : IDisposable
                 // Each of these meets several colliders, so its hits are sorted.
                 int found = PhysicsQueries.RaycastNonAlloc(new Vector3(0f, 0f, 8f), Vector3.UnitX, hits, 20f);
                 found += PhysicsQueries.SphereCastNonAlloc(new Vector3(0.5f, 0f, 2f), 0.4f, Vector3.UnitX, hits, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide);
+                // A cast of another size in between, as when a body's reach and a probe's take turns.
+                found += PhysicsQueries.SphereCastNonAlloc(new Vector3(0.5f, 0f, 2f), frame % 2 == 0 ? 0.95f : 0.7f, Vector3.UnitX, hits, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide);
                 found += PhysicsQueries.OverlapSphereNonAlloc(new Vector3(4.5f, 0f, 4f), 3f, overlaps, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide);
                 found += PhysicsQueries.RaycastNonAlloc(new Vector3(4.5f, 10f, 4f), -Vector3.UnitY, hits, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide);
                 Assert.True(found > 4);

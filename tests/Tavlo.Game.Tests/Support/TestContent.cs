@@ -30,7 +30,7 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
         // Every fruit kind and boss the real content may name, so the authored worlds load with the recording modes too.
         catalog.AddKnownKeys(TemplateKind.Fruit, FruitTemplates.Keys.ToArray());
-        catalog.AddKnownKeys(TemplateKind.Fruit, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY);
+        catalog.AddKnownKeys(TemplateKind.Fruit, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY, GrapeBossTemplates.GRAPE_BOSS_KEY, GrapeBossTemplates.GRAPE_BOSS_HARD_KEY);
         catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, "PortalPair", "MistBand");
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");

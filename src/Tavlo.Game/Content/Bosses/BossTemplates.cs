@@ -61,6 +61,7 @@ public static class BossTemplates
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Register(TemplateKind.Fruit, APPLE_BOSS_KEY, () => BuildAppleBoss(APPLE_BOSS_KEY, hardMode: false));
         catalog.Register(TemplateKind.Fruit, APPLE_BOSS_HARD_KEY, () => BuildAppleBoss(APPLE_BOSS_HARD_KEY, hardMode: true));
+        GrapeBossTemplates.Register(catalog);
     }
 
     public static GameObject BuildAppleBoss(string key, bool hardMode)
@@ -175,7 +176,7 @@ public static class BossTemplates
         return mark;
     }
 
-    private static GameObject Shot(string name, string picture)
+    internal static GameObject Shot(string name, string picture)
     {
         var root = GameObject.CreateTemplate(name);
         root.tag = Tags.PROJECTILE;
@@ -188,14 +189,14 @@ public static class BossTemplates
     }
 
     /// <summary>A kinematic body: projectiles move themselves, and meet the skewer's head as they go.</summary>
-    private static void Body(GameObject go)
+    internal static void Body(GameObject go)
     {
         var rb = go.AddComponent<Rigidbody>();
         rb.useGravity = false;
         rb.isKinematic = true;
     }
 
-    private static SpriteRenderer Picture(string name, Transform parent, string picture, string layer = SortingLayer.Default, int order = 0)
+    internal static SpriteRenderer Picture(string name, Transform parent, string picture, string layer = SortingLayer.Default, int order = 0)
     {
         var go = new GameObject(name, parent);
         var sprite = go.AddComponent<SpriteRenderer>();
@@ -206,7 +207,7 @@ public static class BossTemplates
         return sprite;
     }
 
-    private static SphereCollider Sphere(GameObject go, float radius, bool isTrigger)
+    internal static SphereCollider Sphere(GameObject go, float radius, bool isTrigger)
     {
         var sphere = go.AddComponent<SphereCollider>();
         sphere.radius = radius;

@@ -72,7 +72,8 @@ internal static class BossSoundRecipes
             ],
         };
 
-        // The grape boss rages: a rising, rough growl.
+        // The grape boss rages: a rough growl rising for as long as it works itself up to a charge (the boss cuts it
+        // when the charge ends).
         yield return new SoundRecipe
         {
             Name = "sfx_zup_GrapeRage",
@@ -81,13 +82,13 @@ internal static class BossSoundRecipes
             [
                 new Tone
                 {
-                    Wave = Waveform.Saw, Frequency = 80f, EndFrequency = 160f, Length = 0.6f, DetuneCents = 25f,
+                    Wave = Waveform.Saw, Frequency = 80f, EndFrequency = 190f, Length = 2.2f, DetuneCents = 25f,
                     VibratoRate = 9f, VibratoDepth = 1.2f, Envelope = new Envelope(0.05f, 0.1f, 0.9f, 0.25f),
                     Filter = FilterMode.LowPass, Cutoff = 600f, EndCutoff = 2400f, Resonance = 3f, Drive = 3f,
                 },
                 new Tone
                 {
-                    Wave = Waveform.SampledNoise, Frequency = 200f, Length = 0.6f, Envelope = new Envelope(0.05f, 0.1f, 0.8f, 0.25f),
+                    Wave = Waveform.SampledNoise, Frequency = 200f, Length = 2.2f, Envelope = new Envelope(0.05f, 0.1f, 0.8f, 0.25f),
                     Filter = FilterMode.LowPass, Cutoff = 1200f, TremoloRate = 9f, TremoloDepth = 0.6f, Volume = 0.3f, Seed = 45,
                 },
             ],

@@ -65,7 +65,7 @@ internal static class LevelReader
                 }
             }
         }
-        else file.Sink.Add(file.At(REGULAR_SLOT), "is required");
+        else Lacking(file, unfinished, file.At(REGULAR_SLOT), unfinished ? "is not made yet, so the regular places stay empty and cannot be played" : "is required");
         string count = $"has {SectionReader.Entries(listed)}; a world has {regular} regular levels before its boss";
         if (listed < regular && list.ValueKind == JsonValueKind.Array)
             Lacking(file, unfinished, file.At(REGULAR_SLOT), $"{count}, so {Places(listed, regular - 1, "stay", "stays")} empty and cannot be played");
