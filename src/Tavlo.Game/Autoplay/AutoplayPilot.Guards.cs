@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Fruits;
 using Tavlo.Game.Fruits.Kinds;
+using Tavlo.Game.Modes;
 using Tavlo.Game.Player;
 using Direction = Tavlo.Game.Player.UserControlsManager.SkewerMovementDirection;
 
@@ -86,6 +88,20 @@ internal sealed partial class AutoplayPilot
             way = d == heading ? Direction.NULL : d;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A hunt for more than one target is settled by its first delivery: until every target rides the skewer, an
+    /// entrance of the blender is no way through.
+    /// </summary>
+    private static bool EntranceClosedToHunt(SkewerSnake snake, GameObject go)
+    {
+        string name = go.name;
+        if (name != ObjectNames.WIN_TRIGGER_NORTH && name != ObjectNames.WIN_TRIGGER_EAST && name != ObjectNames.WIN_TRIGGER_SOUTH
+            && name != ObjectNames.WIN_TRIGGER_WEST) return false;
+        var modes = GameGod.mGameMode;
+        return modes != null && modes.CurrentGameMode is AssassinationMode { neededFruitCount: > 1 } hunt
+            && snake.fruitsSkewered.Count < hunt.neededFruitCount;
     }
 
     /// <summary>A coconut rides the skewer and has burnt a good part of its fuse.</summary>

@@ -501,6 +501,7 @@ internal sealed partial class AutoplayPilot
         string tag = go.tag;
         if (tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO) return !snake.hasInvincibility;
         if (tag == Tags.SNAKE_PART || tag == Tags.SKEWERED_FRUIT) return !snake.IsTheNeck(go);
+        if (EntranceClosedToHunt(snake, go)) return true;
         return go.name == ObjectNames.FROOMBA_SPHERE_HAZARD && !ignoreBasket;
     }
 
