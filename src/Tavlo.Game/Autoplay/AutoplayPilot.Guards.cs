@@ -14,7 +14,7 @@ namespace Tavlo.Game.Autoplay;
 /// keeps well clear of it (it ends the skewer on touching the head or the body, and chases what it sees), and the
 /// fruit standing beside one are left until they wander off. A coconut on board is a fuse: once it has burnt most of
 /// its time the load goes to the blender as it is. The faster the skewer, the farther ahead the way is probed, so a
-/// quick head still has the room to turn away from what it finds.
+/// quick head (a level's, not a strawberry's short sprint) still has the room to turn away from what it finds.
 /// </summary>
 internal sealed partial class AutoplayPilot
 {
@@ -31,7 +31,7 @@ internal sealed partial class AutoplayPilot
     /// <summary>Share of a coconut's fuse after which the load is taken home at once.</summary>
     private const float FUSE_SHARE_TO_DELIVER = 0.3f;
 
-    /// <summary>The look-ahead for this frame's skewer speed: never shorter than the turn needs, with a probe to spare.</summary>
+    /// <summary>The look-ahead for the level's skewer speed: never shorter than a turn needs at that speed, with a probe to spare.</summary>
     private float lookAhead = LOOK_AHEAD;
 
     private void SetLookAhead(float speed)

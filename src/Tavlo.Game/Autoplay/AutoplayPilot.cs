@@ -117,7 +117,7 @@ internal sealed partial class AutoplayPilot
         var boss = FruitBoss.Current;
         if (boss != null) return DecideAgainstBoss(snake, mode, boss, now);
         var head = snake.transform.position;
-        SetLookAhead(snake.currentSpeed);
+        SetLookAhead(snake.baseSpeed);
         var basket = mode != null ? mode.FirstBasket : null;
         if (basket != null && Flat(basket.transform.position - head).Length() < THROUGH_FROOMBA_RADIUS) return Direction.NULL;
         var heading = snake.HeadingDirection();
@@ -136,7 +136,7 @@ internal sealed partial class AutoplayPilot
     /// <summary>How far the way from the head is free in a direction, up to the look-ahead.</summary>
     public float FreeWay(SkewerSnake snake, GameMode? mode, Direction way)
     {
-        SetLookAhead(snake.currentSpeed);
+        SetLookAhead(snake.baseSpeed);
         return Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
     }
 
