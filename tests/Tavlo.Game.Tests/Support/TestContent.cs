@@ -1,4 +1,6 @@
 using Tavlo.Engine;
+using Tavlo.Game.Content.Arena;
+using Tavlo.Game.Content.Fruits;
 using Tavlo.Game.Core;
 using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Modes;
@@ -20,8 +22,10 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Boss Battle", () => Mode<RecordingBossMode>("Boss Battle"))
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
-        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "PortalPair", "MistBand");
+        // Every fruit and wall the game registers, so the real content resolves as it does in the game.
+        catalog.AddKnownKeys(TemplateKind.Fruit, [.. FruitTemplates.Keys, "AppleBoss"]);
+        catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, ArenaTemplates.DESTRUCTO_BLOCK, ArenaTemplates.DESTRUCTO_BAR,
+            ArenaTemplates.DESTRUCTO_CORNER, ObstacleTemplates.PORTAL_PAIR, ObstacleTemplates.MIST_BAND);
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
