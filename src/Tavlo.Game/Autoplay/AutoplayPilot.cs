@@ -77,6 +77,7 @@ internal sealed partial class AutoplayPilot
     private Vector3 solidHead;
     private readonly RandomStream random;
     private readonly HazardSense hazards = new();
+    private readonly WallSense walls = new();
     private int entrance = -1;
     private float entranceSince;
     private int failedEntrances;
@@ -116,10 +117,12 @@ internal sealed partial class AutoplayPilot
         var boss = FruitBoss.Current;
         if (boss != null) return DecideAgainstBoss(snake, mode, boss, now);
         var head = snake.transform.position;
+        SetLookAhead(snake.baseSpeed);
         var basket = mode != null ? mode.FirstBasket : null;
         if (basket != null && Flat(basket.transform.position - head).Length() < THROUGH_FROOMBA_RADIUS) return Direction.NULL;
         var heading = snake.HeadingDirection();
         var wanted = hazards.TryEscape(head, heading, out var escape) ? escape
+            : TryFleeGuard(head, heading, out var flee) ? flee
             : now < wanderUntil ? Wander() : Steer(snake, mode, basket, head, heading, now);
         var turn = Safely(snake, mode, basket, head, heading, wanted, now);
         wideBerth = true;
@@ -132,7 +135,10 @@ internal sealed partial class AutoplayPilot
 
     /// <summary>How far the way from the head is free in a direction, up to the look-ahead.</summary>
     public float FreeWay(SkewerSnake snake, GameMode? mode, Direction way)
-        => Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+    {
+        SetLookAhead(snake.baseSpeed);
+        return Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+    }
 
     // ----- what to aim for -----
 
@@ -193,7 +199,7 @@ internal sealed partial class AutoplayPilot
     {
         int riding = snake.fruitsSkewered.Count;
         if (riding == 0) return false;
-        if (riding >= snake.numberOfSnakeParts || CarriesLitFuse(snake)) return true;
+        if (riding >= snake.numberOfSnakeParts || FuseBurning(snake)) return true;
         if (mode is AssassinationMode hunt) return riding >= hunt.neededFruitCount;
         if (mode != null && mode.SkewersRemaining <= 0 && riding * 2 >= snake.numberOfSnakeParts) return true;
         return !AnyHuntable(snake, mode);
@@ -242,7 +248,7 @@ internal sealed partial class AutoplayPilot
             var p = fruit!.transform.position;
             // Fruit under or beside the Froomba wait until they wander out.
             if (basket != null && Flat(p - basket.transform.position).Length() < FROOMBA_CLEARANCE + 0.3f) continue;
-            if (!OnTable(p, TABLE_MARGIN + 0.3f) || hazards.Covers(p) || Guarded(fruit)) continue;
+            if (!OnTable(p, TABLE_MARGIN + 0.3f) || hazards.Covers(p) || NearGuard(p, GUARD_FRUIT_CLEARANCE)) continue;
             float distance = (MathF.Abs(p.X - head.X) + MathF.Abs(p.Z - head.Z)) / pull;
             if (distance >= bestDistance) continue;
             best = fruit;
@@ -412,16 +418,17 @@ internal sealed partial class AutoplayPilot
         // Colliders are met by one cast from the first probe point, so a probe at s is blocked by them from
         // s − PROBE_STEP = the cast's distance on; wandering fruit are checked at each probe point.
         float solid = SolidAhead(snake, head, way, entering);
-        for (float s = PROBE_STEP; s <= LOOK_AHEAD; s += PROBE_STEP)
+        float speed = MathF.Max(snake.currentSpeed, 0.1f);
+        for (float s = PROBE_STEP; s <= lookAhead; s += PROBE_STEP)
         {
             var p = head + step * s;
             bool offTable = !OnTable(p, TABLE_MARGIN);
-            if (!offTable && s - PROBE_STEP < solid && !NearLoneFruit(mode, p) && !hazards.Threatens(p, head)) continue;
+            if (!offTable && s - PROBE_STEP < solid && !NearLoneFruit(mode, p) && !hazards.Threatens(p, head) && !walls.Threatens(p, s / speed)) continue;
             lastBlockWasEdge = offTable;
             return s - PROBE_STEP;
         }
         lastBlockWasEdge = false;
-        return LOOK_AHEAD;
+        return lookAhead;
     }
 
     /// <summary>
@@ -442,7 +449,7 @@ internal sealed partial class AutoplayPilot
         int bit = (entering ? 16 : 1) << d;
         if ((solidKnown & bit) != 0) return solidAhead[entering ? d + 4 : d];
         var step = Step(way);
-        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, LOOK_AHEAD - PROBE_STEP,
+        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, lookAhead - PROBE_STEP,
             Physics.AllLayers, QueryTriggerInteraction.Collide);
         float solid = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
@@ -472,7 +479,7 @@ internal sealed partial class AutoplayPilot
     /// <summary>Whether a circle at <paramref name="p"/> touches something that would end the skewer.</summary>
     private bool Blocked(SkewerSnake snake, GameMode? mode, Vector3 p, float radius, bool ignoreBasket)
     {
-        if (NearLoneFruit(mode, p) || hazards.Covers(p)) return true;
+        if (NearLoneFruit(mode, p) || hazards.Covers(p) || walls.Covers(p)) return true;
         int n = Physics.OverlapSphereNonAlloc(p, radius, probeHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
         bool blocked = false;
         for (int i = 0; i < n && !blocked; i++) blocked = Blocks(snake, probeHits[i].gameObject, ignoreBasket);
@@ -484,7 +491,7 @@ internal sealed partial class AutoplayPilot
     private bool NearLoneFruit(GameMode? mode, Vector3 p)
     {
         if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HAZARD_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
-        if (NearGuard(p)) return true;
+        if (NearGuard(p, wideBerth ? GUARD_CLEARANCE : GUARD_TOUCH_CLEARANCE)) return true;
         return mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WRONG_FRUIT_CLEARANCE : TOUCH_CLEARANCE);
     }
 
@@ -494,6 +501,7 @@ internal sealed partial class AutoplayPilot
         string tag = go.tag;
         if (tag == Tags.WALL_HAZARD || tag == Tags.WALL_DESTRUCTO) return !snake.hasInvincibility;
         if (tag == Tags.SNAKE_PART || tag == Tags.SKEWERED_FRUIT) return !snake.IsTheNeck(go);
+        if (EntranceClosedToHunt(snake, go)) return true;
         return go.name == ObjectNames.FROOMBA_SPHERE_HAZARD && !ignoreBasket;
     }
 

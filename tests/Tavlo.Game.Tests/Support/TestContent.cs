@@ -28,10 +28,11 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Boss Battle", () => Mode<RecordingBossMode>("Boss Battle"))
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
-        // Every fruit kind and boss the real content may name, so the authored worlds load with the recording modes too.
-        catalog.AddKnownKeys(TemplateKind.Fruit, FruitTemplates.Keys.ToArray());
-        catalog.AddKnownKeys(TemplateKind.Fruit, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY, GrapeBossTemplates.GRAPE_BOSS_KEY, GrapeBossTemplates.GRAPE_BOSS_HARD_KEY);
-        catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, "PortalPair", "MistBand");
+        // Every fruit, boss and wall the game registers, so the real content resolves as it does in the game.
+        catalog.AddKnownKeys(TemplateKind.Fruit, [.. FruitTemplates.Keys, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY,
+            GrapeBossTemplates.GRAPE_BOSS_KEY, GrapeBossTemplates.GRAPE_BOSS_HARD_KEY]);
+        catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, ArenaTemplates.DESTRUCTO_BLOCK, ArenaTemplates.DESTRUCTO_BAR,
+            ArenaTemplates.DESTRUCTO_CORNER, ObstacleTemplates.PORTAL_PAIR, ObstacleTemplates.MIST_BAND);
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");

@@ -102,18 +102,22 @@ public sealed class LevelSelectTests
     [Fact]
     public void The_gates_swing_open_with_what_they_bar_and_stay_put_on_later_visits()
     {
-        var (scene, map) = OnTheMap(tokens: 2 * LevelManager.LEVELS_PER_WORLD_PATH, profile: AllThreeStars);
+        // Tokens enough for every world's gate: each opens when its world has a level to play, and one whose levels are
+        // all still to come stays shut whatever the tokens say.
+        var (scene, map) = OnTheMap(tokens: (LevelManager.WORLD_COUNT - 1) * LevelManager.LEVELS_PER_WORLD_PATH, profile: AllThreeStars);
         using var _ = scene;
         var assassinGate = map.obstacles.OfType<SpecialLevelObstacle>().Single(o => o.world == W1);
-        var worldTwoGate = map.obstacles.OfType<WorldDividerObstacle>().Single(o => o.world == W2);
-        var worldThreeGate = map.obstacles.OfType<WorldDividerObstacle>().Single(o => o.world == LevelManager.Worlds.WORLDTHREE);
+        var worldGates = map.obstacles.OfType<WorldDividerObstacle>().ToList();
         scene.Host.StepSeconds(LevelSelectObstacle.MOVE_SECONDS);
         Assert.Equal(LevelSelectObstacle.State.Available, assassinGate.currentState);
         var cleared = assassinGate.movedPosition!.anchoredPosition;
         Assert.Equal(cleared, assassinGate.GetComponent<RectTransform>()!.anchoredPosition);
-        // World two has a level to play and opens; world three has none yet: its gate stays shut whatever the tokens say.
-        Assert.Equal(LevelSelectObstacle.State.Available, worldTwoGate.currentState);
-        Assert.Equal(LevelSelectObstacle.State.Blocking, worldThreeGate.currentState);
+        Assert.Contains(worldGates, g => g.world == W2);
+        foreach (var gate in worldGates)
+        {
+            bool playable = LevelManager.GetWorldPathLevels(gate.world).Any(l => l != null);
+            Assert.True((playable ? LevelSelectObstacle.State.Available : LevelSelectObstacle.State.Blocking) == gate.currentState, $"{gate.world}: {gate.currentState}");
+        }
 
         LevelSelectMenu.ForceRefresh();
         Assert.False(assassinGate.GetComponent<RectTransform>()!.IsTweening());
