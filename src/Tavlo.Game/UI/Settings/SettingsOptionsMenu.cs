@@ -10,7 +10,7 @@ namespace Tavlo.Game.UI.Settings;
 
 /// <summary>
 /// The options page: sound and music on or off, how far a drag must go to count as a swipe, full screen, reduced
-/// motion and high-contrast outlines, and the buttons to the other pages.
+/// motion, high-contrast outlines and the interface scale, and the buttons to the other pages.
 /// </summary>
 public sealed class SettingsOptionsMenu : SettingsPage
 {
@@ -25,6 +25,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
     public const string REDUCED_MOTION_OFF = "REDUCED MOTION: OFF";
     public const string HIGH_CONTRAST_ON = "HIGH CONTRAST: ON";
     public const string HIGH_CONTRAST_OFF = "HIGH CONTRAST: OFF";
+    public const string INTERFACE_SCALE_FORMAT = "INTERFACE SCALE: {0} %";
 
     [NotCloned] public readonly List<Button> optionButtons = new();
     [NotCloned] public Button? soundButton;
@@ -39,6 +40,8 @@ public sealed class SettingsOptionsMenu : SettingsPage
     [NotCloned] private Text? reducedMotionText;
     [NotCloned] public Button? highContrastButton;
     [NotCloned] private Text? highContrastText;
+    [NotCloned] public Button? interfaceScaleButton;
+    [NotCloned] private Text? interfaceScaleText;
 
     public string soundOnSprite = PictureNames.Icons.SOUND_ON;
     public string soundOffSprite = PictureNames.Icons.SOUND_OFF;
@@ -67,6 +70,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
         fullScreenButton = AddSwitch(holder, "FullScreen", FULL_SCREEN_OFF, -460f, FullScreenButtonPressed, out fullScreenText);
         reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -590f, ReducedMotionButtonPressed, out reducedMotionText);
         highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -720f, HighContrastButtonPressed, out highContrastText);
+        interfaceScaleButton = AddSwitch(holder, "InterfaceScale", ScaleLabel(AccessibilityOptions.SCALE_MIN_PERCENT), -850f, InterfaceScaleButtonPressed, out interfaceScaleText);
         // The other pages, side by side under the switches.
         AddPageButton(holder, "Tutorial", "TUTORIAL", -290f, TutorialButtonPressed);
         AddPageButton(holder, "Support", "SUPPORT", 0f, SupportButtonPressed);
@@ -89,7 +93,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
         var top = new Vector2(0.5f, 1f);
         var size = new Vector2(270f, 120f);
         var button = GameLook.Button(name, holder, GameLook.GREEN, label, null, size, onClick, 36f);
-        button.rectTransform!.Place(top, new Vector2(x, -880f), size, top);
+        button.rectTransform!.Place(top, new Vector2(x, -1010f), size, top);
         optionButtons.Add(button);
     }
 
@@ -154,6 +158,17 @@ public sealed class SettingsOptionsMenu : SettingsPage
         ShowSwitches();
     }
 
+    /// <summary>The next interface scale, from the largest back to 100 %; every screen takes it at once.</summary>
+    public void InterfaceScaleButtonPressed()
+    {
+        AudioManager.PlayClickSound();
+        AccessibilityOptions.SetInterfaceScale(AccessibilityOptions.NextScaleStep(AccessibilityOptions.InterfaceScalePercent));
+        Prefs.Save();
+        ShowSwitches();
+    }
+
+    public static string ScaleLabel(int percent) => string.Format(System.Globalization.CultureInfo.InvariantCulture, INTERFACE_SCALE_FORMAT, percent);
+
     public void TutorialButtonPressed() => Open(SettingsMenu.State.Tutorial);
     public void SupportButtonPressed() => Open(SettingsMenu.State.Support);
     public void CreditsButtonPressed() => Open(SettingsMenu.State.Credits);
@@ -171,6 +186,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
         if (fullScreenText != null) fullScreenText.text = Screen.fullScreen ? FULL_SCREEN_ON : FULL_SCREEN_OFF;
         if (reducedMotionText != null) reducedMotionText.text = AccessibilityOptions.ReducedMotion ? REDUCED_MOTION_ON : REDUCED_MOTION_OFF;
         if (highContrastText != null) highContrastText.text = AccessibilityOptions.HighContrast ? HIGH_CONTRAST_ON : HIGH_CONTRAST_OFF;
+        if (interfaceScaleText != null) interfaceScaleText.text = ScaleLabel(AccessibilityOptions.InterfaceScalePercent);
     }
 
     private void SetPressable(bool pressable)
