@@ -18,6 +18,11 @@ public static class LayoutAudit
     public const float FRAME_OVERHANG = 0.3f;
     /// <summary>Two buttons whose faces share less than this many view pixels each way only touch.</summary>
     public const float OVERLAP_SLACK = 2f;
+    /// <summary>A button this much smaller than another may sit on it as a badge (the information button on a boost's dish).</summary>
+    public const float BADGE_SHARE = 0.25f;
+
+    /// <summary>A part shrunk by less than this to fit is taken as shown at full size.</summary>
+    public const float SHRINK_SLACK = 0.97f;
 
     private readonly record struct Shown(Button Button, Rect Rect, int Canvas);
 
@@ -36,12 +41,34 @@ public static class LayoutAudit
             if (!canvas.isRootCanvas || canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsShown) continue;
             Walk(canvas.gameObject, view, clip: null, frame: null, i, problems, buttons);
         }
+        // The board's buttons lie on the table: only whether something on the screen covers them is looked at.
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.isRootCanvas || canvas.renderMode != RenderMode.WorldSpace || !canvas.IsShown) continue;
+            foreach (var button in canvas.GetComponentsInChildren<Button>())
+                if (button.rectTransform != null) buttons.Add(new Shown(button, button.rectTransform.ScreenRect, -1 - i));
+        }
+        var ui = UISystem.For(scene);
+        foreach (var shown in buttons)
+        {
+            // A button that a press at its middle does not reach is covered by something drawn over it.
+            // Only within one screen, or over the table: a window over another screen covers it on purpose.
+            var hit = ui.Raycast(shown.Rect.center);
+            if (hit == null || hit.transform.IsChildOf(shown.Button.transform) || shown.Button.transform.IsChildOf(hit.transform)) continue;
+            var hitCanvas = hit.GetComponentInParent<Canvas>(includeInactive: true);
+            bool sameScreen = hitCanvas != null && shown.Canvas >= 0 && hitCanvas.rootCanvas == canvases[shown.Canvas];
+            if (sameScreen || shown.Canvas < 0)
+                problems.Add($"{PathOf(shown.Button.gameObject)} is covered by {PathOf(hit)}");
+        }
         for (int a = 0; a < buttons.Count; a++)
             for (int b = a + 1; b < buttons.Count; b++)
             {
                 var (first, second) = (buttons[a], buttons[b]);
                 if (first.Canvas != second.Canvas) continue;
                 var common = first.Rect.Intersect(second.Rect);
+                float firstArea = first.Rect.width * first.Rect.height, secondArea = second.Rect.width * second.Rect.height;
+                if (MathF.Min(firstArea, secondArea) < BADGE_SHARE * MathF.Max(firstArea, secondArea)) continue;
                 if (common.width > OVERLAP_SLACK && common.height > OVERLAP_SLACK)
                     problems.Add($"{PathOf(first.Button.gameObject)} and {PathOf(second.Button.gameObject)} overlap");
             }
@@ -108,11 +135,33 @@ public static class LayoutAudit
         return string.Join('/', names);
     }
 
+    /// <summary>
+    /// The parts on the shown screens that are shrunk to fit (<see cref="ScreenFit"/>), each with the size they show
+    /// at in percent of the reference layout (the interface scale times the shrink).
+    /// </summary>
+    public static List<(string Part, int Percent)> Shrunk()
+    {
+        var shrunk = new List<(string, int)>();
+        var scene = Scene.Active;
+        if (scene == null) return shrunk;
+        foreach (var canvas in UISystem.For(scene).Canvases)
+        {
+            if (!canvas.isRootCanvas || canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsShown) continue;
+            foreach (var fit in canvas.GetComponentsInChildren<InRun.ScreenFit>())
+            {
+                float scale = fit.transform.localScale.X;
+                if (scale < SHRINK_SLACK) shrunk.Add((PathOf(fit.gameObject), (int)MathF.Round(scale * InterfaceScale.Factor * 100f)));
+            }
+        }
+        return shrunk;
+    }
+
     /// <summary>Writes the problems to the log (F10 in the window).</summary>
     public static void Log()
     {
         var problems = Check();
         Engine.Log.Info(problems.Count == 0 ? "[LayoutAudit] Nothing stands out." : $"[LayoutAudit] {problems.Count} problem(s):");
         foreach (var line in problems) Engine.Log.Info("[LayoutAudit] " + line);
+        foreach (var (part, percent) in Shrunk()) Engine.Log.Info($"[LayoutAudit] {part} is shrunk to fit: it shows at {percent} %");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Player;
+using Tavlo.Game.UI;
 
 namespace Tavlo.Game.UI.InRun;
 
@@ -86,7 +87,10 @@ public sealed class PlayBarLayout : Behaviour
             Place(twoRows, size.Y);
         }
         var camera = UserManager.mGameCamera;
-        float share = size.Y * scale / canvasSize.Y;
+        // Before the run (the pregame board and the boosts below it) only the bar's first row is allowed for: the
+        // board needs the table's room, and the second row comes with the run.
+        float height = twoRows && UIManager.CurrentState != UIManager.State.Pregame ? size.Y : barSize.Y;
+        float share = height * scale / canvasSize.Y;
         if (camera != null && MathF.Abs(camera.topInset - share) > 0.0005f) camera.topInset = share;
     }
 

@@ -105,7 +105,8 @@ public sealed class ShopMenu : UIMenu
         var corner = new Vector2(1f, 1f);
         var close = new Vector2(130f, 130f);
         closeButton = GameLook.Button("Close", panelRect, GameLook.ORANGE, null, PictureNames.Icons.CLOSE, close, CloseButtonPressed);
-        closeButton.rectTransform!.Place(corner, new Vector2(30f, 40f), close, corner);
+        // No further out than the margin the window keeps from the screen's side.
+        closeButton.rectTransform!.Place(corner, new Vector2(10f, 30f), close, corner);
 
         var area = UIFactory.CreateRect("Pages", panelRect).Stretch(40f, 40f, 40f, 60f);
         boostMenu = ShopPage.CreatePage<ShopBoostsMenu>(area, "Boosts");
