@@ -104,6 +104,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
     private static void Look(List<string> problems, string screen)
     {
         foreach (var p in LayoutAudit.Check()) problems.Add(screen + ": " + p);
+        // A larger interface never comes back smaller: a part reflows into the room there is rather than shrink.
+        foreach (var (part, percent) in LayoutAudit.Shrunk()) problems.Add($"{screen}: {part} is shrunk to fit, to {percent} %");
     }
 
     [Theory]

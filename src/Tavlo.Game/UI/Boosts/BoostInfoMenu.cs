@@ -101,7 +101,7 @@ public sealed class BoostInfoMenu : UIMenu
         backgroundCloseButton.navigable = false;
         backgroundCloseButton.onClick.AddListener(CloseButtonPressed);
 
-        var holder = GameLook.FittedPanel(canvasComponent, HolderSize, 80f, out var fit);
+        var holder = GameLook.FittedPanel(canvasComponent, HolderSize, 80f, out var fit, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, 0f));
         menuHolder = fit;
         var top = new Vector2(0.5f, 1f);
         characterNameText = GameLook.TopRibbon("Ribbon", holder, "", new Vector2(680f, 160f), 68f, out _);

@@ -120,6 +120,7 @@ public sealed class PostGameMenu : UIMenu
 
         var panel = GameLook.Panel("Holder", fit);
         menuHolder = panel.rectTransform!.Stretch();
+        GameLook.NarrowsAcross(fitter, menuHolder, HolderSize.X);
         var top = new Vector2(0.5f, 1f);
 
         titleText = GameLook.Ribbon("TitleBanner", menuHolder, SUCCESS_TITLE, new Vector2(820f, 190f), 78f, out var ribbon);

@@ -174,7 +174,7 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
     private void Build()
     {
         var canvas = GameLook.CreateCanvas(this);
-        holder = GameLook.FittedPanel(canvas, HolderSize, 160f, out _);
+        holder = GameLook.FittedPanel(canvas, HolderSize, 160f, out _, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, 0f));
         var top = new Vector2(0.5f, 1f);
         var middle = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
