@@ -21,6 +21,8 @@ public sealed class FollowsPanelWidth : Behaviour
     public float designParentWidth;
     /// <summary>Half the width of the part's row as laid out, from the middle to its farther end.</summary>
     public float rowHalfSpan;
+    /// <summary>How far in from the panel's sides the parts held to them in the same row reach.</summary>
+    public float sideTaken;
     /// <summary>Whether it is a ribbon (its length kept, within the panel and a little beyond).</summary>
     public bool ribbon;
     /// <summary>The part's width and place across as laid out.</summary>
@@ -39,8 +41,8 @@ public sealed class FollowsPanelWidth : Behaviour
         if (rect == null || parent == null || designParentWidth <= 0f) return;
         float width = parent.rect.width;
         if (width <= 0f) return;
-        float room = MathF.Min(ROW_END_ROOM, MathF.Max(0f, designParentWidth * 0.5f - rowHalfSpan));
-        float share = rowHalfSpan > 0f ? Mathx.Clamp((width * 0.5f - room) / rowHalfSpan, 0.05f, 1f) : 1f;
+        float room = MathF.Min(ROW_END_ROOM, MathF.Max(0f, designParentWidth * 0.5f - sideTaken - rowHalfSpan));
+        float share = rowHalfSpan > 0f ? Mathx.Clamp((width * 0.5f - sideTaken - room) / rowHalfSpan, 0.05f, 1f) : 1f;
         float x = designX * share;
         if (rect.anchoredPosition.X != x) rect.anchoredPosition = new System.Numerics.Vector2(x, rect.anchoredPosition.Y);
         if (placeOnly) return;

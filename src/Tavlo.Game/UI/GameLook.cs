@@ -265,6 +265,7 @@ public static class GameLook
         if (panel.gameObject.GetComponent<LayoutGroup>() != null) return;
         var t = panel.transform;
         var parts = new List<RectTransform>();
+        var sides = new List<RectTransform>();
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i)!.gameObject.GetComponent<RectTransform>();
@@ -277,6 +278,7 @@ public static class GameLook
             }
             // A part held to a side (a close button on the corner) keeps its size and its distance from that side.
             if (child.anchorMin.X == 0.5f) parts.Add(child);
+            else if (child.anchorMin.X == child.anchorMax.X) sides.Add(child);
         }
         foreach (var part in parts)
         {
@@ -291,9 +293,19 @@ public static class GameLook
             follow.designWidth = part.sizeDelta.X;
             follow.designX = part.anchoredPosition.X;
             follow.rowHalfSpan = half;
+            // Arrows held to the sides of the same row leave the middle only what is between them.
+            foreach (var side in sides)
+                if (SameRow(part, side)) follow.sideTaken = MathF.Max(follow.sideTaken, SideTaken(side));
             follow.ribbon = image != null && !isButton && image.spriteName == PictureNames.Interface.RIBBON;
             follow.placeOnly = image != null && !isButton && image.preserveAspect;
         }
+    }
+
+    /// <summary>How far in from its side a part held to one reaches.</summary>
+    private static float SideTaken(RectTransform part)
+    {
+        float width = part.sizeDelta.X;
+        return part.anchorMin.X < 0.5f ? part.anchoredPosition.X + (1f - part.pivot.X) * width : -part.anchoredPosition.X + part.pivot.X * width;
     }
 
     private static bool SameRow(RectTransform a, RectTransform b)

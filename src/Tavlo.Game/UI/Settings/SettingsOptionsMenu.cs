@@ -48,8 +48,15 @@ public sealed class SettingsOptionsMenu : SettingsPage
     public string musicOnSprite = PictureNames.Icons.MUSIC_ON;
     public string musicOffSprite = PictureNames.Icons.MUSIC_OFF;
 
-    protected override void Build(RectTransform holder)
+    /// <summary>The page's rows from the sound buttons to the page buttons, in canvas units.</summary>
+    public const float CONTENT_HEIGHT = 1140f;
+
+    /// <summary>The rows scroll when the panel is shorter than they are (a large interface scale).</summary>
+    [NotCloned] public ScrollRect? scrollRect;
+
+    protected override void Build(RectTransform page)
     {
+        var holder = Scrolling(page);
         var top = new Vector2(0.5f, 1f);
         var toggle = new Vector2(180f, 180f);
         soundButton = GameLook.Button("Sound", holder, GameLook.BLUE, null, soundOnSprite, toggle, SoundButtonPressed);
@@ -75,6 +82,28 @@ public sealed class SettingsOptionsMenu : SettingsPage
         AddPageButton(holder, "Tutorial", "TUTORIAL", -290f, TutorialButtonPressed);
         AddPageButton(holder, "Support", "SUPPORT", 0f, SupportButtonPressed);
         AddPageButton(holder, "Credits", "CREDITS", 290f, CreditsButtonPressed);
+    }
+
+    /// <summary>A view over <paramref name="page"/> that scrolls the rows up and down when they do not fit it; returns the rows' holder.</summary>
+    private RectTransform Scrolling(RectTransform page)
+    {
+        var view = UIFactory.CreateImage("Scroll", page, null, Color.Clear);
+        view.rectTransform!.Stretch();
+        var viewport = UIFactory.CreateRect("Viewport", view).Stretch();
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = UIFactory.CreateRect("Content", viewport);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, CONTENT_HEIGHT);
+        content.anchoredPosition = Vector2.Zero;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scrollRect = scroll;
+        return content;
     }
 
     private Button AddSwitch(RectTransform holder, string name, string label, float y, Action onClick, out Text? text)
@@ -215,6 +244,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
 
     public override IEnumerator AnimateMenuIn()
     {
+        if (scrollRect != null) scrollRect.verticalNormalizedPosition = 1f;
         if (slider != null) slider.SetValueWithoutNotify(Math.Clamp(GetSliderValueFromSwipeThreshold(CurrentThreshold), SLIDER_MIN, SLIDER_MAX));
         ShowSwitches();
         yield return new WaitForSecondsRealtime(POP_SECONDS);
