@@ -160,8 +160,8 @@ public static class LayoutAudit
     public static void Log()
     {
         var problems = Check();
+        foreach (var (part, percent) in Shrunk()) problems.Add($"{part} is shrunk to fit: it shows at {percent} %");
         Engine.Log.Info(problems.Count == 0 ? "[LayoutAudit] Nothing stands out." : $"[LayoutAudit] {problems.Count} problem(s):");
         foreach (var line in problems) Engine.Log.Info("[LayoutAudit] " + line);
-        foreach (var (part, percent) in Shrunk()) Engine.Log.Info($"[LayoutAudit] {part} is shrunk to fit: it shows at {percent} %");
     }
 }

@@ -88,7 +88,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         float oneRow = Tavlo.Game.Player.UserManager.mGameCamera!.topInset;
         Assert.False(layout.TwoRows);
         AccessibilityOptions.SetInterfaceScale(150);
-        scene.Host.Step(3);
+        // The framing glides to the taller bar.
+        scene.Host.StepSeconds(1f);
         Assert.True(layout.TwoRows);
         var camera = Tavlo.Game.Player.UserManager.mGameCamera!;
         // The camera leaves the bar's share of the screen's height free at the top, whatever its rows.

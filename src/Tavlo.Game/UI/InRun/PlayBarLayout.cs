@@ -10,7 +10,7 @@ namespace Tavlo.Game.UI.InRun;
 /// Lays out the play overlay's bar for the screen it is on: one row (pause, score card, shots) where it fits at its
 /// full size, else two rows, the pause button and the shots above, the card below, so a large interface scale makes
 /// the bar taller rather than its contents smaller. It tells the camera how much of the screen the bar takes, so the
-/// table is framed below it whichever way it stands.
+/// table is framed below it whichever way it stands (in two rows, only once the run is on).
 /// </summary>
 public sealed class PlayBarLayout : Behaviour
 {
@@ -18,6 +18,9 @@ public sealed class PlayBarLayout : Behaviour
     public const float UPPER_ROW_HEIGHT = 190f;
     /// <summary>The narrowest the two rows stand: the card, or the pause button beside the shots, with room between.</summary>
     public const float NARROW_MIN_WIDTH = 540f;
+
+    /// <summary>How fast the table's framing follows a change of the bar's height, in shares of the screen per second.</summary>
+    public const float INSET_SPEED = 1.2f;
 
     /// <summary>The bar as one row, in canvas units.</summary>
     public Vector2 barSize = new(1040f, 270f);
@@ -35,6 +38,7 @@ public sealed class PlayBarLayout : Behaviour
     [NotCloned] private CanvasScaler? scaler;
     [NotCloned] private RectTransform? bar;
     [NotCloned] private int shownRows;
+    [NotCloned] private bool framed;
 
     /// <summary>Whether the bar stands in two rows as of the last layout.</summary>
     public bool TwoRows => shownRows == 2;
@@ -87,11 +91,19 @@ public sealed class PlayBarLayout : Behaviour
             Place(twoRows, size.Y);
         }
         var camera = UserManager.mGameCamera;
-        // Before the run (the pregame board and the boosts below it) only the bar's first row is allowed for: the
-        // board needs the table's room, and the second row comes with the run.
-        float height = twoRows && UIManager.CurrentState != UIManager.State.Pregame ? size.Y : barSize.Y;
+        if (camera == null) return;
+        // Before the run, with the bar in two rows, the table takes the whole screen: the bar is not shown yet, and the
+        // pregame board needs the room above the boosts, which a large interface scale makes taller.
+        float height = !twoRows ? barSize.Y : UIManager.CurrentState != UIManager.State.Pregame ? size.Y : 0f;
         float share = height * scale / canvasSize.Y;
-        if (camera != null && MathF.Abs(camera.topInset - share) > 0.0005f) camera.topInset = share;
+        if (MathF.Abs(camera.topInset - share) <= 0.0005f)
+        {
+            framed = true;
+            return;
+        }
+        // The first framing is set at once; a change after it (the run starting, the scale chosen) glides.
+        camera.topInset = framed ? Mathx.MoveTowards(camera.topInset, share, INSET_SPEED * Time.unscaledDeltaTime) : share;
+        framed = true;
     }
 
     private void Place(bool twoRows, float height)

@@ -78,6 +78,8 @@ public sealed class SettingsOptionsMenu : SettingsPage
         reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -590f, ReducedMotionButtonPressed, out reducedMotionText);
         highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -720f, HighContrastButtonPressed, out highContrastText);
         interfaceScaleButton = AddSwitch(holder, "InterfaceScale", ScaleLabel(AccessibilityOptions.SCALE_MIN_PERCENT), -850f, InterfaceScaleButtonPressed, out interfaceScaleText);
+        // On one line, the figure never left alone on a second.
+        if (interfaceScaleText != null) interfaceScaleText.horizontalOverflow = HorizontalWrapMode.Overflow;
         // The other pages, side by side under the switches.
         AddPageButton(holder, "Tutorial", "TUTORIAL", -290f, TutorialButtonPressed);
         AddPageButton(holder, "Support", "SUPPORT", 0f, SupportButtonPressed);
