@@ -39,7 +39,7 @@ public static class LayoutAudit
         {
             var canvas = canvases[i];
             if (!canvas.isRootCanvas || canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsShown) continue;
-            Walk(canvas.gameObject, view, clip: null, frame: null, i, problems, buttons);
+            Walk(canvas.gameObject, view, clip: null, default, frame: null, i, problems, buttons);
         }
         // The board's buttons lie on the table: only whether something on the screen covers them is looked at.
         for (int i = 0; i < canvases.Count; i++)
@@ -75,7 +75,10 @@ public static class LayoutAudit
         return problems;
     }
 
-    private static void Walk(GameObject go, Rect view, Rect? clip, Rect? frame, int canvas, List<string> problems, List<Shown> buttons)
+    /// <summary>Which ways the view a part is seen through scrolls: along the others what it cuts off is lost.</summary>
+    private readonly record struct Scrolls(bool Across, bool Along);
+
+    private static void Walk(GameObject go, Rect view, Rect? clip, Scrolls scrolls, Rect? frame, int canvas, List<string> problems, List<Shown> buttons)
     {
         if (!go.activeSelf) return;
         var group = go.GetComponent<CanvasGroup>();
@@ -87,16 +90,22 @@ public static class LayoutAudit
             // Shrunk to nothing (a part tweened away) shows nothing, nor does its contents.
             if (rect.width < 0.5f || rect.height < 0.5f) return;
             if (clip is { } window && !window.Overlaps(rect)) return;
-            Look(go, rect, view, clip, frame, canvas, problems, buttons);
+            Look(go, rect, view, clip, scrolls, frame, canvas, problems, buttons);
             var mask = go.GetComponent<RectMask2D>();
-            if (mask != null && mask.enabled) clip = clip is { } outer ? outer.Intersect(rect) : rect;
+            if (mask != null && mask.enabled)
+            {
+                clip = clip is { } outer ? outer.Intersect(rect) : rect;
+                var scroll = go.GetComponentInParent<ScrollRect>(includeInactive: true);
+                bool own = scroll != null && scroll.viewport != null && scroll.viewport.gameObject == go;
+                scrolls = own ? new Scrolls(scroll!.horizontal, scroll.vertical) : default;
+            }
             if (IsFrame(go)) frame = rect;
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i)!.gameObject, view, clip, frame, canvas, problems, buttons);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i)!.gameObject, view, clip, scrolls, frame, canvas, problems, buttons);
     }
 
-    private static void Look(GameObject go, Rect rect, Rect view, Rect? clip, Rect? frame, int canvas, List<string> problems, List<Shown> buttons)
+    private static void Look(GameObject go, Rect rect, Rect view, Rect? clip, Scrolls scrolls, Rect? frame, int canvas, List<string> problems, List<Shown> buttons)
     {
         var text = go.GetComponent<Text>();
         var image = go.GetComponent<Image>();
@@ -107,6 +116,12 @@ public static class LayoutAudit
         bool cover = rect.xMin <= view.xMin + SCREEN_SLACK && rect.yMin <= view.yMin + SCREEN_SLACK && rect.xMax >= view.xMax - SCREEN_SLACK && rect.yMax >= view.yMax - SCREEN_SLACK;
         if (cover) return;
         if (clip == null && !Inside(rect, view, SCREEN_SLACK)) problems.Add($"{PathOf(go)} leaves the screen: {Describe(rect)} in {Describe(view)}");
+        if (clip is { } seen)
+        {
+            bool cutAcross = !scrolls.Across && (rect.xMin < seen.xMin - SCREEN_SLACK || rect.xMax > seen.xMax + SCREEN_SLACK);
+            bool cutAlong = !scrolls.Along && (rect.yMin < seen.yMin - SCREEN_SLACK || rect.yMax > seen.yMax + SCREEN_SLACK);
+            if (cutAcross || cutAlong) problems.Add($"{PathOf(go)} is cut off by its view, which does not scroll that way: {Describe(rect)} in {Describe(seen)}");
+        }
         if (shownText && text!.IsCutOff) problems.Add($"{PathOf(go)} is cut off: \"{text.text}\" at {text.renderedFontSize:0} in {Describe(text.rectTransform!.rect)}");
         var button = go.GetComponent<Button>();
         bool control = shownText || button != null;
