@@ -4,8 +4,8 @@ namespace Tavlo.Desktop.Tests;
 
 /// <summary>
 /// The screens at the largest interface scale in the real window, with its fonts: the game's own layout check (F10)
-/// finds nothing leaving the screen, cut off, covered or shrunk, on the settings, a pop-up, the pregame board, play and
-/// the pause menu; each ends in a screenshot that is looked at too.
+/// finds nothing leaving the screen, cut off, covered or shrunk, on the settings, the map under the currency bar, a
+/// pop-up, the pregame board, play and the pause menu; each ends in a screenshot, which is checked to show the screen.
 /// </summary>
 public sealed class InterfaceScaleWindowTests : IDisposable
 {
@@ -29,6 +29,7 @@ public sealed class InterfaceScaleWindowTests : IDisposable
     [WindowTheory]
     // what is shown; whether the tutorial was offered before; the level opened (or none); the script (F10 logs the check)
     [InlineData("settings", true, null, "260:tap@270;369,400:F10")]
+    [InlineData("map", true, null, "260:Enter,480:F10")]
     [InlineData("popup", false, null, "330:F10")]
     [InlineData("pregame", true, "1-1", "300:F10")]
     [InlineData("play", true, "1-1", "230:Enter,470:F10")]
@@ -40,7 +41,6 @@ public sealed class InterfaceScaleWindowTests : IDisposable
         if (level != null) args.AddRange(["--level", level]);
         var run = GameProcess.Run(Timeout, args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "tavlo-scale-" + screen + ".png"), overwrite: true);
         var checks = Regex.Matches(run.Output, @"\[LayoutAudit\] .*").Select(m => m.Value.TrimEnd()).ToList();
         int expected = script.Split(',').Count(step => step.EndsWith(":F10", StringComparison.Ordinal));
         Assert.True(checks.Count(line => line == NOTHING) == expected, $"{screen}:\n" + string.Join("\n", checks));
