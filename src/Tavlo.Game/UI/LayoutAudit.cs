@@ -57,8 +57,11 @@ public static class LayoutAudit
             var hit = ui.Raycast(shown.Rect.center);
             if (hit == null || hit.transform.IsChildOf(shown.Button.transform) || shown.Button.transform.IsChildOf(hit.transform)) continue;
             var hitCanvas = hit.GetComponentInParent<Canvas>(includeInactive: true);
-            bool sameScreen = hitCanvas != null && shown.Canvas >= 0 && hitCanvas.rootCanvas == canvases[shown.Canvas];
-            if (sameScreen || shown.Canvas < 0)
+            var hitRoot = hitCanvas != null ? hitCanvas.rootCanvas : null;
+            bool sameScreen = hitRoot != null && shown.Canvas >= 0 && hitRoot == canvases[shown.Canvas];
+            // A window with a cover over the whole screen stands over the table on purpose.
+            bool overTable = shown.Canvas < 0 && (hitRoot == null || !HasCover(hitRoot, view));
+            if (sameScreen || overTable)
                 problems.Add($"{PathOf(shown.Button.gameObject)} is covered by {PathOf(hit)}");
         }
         for (int a = 0; a < buttons.Count; a++)
@@ -128,6 +131,19 @@ public static class LayoutAudit
         if (control && clip == null && frame is { } panel && !Inside(rect, panel, FRAME_OVERHANG * MathF.Min(rect.width, rect.height)))
             problems.Add($"{PathOf(go)} stands out of its panel: {Describe(rect)} in {Describe(panel)}");
         if (button != null && button.isActiveAndEnabled) buttons.Add(new Shown(button, clip is { } window ? window.Intersect(rect) : rect, canvas));
+    }
+
+    /// <summary>Whether a screen has a shown picture over the whole screen that takes presses (a window's dimmed cover).</summary>
+    private static bool HasCover(Canvas canvas, Rect view)
+    {
+        foreach (var image in canvas.GetComponentsInChildren<Image>())
+        {
+            if (!image.raycastTarget || !image.isActiveAndEnabled || image.rectTransform == null) continue;
+            var r = image.rectTransform.ScreenRect;
+            if (r.xMin <= view.xMin + SCREEN_SLACK && r.yMin <= view.yMin + SCREEN_SLACK && r.xMax >= view.xMax - SCREEN_SLACK && r.yMax >= view.yMax - SCREEN_SLACK)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>A panel others sit on: a framed (sliced) picture that is no button's face.</summary>

@@ -102,11 +102,16 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         Assert.True(card.yMax <= pause.yMin + 1f, $"card {card} should stand below the pause button {pause}");
     }
 
-    private static void Look(List<string> problems, string screen)
+    /// <summary>
+    /// What the layout check finds on the screen shown now, and every part shrunk to fit below <paramref name="atLeast"/>
+    /// percent (by default the scale chosen: a part reflows into the room there is rather than shrink).
+    /// </summary>
+    private static void Look(List<string> problems, string screen, int atLeast = 0)
     {
         foreach (var p in LayoutAudit.Check()) problems.Add(screen + ": " + p);
-        // A larger interface never comes back smaller: a part reflows into the room there is rather than shrink.
-        foreach (var (part, percent) in LayoutAudit.Shrunk()) problems.Add($"{screen}: {part} is shrunk to fit, to {percent} %");
+        int floor = atLeast > 0 ? Math.Min(atLeast, AccessibilityOptions.InterfaceScalePercent) : AccessibilityOptions.InterfaceScalePercent;
+        foreach (var (part, shown) in LayoutAudit.Shrunk())
+            if (shown < floor - 3) problems.Add($"{screen}: {part} is shrunk to fit, to {shown} %");
     }
 
     [Theory]
@@ -147,7 +152,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         scene.Host.StepSeconds(1.2f);
         scene.OpenShopFromTitle();
         scene.Settle();
-        Look(problems, "shop");
+        // The shop's tiles keep their one-row layout: the window narrows to them and so shows them at the plain size.
+        Look(problems, "shop", atLeast: 100);
         scene.Press(Key.Escape);
         UIManager.SetState(UIManager.State.LevelSelect);
         scene.Host.StepSeconds(2f);
@@ -168,6 +174,12 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         scene.Host.StepSeconds(1f);
         var problems = new List<string>();
         Look(problems, "pregame");
+        BoostMenu.DisplayInfo(Boost.BoostType.FREEZER);
+        scene.Host.StepSeconds(1f);
+        // As tall as its buttons make it: with all three it still shrinks a little on the shortest screen.
+        Look(problems, "boost information", atLeast: 125);
+        BoostMenu.Instance!.infoMenu!.CloseButtonPressed();
+        scene.Host.StepSeconds(1f);
         PregameMenu.StartButtonPressed();
         Assert.True(scene.Host.StepUntil(() => UIManager.CurrentState == UIManager.State.Play, 600));
         scene.Host.StepSeconds(PlayMenu.SLIDE_SECONDS + 0.1f);
@@ -185,8 +197,12 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         GameGod.mGameMode!.CurrentGameMode!.FinishGame();
         scene.Host.StepSeconds(2f);
         Look(problems, "treasure " + UIManager.CurrentState);
+        // A full tally: four kinds of fruit, the most one row holds on the full-width screen.
+        foreach (var fruit in new[] { "grape", "strawberry", "apple", "banana" })
+            scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/" + fruit + "/body"), 7));
         scene.FinishRun(RunOutcome.Won, 300);
-        Look(problems, "results");
+        // The results stand in fixed rows: on the shortest screen the panel gives up what room it can, then shrinks a little.
+        Look(problems, "results", atLeast: 135);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -81,9 +81,11 @@ public sealed class Text : Graphic
             var r = rt.rect;
             var lay = LayoutFor(UISystem.FontsFor(this), r.width, r.height);
             if (lay.VisiblePieces < lay.Pieces.Count || lay.BrokeWord) return true;
-            // Half a unit for rounding in the metrics.
+            // Half a unit for rounding in the metrics; a line's height holds room above and below its letters, so a
+            // line a little taller than its box still shows whole.
             const float slack = 0.5f;
-            return lay.Width > r.width + slack || lay.ContentHeight > r.height + slack;
+            const float lineRoom = 0.25f;
+            return lay.Width > r.width + slack || lay.ContentHeight > r.height + slack + lineRoom * renderedFontSize;
         }
     }
 

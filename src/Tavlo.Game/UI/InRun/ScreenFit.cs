@@ -81,7 +81,10 @@ public sealed class ScreenFit : Behaviour
                     measured = true;
                 }
                 size = FitSize(designSize, minSize, screenSize, margin, reservedHeight);
-                var own = ownSize - (designSize - size);
+                // Only a side that gives up room is set; the other stays as its menu sizes it.
+                var own = rect.sizeDelta;
+                if (minSize.X > 0f) own.X = ownSize.X - (designSize.X - size.X);
+                if (minSize.Y > 0f) own.Y = ownSize.Y - (designSize.Y - size.Y);
                 if (rect.sizeDelta != own) rect.sizeDelta = own;
             }
         }
