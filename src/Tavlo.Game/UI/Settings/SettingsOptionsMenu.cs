@@ -49,7 +49,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
     public string musicOffSprite = PictureNames.Icons.MUSIC_OFF;
 
     /// <summary>The page's rows from the sound buttons to the page buttons, in canvas units.</summary>
-    public const float CONTENT_HEIGHT = 1140f;
+    public const float CONTENT_HEIGHT = 1090f;
 
     /// <summary>The rows scroll when the panel is shorter than they are (a large interface scale).</summary>
     [NotCloned] public ScrollRect? scrollRect;
@@ -57,6 +57,8 @@ public sealed class SettingsOptionsMenu : SettingsPage
     protected override void Build(RectTransform page)
     {
         var holder = Scrolling(page);
+        // The switches a step apart, closely enough that the page buttons still stand on the full-size panel with
+        // paper below them.
         var top = new Vector2(0.5f, 1f);
         var toggle = new Vector2(180f, 180f);
         soundButton = GameLook.Button("Sound", holder, GameLook.BLUE, null, soundOnSprite, toggle, SoundButtonPressed);
@@ -74,10 +76,10 @@ public sealed class SettingsOptionsMenu : SettingsPage
         slider.GetComponent<RectTransform>()!.Stretch();
         slider.onValueChanged.AddListener(OnSensitivityChanged);
 
-        fullScreenButton = AddSwitch(holder, "FullScreen", FULL_SCREEN_OFF, -460f, FullScreenButtonPressed, out fullScreenText);
-        reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -590f, ReducedMotionButtonPressed, out reducedMotionText);
-        highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -720f, HighContrastButtonPressed, out highContrastText);
-        interfaceScaleButton = AddSwitch(holder, "InterfaceScale", ScaleLabel(AccessibilityOptions.SCALE_MIN_PERCENT), -850f, InterfaceScaleButtonPressed, out interfaceScaleText);
+        fullScreenButton = AddSwitch(holder, "FullScreen", FULL_SCREEN_OFF, -450f, FullScreenButtonPressed, out fullScreenText);
+        reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -575f, ReducedMotionButtonPressed, out reducedMotionText);
+        highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -700f, HighContrastButtonPressed, out highContrastText);
+        interfaceScaleButton = AddSwitch(holder, "InterfaceScale", ScaleLabel(AccessibilityOptions.SCALE_MIN_PERCENT), -825f, InterfaceScaleButtonPressed, out interfaceScaleText);
         // On one line, the figure never left alone on a second.
         if (interfaceScaleText != null) interfaceScaleText.horizontalOverflow = HorizontalWrapMode.Overflow;
         // The other pages, side by side under the switches.
@@ -124,7 +126,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
         var top = new Vector2(0.5f, 1f);
         var size = new Vector2(270f, 120f);
         var button = GameLook.Button(name, holder, GameLook.GREEN, label, null, size, onClick, 36f);
-        button.rectTransform!.Place(top, new Vector2(x, -1010f), size, top);
+        button.rectTransform!.Place(top, new Vector2(x, -960f), size, top);
         optionButtons.Add(button);
     }
 
