@@ -63,7 +63,7 @@ public sealed class AccountServerTests : IDisposable
     }
 
     // Where the screens' buttons and fields are, in view pixels from the bottom-left of the 540 × 960 view.
-    private const string ToAccount = "260:tap@270;451,340:tap@270;338,420:tap@270;562"; // title: settings, support, account
+    private const string ToAccount = "260:tap@270;451,340:tap@270;295,420:tap@270;562"; // title: settings, support, account
     private const string Name = "patty", Email = "patty@example.com", Password = "fruitful99";
 
     [WindowFact]

@@ -29,6 +29,13 @@ public static class GameLook
     public const string GREY = "grey";
 
     public const int DEFAULT_SORTING_ORDER = 10;
+    /// <summary>
+    /// The narrowest a window closes in to before it shrinks instead: a 1.5 × interface leaves 720 units across a
+    /// portrait screen, 672 inside the margins.
+    /// </summary>
+    public const float WINDOW_MIN_WIDTH = 560f;
+    /// <summary>Room beside a window that closes in on a narrow screen: its close button stands out of its corner.</summary>
+    public const float CORNER_ROOM = 40f;
 
     // The button faces by colour, spelled once: a button greyed or coloured again during a run makes no new name.
     private const string BUTTON_FOLDER = PictureNames.BUTTON_FOLDER;
@@ -126,18 +133,27 @@ public static class GameLook
         return label;
     }
 
-    /// <summary>A paper panel in a wooden frame.</summary>
     /// <summary>
     /// A paper panel of <paramref name="size"/> in the middle of <paramref name="parent"/> (moved by
     /// <paramref name="offset"/>), scaled down on a small screen so that <paramref name="headroom"/> is left above and
-    /// below it. Returns the panel's rectangle, which fills <paramref name="fit"/>, the rectangle that is scaled.
+    /// below it. Returns the panel's rectangle, which fills <paramref name="fit"/>, the rectangle that is scaled. A
+    /// panel whose contents follow its edges gives up room down to <paramref name="minSize"/> before it is scaled
+    /// (a side at 0 keeps its size).
     /// </summary>
-    public static RectTransform FittedPanel(Component parent, Vector2 size, float headroom, out RectTransform fit, Vector2? offset = null, string name = "Holder")
+    public static RectTransform FittedPanel(Component parent, Vector2 size, float headroom, out RectTransform fit, Vector2? offset = null, string name = "Holder", Vector2 minSize = default)
     {
         fit = UIFactory.CreateRect("Fit", parent);
         fit.Place(new Vector2(0.5f, 0.5f), offset ?? Vector2.Zero, size);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = size + new Vector2(0f, headroom);
-        return Panel(name, fit).rectTransform!.Stretch();
+        var fitter = fit.gameObject.AddComponent<ScreenFit>();
+        fitter.designSize = size + new Vector2(0f, headroom);
+        fitter.minSize = minSize == default ? default : minSize + new Vector2(0f, minSize.Y > 0f ? headroom : 0f);
+        var panel = Panel(name, fit).rectTransform!.Stretch();
+        if (minSize.X > 0f)
+        {
+            fitter.margin = new Vector2(CORNER_ROOM, fitter.margin.Y);
+            panel.gameObject.AddComponent<NarrowsContents>().designWidth = size.X;
+        }
+        return panel;
     }
 
     /// <summary>A ribbon title standing on the top edge of <paramref name="panel"/>, <paramref name="rise"/> above it.</summary>
@@ -211,8 +227,9 @@ public static class GameLook
         const float Lip = 10f;
         if (icon != null)
         {
-            var x = hasLabel ? -size.X * 0.5f + size.Y * 0.55f : 0f;
-            Icon("Icon", image, icon, new Vector2(iconSize, iconSize), new Vector2(x, Lip * 0.5f));
+            // Beside a label the icon keeps to the left end, so it stays there on a button that narrows.
+            if (hasLabel) Icon("Icon", image, icon, new Vector2(iconSize, iconSize), new Vector2(size.Y * 0.55f, Lip * 0.5f), new Vector2(0f, 0.5f));
+            else Icon("Icon", image, icon, new Vector2(iconSize, iconSize), new Vector2(0f, Lip * 0.5f));
         }
         if (hasLabel)
         {
@@ -225,6 +242,77 @@ public static class GameLook
         }
         if (onClick != null) button.onClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>
+    /// Lets a fitted part give up width on a narrow screen (down to <paramref name="minWidth"/>) rather than shrink,
+    /// its panel's parts closing in with it.
+    /// </summary>
+    public static void NarrowsAcross(ScreenFit fitter, RectTransform panel, float designWidth, float minWidth = WINDOW_MIN_WIDTH)
+    {
+        fitter.minSize = new Vector2(minWidth, fitter.minSize.Y);
+        fitter.margin = new Vector2(MathF.Max(fitter.margin.X, CORNER_ROOM), fitter.margin.Y);
+        panel.gameObject.AddComponent<NarrowsContents>().designWidth = designWidth;
+    }
+
+    /// <summary>
+    /// Lets the parts placed at fixed widths on <paramref name="panel"/> (laid out <paramref name="designWidth"/>
+    /// wide) close in with it when it gives up room on a narrow screen (<see cref="FollowsPanelWidth"/>); parts that
+    /// stretch across it follow it already, and so do their own parts. Parts a layout group places are left to it.
+    /// </summary>
+    public static void NarrowWith(RectTransform panel, float designWidth)
+    {
+        if (panel.gameObject.GetComponent<LayoutGroup>() != null) return;
+        var t = panel.transform;
+        var parts = new List<RectTransform>();
+        var sides = new List<RectTransform>();
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i)!.gameObject.GetComponent<RectTransform>();
+            if (child == null || child.gameObject.GetComponent<FollowsPanelWidth>() != null) continue;
+            float across = child.anchorMax.X - child.anchorMin.X;
+            if (across > 0f)
+            {
+                NarrowWith(child, designWidth * across + child.sizeDelta.X);
+                continue;
+            }
+            // A part held to a side (a close button on the corner) keeps its size and its distance from that side.
+            if (child.anchorMin.X == 0.5f) parts.Add(child);
+            else if (child.anchorMin.X == child.anchorMax.X) sides.Add(child);
+        }
+        foreach (var part in parts)
+        {
+            // The row: the parts standing beside this one (held to the same edge, their heights overlapping).
+            float half = 0f;
+            foreach (var other in parts)
+                if (SameRow(part, other)) half = MathF.Max(half, MathF.Abs(other.anchoredPosition.X) + other.sizeDelta.X * 0.5f);
+            var image = part.gameObject.GetComponent<Image>();
+            bool isButton = part.gameObject.GetComponent<Button>() != null;
+            var follow = part.gameObject.AddComponent<FollowsPanelWidth>();
+            follow.designParentWidth = designWidth;
+            follow.designWidth = part.sizeDelta.X;
+            follow.designX = part.anchoredPosition.X;
+            follow.rowHalfSpan = half;
+            // Arrows held to the sides of the same row leave the middle only what is between them.
+            foreach (var side in sides)
+                if (SameRow(part, side)) follow.sideTaken = MathF.Max(follow.sideTaken, SideTaken(side));
+            follow.ribbon = image != null && !isButton && image.spriteName == PictureNames.Interface.RIBBON;
+            follow.placeOnly = image != null && !isButton && image.preserveAspect;
+        }
+    }
+
+    /// <summary>How far in from its side a part held to one reaches.</summary>
+    private static float SideTaken(RectTransform part)
+    {
+        float width = part.sizeDelta.X;
+        return part.anchorMin.X < 0.5f ? part.anchoredPosition.X + (1f - part.pivot.X) * width : -part.anchoredPosition.X + part.pivot.X * width;
+    }
+
+    private static bool SameRow(RectTransform a, RectTransform b)
+    {
+        if (a.anchorMin.Y != b.anchorMin.Y || a.anchorMax.Y != b.anchorMax.Y) return false;
+        float aLow = a.anchoredPosition.Y - a.pivot.Y * a.sizeDelta.Y, bLow = b.anchoredPosition.Y - b.pivot.Y * b.sizeDelta.Y;
+        return aLow < bLow + b.sizeDelta.Y && bLow < aLow + a.sizeDelta.Y;
     }
 
     /// <summary>Fixes a row's height inside a layout group.</summary>

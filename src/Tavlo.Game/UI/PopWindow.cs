@@ -19,7 +19,7 @@ public static class PopWindow
     public static RectTransform Build(Canvas canvas, Vector2 size, string title, out FadeUIItem backdrop, out Text titleText)
     {
         backdrop = GameLook.Dimmer(canvas);
-        var window = GameLook.FittedPanel(canvas, size, 120f, out _, name: "Window");
+        var window = GameLook.FittedPanel(canvas, size, 120f, out _, name: "Window", minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, 0f));
         titleText = GameLook.TopRibbon("Ribbon", window, title, RibbonSize, RIBBON_FONT, out _);
         return window;
     }

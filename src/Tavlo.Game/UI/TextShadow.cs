@@ -22,6 +22,7 @@ public sealed class TextShadow : Behaviour
         s.resizeTextMinSize = l.resizeTextMinSize;
         s.resizeTextMaxSize = l.resizeTextMaxSize;
         s.alignment = l.alignment;
+        s.horizontalOverflow = l.horizontalOverflow;
         s.enabled = l.enabled;
         float a = l.color.a * GameLook.SHADOW_ALPHA;
         if (s.color.a != a) s.color = s.color.WithAlpha(a);

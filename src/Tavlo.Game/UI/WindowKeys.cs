@@ -7,7 +7,8 @@ namespace Tavlo.Game.UI;
 /// <summary>
 /// The keys a desktop window answers whatever screen is shown: F11 and Alt+Enter switch full screen. The choice is
 /// remembered and applied at the next start. The arrow keys move between buttons, as Tab does, except while a run
-/// is played: then they steer (a window over the run, the revive offer, takes them back).
+/// is played: then they steer (a window over the run, the revive offer, takes them back). F10 writes to the log what
+/// the shown screens lay out badly (<see cref="LayoutAudit"/>).
 /// </summary>
 public sealed class WindowKeys : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class WindowKeys : Behaviour
     {
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
         if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) SetFullScreen(!Screen.fullScreen);
+        if (Input.GetKeyDown(Key.F10)) LayoutAudit.Log();
         var events = EventSystem.current;
         if (events != null) events.arrowKeyNavigation = ArrowsMoveFocus;
     }

@@ -22,8 +22,17 @@ public sealed class CanvasScaler : Component
     /// <summary>The factor used in <see cref="CanvasScaleMode.ConstantPixelSize"/> mode.</summary>
     public float scaleFactor = 1f;
 
-    /// <summary>View pixels per canvas unit for a view of the given size.</summary>
+    /// <summary>Whether the player's <see cref="InterfaceScale"/> enlarges this canvas (in <see cref="CanvasScaleMode.ScaleWithScreenSize"/> mode).</summary>
+    public bool followInterfaceScale = true;
+
+    /// <summary>View pixels per canvas unit for a view of the given size, with the player's interface scale.</summary>
     public float ComputeScaleFactor(float viewWidth, float viewHeight)
+    {
+        float fitted = FitReference(viewWidth, viewHeight);
+        return uiScaleMode == CanvasScaleMode.ScaleWithScreenSize && followInterfaceScale ? fitted * InterfaceScale.Factor : fitted;
+    }
+
+    private float FitReference(float viewWidth, float viewHeight)
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0f ? scaleFactor : 1f;
         if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || viewWidth <= 0f || viewHeight <= 0f) return 1f;

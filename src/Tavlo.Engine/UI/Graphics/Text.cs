@@ -68,6 +68,27 @@ public sealed class Text : Graphic
     /// <summary>Height when wrapped at the current rectangle's width.</summary>
     public float preferredHeight => GetPreferredHeight(UISystem.FontsFor(this), rectTransform?.rect.width ?? 0f);
 
+    /// <summary>
+    /// Whether the text, laid out for its rectangle as of the last layout (best fit applied), runs out of it: lines
+    /// left out, a word broken across lines, or words drawn beyond its sides, top or bottom.
+    /// </summary>
+    public bool IsCutOff
+    {
+        get
+        {
+            var rt = rectTransform;
+            if (rt == null || textValue.Length == 0) return false;
+            var r = rt.rect;
+            var lay = LayoutFor(UISystem.FontsFor(this), r.width, r.height);
+            if (lay.VisiblePieces < lay.Pieces.Count || lay.BrokeWord) return true;
+            // Half a unit for rounding in the metrics; a line's height holds room above and below its letters, so a
+            // line a little taller than its box still shows whole.
+            const float slack = 0.5f;
+            const float lineRoom = 0.25f;
+            return lay.Width > r.width + slack || lay.ContentHeight > r.height + slack + lineRoom * renderedFontSize;
+        }
+    }
+
     private float MeasureSize => resizeTextForBestFit ? resizeTextMaxSize : fontSize;
 
     internal float GetPreferredWidth(IFontMetrics fonts)

@@ -19,6 +19,7 @@ public sealed class AgreementPolicyTermsMenu : AgreementBaseMenu
     public const string WELCOME = "Welcome to " + MessagePopupMenu.TAVLO + "!";
     public const string ASK = "Before you play, please read our Privacy Policy and Terms of Service, and accept them.";
     public static readonly Vector2 HolderSize = new(880f, 1180f);
+    private const float MIN_HEIGHT = 1060f;
 
     [NotCloned] public Button? privacyPolicyButton;
     [NotCloned] public Button? termsButton;
@@ -37,7 +38,8 @@ public sealed class AgreementPolicyTermsMenu : AgreementBaseMenu
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
         var cloth = UIFactory.CreateImage("Backdrop", canvas, PictureNames.Table.CLOTH);
         cloth.rectTransform!.Stretch();
-        menuHolder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _);
+        // The question and its two buttons at the top, the answers at the bottom: on a short screen the room between goes.
+        menuHolder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, MIN_HEIGHT));
         var top = new Vector2(0.5f, 1f);
         GameLook.TopRibbon("Ribbon", menuHolder, "HELLO!", new Vector2(660f, 170f), 72f, out _);
         var welcome = GameLook.Label("Welcome", menuHolder, WELCOME, 60f, GameLook.Ink, bold: true);

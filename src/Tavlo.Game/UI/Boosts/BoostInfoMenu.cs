@@ -47,7 +47,10 @@ public sealed class BoostInfoMenu : UIMenu
     private const float BUTTON_STEP = 150f;
     /// <summary>Room below the last button for the Seeds line.</summary>
     private const float BOTTOM_ROOM = 130f;
+    /// <summary>Room kept above and below the window: its ribbon rises out of the top.</summary>
+    private const float HEADROOM = 140f;
 
+    [NotCloned] private ScreenFit? fitter;
     [NotCloned] public FadeUIItem? fadeBackground;
     [NotCloned] public RectTransform? menuHolder;
     [NotCloned] public Image? characterImage;
@@ -101,7 +104,8 @@ public sealed class BoostInfoMenu : UIMenu
         backgroundCloseButton.navigable = false;
         backgroundCloseButton.onClick.AddListener(CloseButtonPressed);
 
-        var holder = GameLook.FittedPanel(canvasComponent, HolderSize, 80f, out var fit);
+        var holder = GameLook.FittedPanel(canvasComponent, HolderSize, HEADROOM, out var fit, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, 0f));
+        fitter = fit.GetComponent<ScreenFit>();
         menuHolder = fit;
         var top = new Vector2(0.5f, 1f);
         characterNameText = GameLook.TopRibbon("Ribbon", holder, "", new Vector2(680f, 160f), 68f, out _);
@@ -214,7 +218,9 @@ public sealed class BoostInfoMenu : UIMenu
         Stack(buyButton, ref y, top);
         Stack(upgradeButton, ref y, top);
         Stack(adButton, ref y, top);
-        if (menuHolder != null) menuHolder.sizeDelta = new Vector2(HolderSize.X, -y + BOTTOM_ROOM);
+        if (menuHolder != null) menuHolder.sizeDelta = new Vector2(menuHolder.sizeDelta.X, -y + BOTTOM_ROOM);
+        // A short screen fits the window as tall as its buttons make it.
+        if (fitter != null) fitter.designSize = new Vector2(HolderSize.X, -y + BOTTOM_ROOM + HEADROOM);
     }
 
     private static void Stack(Button? button, ref float y, Vector2 top)

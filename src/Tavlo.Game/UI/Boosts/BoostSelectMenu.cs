@@ -58,6 +58,8 @@ public sealed class BoostSelectMenu : UIMenu
 
         var panel = GameLook.Panel("Panel", fit);
         panel.rectTransform!.Stretch();
+        // The tiles scroll across: on a narrow screen the panel takes the room there is rather than shrink.
+        GameLook.NarrowsAcross(fitter, panel.rectTransform!, PanelSize.X);
         var top = new Vector2(0.5f, 1f);
         var title = GameLook.Label("Title", panel, TITLE, 34f, GameLook.SoftInk, bold: true);
         title.rectTransform!.Place(top, new Vector2(0f, -22f), new Vector2(900f, 42f), top);

@@ -43,6 +43,25 @@ public sealed class CurrencyHeaderMenu : SingleInstanceMenu<CurrencyHeaderMenu>
     [NotCloned] public CurrencyTrackerText? cherriesTracker;
     [NotCloned] public JuiceMeter? juiceMeter;
     [NotCloned] private Canvas? canvasComponent;
+    [NotCloned] private ScreenFit? fit;
+    /// <summary>Each card's place in the one row, as built.</summary>
+    [NotCloned] private readonly List<(RectTransform Card, Vector2 Place)> rowPlaces = new(4);
+    [NotCloned] private float laidOutFor;
+
+    /// <summary>The bar in two rows, for a screen too narrow for one: the menu and the juice above, the two currencies below.</summary>
+    private const float TWO_ROW_MIN_WIDTH = 540f;
+    private const float SIDE_ROOM = 10f;
+
+    private sealed class HostState
+    {
+        public float bottom = BarSize.Y - REST_Y;
+    }
+
+    /// <summary>
+    /// How far down from the top of the screen the bar reaches when it rests, in canvas units: what the map and the
+    /// shop keep free under it (more when a large interface scale puts it in two rows).
+    /// </summary>
+    public static float Bottom => HostServices.Current.Get<HostState>().bottom;
 
     public static CurrencyHeaderMenu Create(Transform parent)
     {
@@ -73,9 +92,9 @@ public sealed class CurrencyHeaderMenu : SingleInstanceMenu<CurrencyHeaderMenu>
         var top = new Vector2(0.5f, 1f);
         var holder = UIFactory.CreateRect("Bar", canvasComponent);
         holder.Place(top, new Vector2(0f, REST_Y), BarSize, top);
-        var fit = holder.gameObject.AddComponent<ScreenFit>();
+        fit = holder.gameObject.AddComponent<ScreenFit>();
         fit.designSize = BarSize;
-        fit.margin = new Vector2(10f, 0f);
+        fit.margin = new Vector2(SIDE_ROOM, 0f);
         menuHolder = holder;
 
         float x = -BarSize.X * 0.5f;
@@ -108,11 +127,49 @@ public sealed class CurrencyHeaderMenu : SingleInstanceMenu<CurrencyHeaderMenu>
         juiceMeter.timeRemainingText = time;
     }
 
-    private static float PlaceInRow(RectTransform rect, float left, Vector2 size)
+    private float PlaceInRow(RectTransform rect, float left, Vector2 size)
     {
         var middleLeft = new Vector2(0.5f, 0.5f);
         rect.Place(middleLeft, new Vector2(left + size.X * 0.5f, 0f), size);
+        rowPlaces.Add((rect, rect.anchoredPosition));
         return left + size.X + GAP;
+    }
+
+    protected override void LateUpdate() => Reflow();
+
+    /// <summary>
+    /// One row where the screen has room for it at its full size, else two (a large interface scale): the cards keep
+    /// their size, the bar grows down, and what rests below it (the map, the shop) is told how far.
+    /// </summary>
+    private void Reflow()
+    {
+        var scaler = canvasComponent != null ? canvasComponent.GetComponent<CanvasScaler>() : null;
+        if (scaler == null || menuHolder == null || fit == null || rowPlaces.Count < 4 || Screen.width <= 0 || Screen.height <= 0) return;
+        // From the screen rather than the last layout: the map and the shop need it while the bar is still hidden.
+        var screen = new Vector2(Screen.width, Screen.height) / scaler.ComputeScaleFactor(Screen.width, Screen.height);
+        float width = screen.X;
+        if (width == laidOutFor) return;
+        laidOutFor = width;
+        bool twoRows = width < BarSize.X + 2f * SIDE_ROOM;
+        var size = twoRows ? new Vector2(MathF.Max(TWO_ROW_MIN_WIDTH, MathF.Min(BarSize.X, width - 2f * SIDE_ROOM)), 2f * MenuButtonSize.Y + GAP + BarSize.Y - MenuButtonSize.Y) : BarSize;
+        menuHolder.sizeDelta = size;
+        fit.designSize = size;
+        if (!twoRows)
+        {
+            foreach (var (card, place) in rowPlaces) card.anchoredPosition = place;
+        }
+        else
+        {
+            // Menu and juice above, seeds and cherries below, each pair held to the bar's ends.
+            float upper = (MenuButtonSize.Y + GAP) * 0.5f, lower = -upper;
+            float left = -size.X * 0.5f, right = size.X * 0.5f;
+            rowPlaces[0].Card.anchoredPosition = new Vector2(left + MenuButtonSize.X * 0.5f, upper);
+            rowPlaces[3].Card.anchoredPosition = new Vector2(right - JuiceSize.X * 0.5f, upper);
+            rowPlaces[1].Card.anchoredPosition = new Vector2(left + SeedsSize.X * 0.5f, lower);
+            rowPlaces[2].Card.anchoredPosition = new Vector2(right - CherriesSize.X * 0.5f, lower);
+        }
+        float scale = ScreenFit.FitScale(size, screen, fit.margin, fit.reservedHeight);
+        HostServices.Current.Get<HostState>().bottom = size.Y * scale - REST_Y;
     }
 
     /// <summary>A paper card that is a button, an icon on its left and a number to its right.</summary>

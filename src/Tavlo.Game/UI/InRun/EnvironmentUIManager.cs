@@ -30,6 +30,16 @@ public sealed class EnvironmentUIManager : Behaviour
     public const float BOARD_WORLD_WIDTH = 7.4f;
     public static readonly Vector3 BoardPosition = new(4.5f, 0f, 9.0f);
 
+    /// <summary>
+    /// How far up the table the board stands at the largest interface scale: the boosts to choose from grow with the
+    /// interface, the board lies on the table and does not, so it moves up out of their way.
+    /// </summary>
+    public const float BOARD_RISE_AT_LARGEST_SCALE = 2f;
+
+    /// <summary>Where the board's centre lies on the table at an interface scale.</summary>
+    public static Vector3 BoardPositionFor(float interfaceScale)
+        => BoardPosition + new Vector3(0f, 0f, BOARD_RISE_AT_LARGEST_SCALE * Mathx.Clamp01((interfaceScale - InterfaceScale.MIN) / (InterfaceScale.MAX - InterfaceScale.MIN)));
+
     public const float VALUE_WIDTH = 150f;
     public const float VALUE_SPACING = 14f;
     public const float BLANK_WIDTH = 24f;
@@ -242,7 +252,11 @@ public sealed class EnvironmentUIManager : Behaviour
     public void Show()
     {
         shown = true;
-        if (boardCanvas != null) boardCanvas.enabled = true;
+        if (boardCanvas != null)
+        {
+            boardCanvas.enabled = true;
+            boardCanvas.transform.localPosition = BoardPositionFor(InterfaceScale.Factor);
+        }
         if (boardGroup != null) boardGroup.interactable = true;
         if (boardKeys != null) boardKeys.enabled = true;
     }
@@ -271,6 +285,9 @@ public sealed class EnvironmentUIManager : Behaviour
         var group = boardGroup;
         var canvas = boardCanvas;
         if (group == null || canvas == null) return;
+        // The interface scale may change while the board shows (the settings over the pregame screen).
+        var place = BoardPositionFor(InterfaceScale.Factor);
+        if (shown && canvas.transform.localPosition != place) canvas.transform.localPosition = place;
         float target = shown ? 1f : 0f;
         if (group.alpha != target) group.alpha = Mathx.MoveTowards(group.alpha, target, Time.unscaledDeltaTime / FADE_SECONDS);
         if (!shown && group.alpha <= 0f && canvas.enabled) canvas.enabled = false;

@@ -15,6 +15,9 @@ public sealed class GoCue : Behaviour
     public const string TEXT = "Go!";
     public const int SORTING_ORDER = 31;
     public const float FONT_SIZE = 190f;
+    private const float HEIGHT = 260f;
+    /// <summary>Kept free at each side of the screen, so the cue still fits there at its largest pop.</summary>
+    private const float SIDE_ROOM = 90f;
     public const float POP_SECONDS = 0.25f;
     public const float HOLD_SECONDS = 0.35f;
     public const float FADE_SECONDS = 0.4f;
@@ -41,7 +44,12 @@ public sealed class GoCue : Behaviour
         cue.canvas = canvas;
         var text = GameLook.ShadowedText("Go", canvas, TEXT, FONT_SIZE, CueColor);
         var holder = GameLook.Holder(text);
-        holder.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(700f, 260f), new Vector2(0.5f, 0.5f));
+        // As wide as the screen allows, less room for the pop: a large interface scale leaves fewer units across.
+        holder.anchorMin = new Vector2(0f, 0.5f);
+        holder.anchorMax = new Vector2(1f, 0.5f);
+        holder.pivot = new Vector2(0.5f, 0.5f);
+        holder.sizeDelta = new Vector2(-2f * SIDE_ROOM, HEIGHT);
+        holder.anchoredPosition = new Vector2(0f, -120f);
         text.raycastTarget = false;
         cue.label = text;
         cue.fade = text.gameObject.AddComponent<FadeUIItem>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Engine.UI;
 using Tavlo.Game.Core;
+using Tavlo.Game.UI.Header;
 using Tavlo.Game.UI.Menus;
 
 namespace Tavlo.Game.UI.Map;
@@ -21,7 +22,6 @@ internal static class LevelMapBuilder
     private const float GOLDEN = 0.618034f;
     private static readonly Color PatchColour = new(1f, 0.95f, 0.82f, 0.08f);
     /// <summary>The top of the screen the currency bar takes.</summary>
-    private const float HEADER_ROOM = 200f;
     private const float DOT_SIZE = 22f;
     private static readonly Color DotColour = new(1f, 0.96f, 0.86f, 0.75f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
@@ -51,8 +51,9 @@ internal static class LevelMapBuilder
         var backing = UIFactory.CreatePanel("Map", canvas, MapLayout.WorldColour(LevelManager.Worlds.WORLDONE));
         var view = backing.rectTransform!;
         menu.menuHolder = view;
-        // The map shows below the currency bar, so a stop brought into view is never under it.
-        var viewport = UIFactory.CreateRect("Viewport", view).Stretch(0f, 0f, 0f, HEADER_ROOM);
+        // The map shows below the currency bar, so a stop brought into view is never under it (the screen keeps the
+        // room as the bar's height changes).
+        var viewport = UIFactory.CreateRect("Viewport", view).Stretch(0f, 0f, 0f, CurrencyHeaderMenu.Bottom);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = UIFactory.CreateRect("Content", viewport);
         content.Place(BottomLeft, Vector2.Zero, new Vector2(MapLayout.CONTENT_WIDTH, MapLayout.CONTENT_HEIGHT), BottomLeft);

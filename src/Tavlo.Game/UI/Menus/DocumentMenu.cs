@@ -25,6 +25,8 @@ public sealed class DocumentMenu : SingleInstanceMenu<DocumentMenu>
     public const string LEGAL_FOLDER = "legal";
     public const string MISSING_TEXT = "The text could not be found beside the game. You can read it in your browser.";
     public static readonly Vector2 HolderSize = new(900f, 1500f);
+    /// <summary>The lowest the window goes on a short screen: room for the buttons and some lines of text.</summary>
+    public const float SCROLLING_MIN_HEIGHT = 800f;
 
     [NotCloned] public Text? titleText;
     [NotCloned] public Text? bodyText;
@@ -65,7 +67,8 @@ public sealed class DocumentMenu : SingleInstanceMenu<DocumentMenu>
     {
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
         fadeBackground = GameLook.Dimmer(canvas);
-        holder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _);
+        // The text scrolls: on a short screen the window gives up height as well as width.
+        holder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, SCROLLING_MIN_HEIGHT));
         var top = new Vector2(0.5f, 1f);
         titleText = GameLook.TopRibbon("Ribbon", holder, "", new Vector2(760f, 170f), 64f, out _);
 

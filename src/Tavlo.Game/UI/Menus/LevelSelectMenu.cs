@@ -231,13 +231,38 @@ public sealed class LevelSelectMenu : SingleInstanceMenu<LevelSelectMenu>
         }
     }
 
+    protected override void LateUpdate()
+    {
+        // The map shows below the currency bar, which a large interface scale may put in two rows.
+        var viewport = scrollRect != null ? scrollRect.viewport : null;
+        if (viewport == null) return;
+        float room = CurrencyHeaderMenu.Bottom;
+        if (viewport.offsetMax.Y != -room) viewport.offsetMax = new Vector2(viewport.offsetMax.X, -room);
+    }
+
     private void RestoreScroll()
     {
         if (scrollRect == null) return;
-        var position = new Vector2(ReadScroll(SCROLL_HORIZONTAL_PREF, DefaultScroll.X), ReadScroll(SCROLL_VERTICAL_PREF, DefaultScroll.Y));
+        var viewport = scrollRect.viewport;
+        float width = viewport != null && viewport.rect.width > 0f ? viewport.rect.width : CanvasScaler.DefaultReferenceResolution.X;
+        float across = DefaultScrollAcross(width);
+        var position = new Vector2(ReadScroll(SCROLL_HORIZONTAL_PREF, across), ReadScroll(SCROLL_VERTICAL_PREF, DefaultScroll.Y));
         scrollRect.StopMovement();
         scrollRect.normalizedPosition = position;
         scrollShown = true;
+    }
+
+    /// <summary>
+    /// Where across the first visit opens for a view <paramref name="viewWidth"/> units wide: on the same part of the
+    /// map as <see cref="DefaultScroll"/> on the full-width screen, so a narrower view (a large interface scale) still
+    /// shows the first world's sign whole.
+    /// </summary>
+    public static float DefaultScrollAcross(float viewWidth)
+    {
+        float reference = CanvasScaler.DefaultReferenceResolution.X;
+        float shownMiddle = DefaultScroll.X * (MapLayout.CONTENT_WIDTH - reference) + reference * 0.5f;
+        float room = MapLayout.CONTENT_WIDTH - viewWidth;
+        return room > 0f ? Math.Clamp((shownMiddle - viewWidth * 0.5f) / room, 0f, 1f) : DefaultScroll.X;
     }
 
     // A stored value that is not a share of the way (a damaged save) gives way to the default.

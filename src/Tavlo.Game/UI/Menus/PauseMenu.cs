@@ -49,7 +49,7 @@ public sealed class PauseMenu : UIMenu
         var canvas = GameLook.CreateCanvas(this);
         fadeBackground = GameLook.Dimmer(canvas);
 
-        menuHolder = GameLook.FittedPanel(canvas, HolderSize, 80f, out _);
+        menuHolder = GameLook.FittedPanel(canvas, HolderSize, 80f, out _, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, 0f));
         var top = new Vector2(0.5f, 1f);
         GameLook.TopRibbon("Ribbon", menuHolder, "PAUSED", new Vector2(640f, 160f), 76f, out _);
         levelText = GameLook.FitLabel("Level", menuHolder, "", 48f, 28f, GameLook.SoftInk, bold: true);

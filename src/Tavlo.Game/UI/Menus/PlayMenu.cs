@@ -82,9 +82,8 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         var top = new Vector2(0.5f, 1f);
         topPanel = UIFactory.CreateRect("TopPanel", canvasComponent);
         topPanel.Place(top, Vector2.Zero, BarSize, top);
-        var fit = topPanel.gameObject.AddComponent<ScreenFit>();
-        fit.designSize = BarSize;
-        fit.margin = new Vector2(10f, 0f);
+        var layout = topPanel.gameObject.AddComponent<PlayBarLayout>();
+        layout.barSize = BarSize;
 
         var left = new Vector2(0f, 0.5f);
         pauseButton = GameLook.Button("Pause", topPanel, GameLook.BLUE, null, PictureNames.Icons.PAUSE, new Vector2(150f, 150f), PauseButtonPressed);
@@ -147,6 +146,12 @@ public sealed class PlayMenu : SingleInstanceMenu<PlayMenu>
         timeLeftObj.SetActive(false);
 
         bossStatus = BossStatusPanel.Create(topPanel, card.rectTransform!);
+        // On a narrow screen (a large interface scale) the bar stands in two rows, the cards below.
+        layout.Add(pauseButton.rectTransform!, lower: false);
+        layout.Add(shots.rectTransform!, lower: false);
+        layout.Add(timer.rectTransform!, lower: false);
+        layout.Add(card.rectTransform!, lower: true);
+        layout.Add(bossStatus.GetComponent<RectTransform>()!, lower: true);
 
         GameLook.AddKeys(canvasComponent, null, PauseButtonPressed);
     }

@@ -58,6 +58,10 @@ public sealed class PostGameMenu : UIMenu
 
     public static readonly Vector2 HolderSize = new(900f, 1300f);
     private static readonly Vector2 BannerRest = new(0f, 80f);
+    /// <summary>Room kept above and below the panel: the title's banner rises out of its top.</summary>
+    private const float BANNER_ROOM = 160f;
+    /// <summary>The lowest the panel goes: the tally's two rows still clear the buttons.</summary>
+    private const float MIN_HEIGHT = 1190f;
 
     [NotCloned] public RectTransform? menuHolder;
     [NotCloned] public RectTransform? titleBanner;
@@ -72,6 +76,9 @@ public sealed class PostGameMenu : UIMenu
     [NotCloned] public GameObject? doubleBadge;
     [NotCloned] public Text? noFruitText;
     [NotCloned] public RectTransform? fruitPanelParent;
+    [NotCloned] private GridLayoutGroup? tallyGrid;
+    /// <summary>Fruit kinds side by side in the tally, at most; fewer when the panel closes in on a narrow screen.</summary>
+    public const int TALLY_COLUMNS = 4;
     [NotCloned] public Button? menuButton;
     [NotCloned] public Button? replayButton;
     [NotCloned] public Button? continueButton;
@@ -116,10 +123,13 @@ public sealed class PostGameMenu : UIMenu
         var fit = UIFactory.CreateRect("Fit", canvasComponent);
         fit.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), HolderSize);
         var fitter = fit.gameObject.AddComponent<ScreenFit>();
-        fitter.designSize = HolderSize + new Vector2(0f, 200f);
+        fitter.designSize = HolderSize + new Vector2(0f, BANNER_ROOM);
+        // On a short screen the room between the tally and the buttons goes first.
+        fitter.minSize = new Vector2(0f, MIN_HEIGHT + BANNER_ROOM);
 
         var panel = GameLook.Panel("Holder", fit);
         menuHolder = panel.rectTransform!.Stretch();
+        GameLook.NarrowsAcross(fitter, menuHolder, HolderSize.X);
         var top = new Vector2(0.5f, 1f);
 
         titleText = GameLook.Ribbon("TitleBanner", menuHolder, SUCCESS_TITLE, new Vector2(820f, 190f), 78f, out var ribbon);
@@ -156,11 +166,11 @@ public sealed class PostGameMenu : UIMenu
 
         fruitPanelParent = UIFactory.CreateRect("Tally", menuHolder);
         fruitPanelParent.Place(top, new Vector2(0f, -680f), new Vector2(780f, 260f), top);
-        var grid = fruitPanelParent.gameObject.AddComponent<GridLayoutGroup>();
+        var grid = tallyGrid = fruitPanelParent.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = PostGameFruitPanel.Size;
         grid.spacing = new Vector2(16f, 16f);
         grid.constraint = GridConstraint.FixedColumnCount;
-        grid.constraintCount = 4;
+        grid.constraintCount = TALLY_COLUMNS;
         grid.childAlignment = TextAnchor.UpperCenter;
         noFruitText = GameLook.FitLabel("NoFruit", menuHolder, NO_FRUIT_TEXT, 42f, 26f, GameLook.SoftInk);
         noFruitText.rectTransform!.Place(top, new Vector2(0f, -700f), new Vector2(760f, 120f), top);
@@ -323,6 +333,16 @@ public sealed class PostGameMenu : UIMenu
             }
             AddSequence(pop);
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        // As many kinds to a row as the tally's width holds.
+        var grid = tallyGrid;
+        if (grid == null || fruitPanelParent == null) return;
+        float width = fruitPanelParent.rect.width;
+        int columns = Math.Clamp((int)((width + grid.spacing.X) / (grid.cellSize.X + grid.spacing.X)), 1, TALLY_COLUMNS);
+        if (grid.constraintCount != columns) grid.constraintCount = columns;
     }
 
     private void ShowTally(IRunReadout run)

@@ -48,6 +48,8 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
 
     public static readonly Vector2 HolderSize = new(860f, 1160f);
     private static readonly Vector2 ChestSize = new(440f, 385f);
+    /// <summary>The lowest the window goes on a short screen: the caption still clears the advert button.</summary>
+    private const float MIN_HEIGHT = 1100f;
     private static readonly Vector2 ChestRest = new(0f, 90f);
     private static readonly Vector2 RewardRest = new(0f, 370f);
     // The instruction, and in its place once the chest is open the reward's name, above the advert and the way on.
@@ -174,7 +176,7 @@ public sealed class PostGameTreasureMenu : SingleInstanceMenu<PostGameTreasureMe
     private void Build()
     {
         var canvas = GameLook.CreateCanvas(this);
-        holder = GameLook.FittedPanel(canvas, HolderSize, 160f, out _);
+        holder = GameLook.FittedPanel(canvas, HolderSize, 160f, out _, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, MIN_HEIGHT));
         var top = new Vector2(0.5f, 1f);
         var middle = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);

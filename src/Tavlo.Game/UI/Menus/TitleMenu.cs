@@ -98,6 +98,50 @@ public sealed class TitleMenu : UIMenu
         return button;
     }
 
+    // The column as laid out on a full-height screen and packed closer on the shortest one the interface scale
+    // makes (1280 units at 150 %): title, play, shop, settings, then privacy and quit side by side. Heights between
+    // take places between.
+    private const float FULL_HEIGHT = 1920f;
+    private const float PACKED_HEIGHT = 1280f;
+    private const float TITLE_Y = -260f;
+    private const float PACKED_TITLE_Y = -170f;
+    private static readonly float[] RowYs = [-620f, -820f, -1020f, -1210f, -1210f];
+    private static readonly float[] PackedRowYs = [-420f, -604f, -788f, -962f, -962f];
+    private const float TITLE_WIDTH = 900f;
+    private const float SIDE_ROOM = 40f;
+    private const float SKEWER_X = 330f;
+    private const float SKEWER_ROOM = 90f;
+    [NotCloned] private Vector2 laidOutFor;
+
+    protected override void LateUpdate() => Reflow();
+
+    /// <summary>Packs the column closer on a short screen (a large interface scale) and keeps the title inside a narrow one.</summary>
+    private void Reflow()
+    {
+        if (canvasRect == null) return;
+        var size = canvasRect.rect.size;
+        if (size == laidOutFor || size.X <= 0f || size.Y <= 0f) return;
+        laidOutFor = size;
+        float t = Mathx.Clamp01((size.Y - PACKED_HEIGHT) / (FULL_HEIGHT - PACKED_HEIGHT));
+        if (titleTransform != null)
+        {
+            titleTransform.anchoredPosition = new Vector2(titleTransform.anchoredPosition.X, Mathx.Lerp(PACKED_TITLE_Y, TITLE_Y, t));
+            titleTransform.sizeDelta = new Vector2(MathF.Min(TITLE_WIDTH, size.X - SIDE_ROOM), titleTransform.sizeDelta.Y);
+        }
+        if (skewerTransform != null && skewerTransform.anchoredPosition.X > SkewerRestX)
+            skewerTransform.anchoredPosition = new Vector2(SkewerRestX, skewerTransform.anchoredPosition.Y);
+        for (int i = 0; i < buttonTransforms.Count && i < RowYs.Length; i++)
+        {
+            float y = Mathx.Lerp(PackedRowYs[i], RowYs[i], t);
+            restingPositions[i] = new Vector2(restingPositions[i].X, y);
+            var rect = buttonTransforms[i];
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, y);
+        }
+    }
+
+    /// <summary>Where the skewer rests across the title: at its end, or short of the screen's edge on a narrow screen.</summary>
+    private float SkewerRestX => laidOutFor.X > 0f ? MathF.Min(SKEWER_X, laidOutFor.X * 0.5f - SKEWER_ROOM) : SKEWER_X;
+
     private float ScreenWidth => canvasRect != null && canvasRect.rect.width > 0f ? canvasRect.rect.width : CanvasScaler.DefaultReferenceResolution.X;
 
     private void SetButtons(bool pressable)
@@ -152,7 +196,7 @@ public sealed class TitleMenu : UIMenu
         AudioManager.RequestSound(Audio.Sound.UI.MAIN_MENU, 0f, AudioManager.DEFAULT_REQUEST_VOLUME);
         yield return new WaitForSecondsRealtime(TITLE_IN_SECONDS);
         // The skewer runs through the title.
-        if (skewerTransform != null) AddSequence(Tween.Sequence().Append(skewerTransform.TweenAnchoredX(330f, 0.35f).SetEase(Ease.OutBack)).SetUpdate(true));
+        if (skewerTransform != null) AddSequence(Tween.Sequence().Append(skewerTransform.TweenAnchoredX(SkewerRestX, 0.35f).SetEase(Ease.OutBack)).SetUpdate(true));
         yield return new WaitForSecondsRealtime(ROW_STEP_SECONDS * buttonTransforms.Count);
         SetButtons(true);
         if (Prefs.GetInt(PROMPTED_TUTORIAL_PREF, 0) != 1)

@@ -78,9 +78,11 @@ public sealed class MessagePopupMenu : MessageMenu
 
         var fit = UIFactory.CreateRect("Fit", canvas);
         fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        fit.gameObject.AddComponent<InRun.ScreenFit>().designSize = PanelSize + new Vector2(0f, 120f);
+        var fitter = fit.gameObject.AddComponent<InRun.ScreenFit>();
+        fitter.designSize = PanelSize + new Vector2(0f, 120f);
         var panel = GameLook.Panel("Panel", fit);
         messagePanel = panel.rectTransform!.Stretch();
+        GameLook.NarrowsAcross(fitter, messagePanel, PanelSize.X);
         var top = new Vector2(0.5f, 1f);
         titleText = GameLook.Ribbon("Ribbon", messagePanel, "", new Vector2(700f, 170f), 68f, out var ribbon);
         ribbon.rectTransform!.Place(top, new Vector2(0f, 70f), new Vector2(700f, 170f), top);

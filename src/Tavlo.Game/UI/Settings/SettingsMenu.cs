@@ -30,6 +30,8 @@ public sealed class SettingsMenu : UIMenu
     public const float OPEN_PITCH = 0.2f;
     public const string OPTIONS_TITLE = "Settings";
     public static readonly Vector2 HolderSize = new(920f, 1560f);
+    /// <summary>The lowest the panel goes: the tutorial's pages still stand whole in it.</summary>
+    public const float MIN_HEIGHT = 1100f;
 
     private sealed class HostState
     {
@@ -96,7 +98,10 @@ public sealed class SettingsMenu : UIMenu
 
         var fit = UIFactory.CreateRect("Fit", canvas);
         fit.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HolderSize);
-        fit.gameObject.AddComponent<ScreenFit>().designSize = HolderSize + new Vector2(0f, 120f);
+        var fitter = fit.gameObject.AddComponent<ScreenFit>();
+        fitter.designSize = HolderSize + new Vector2(0f, 120f);
+        // On a small screen the panel takes the room there is (the options scroll) rather than shrink.
+        fitter.minSize = new Vector2(0f, MIN_HEIGHT + 120f);
         var slide = UIFactory.CreateRect("Slide", fit).Stretch();
         menuHolder = slide;
         var panel = GameLook.Panel("Panel", slide);
@@ -109,6 +114,7 @@ public sealed class SettingsMenu : UIMenu
         closeButton = GameLook.Button("Close", holder, GameLook.ORANGE, null, Core.PictureNames.Icons.CLOSE, close, CloseButtonPressed);
         closeButton.rectTransform!.Place(corner, new Vector2(30f, 30f), close, corner);
 
+        GameLook.NarrowsAcross(fitter, holder, HolderSize.X);
         var area = UIFactory.CreateRect("Pages", holder).Stretch(50f, 50f, 50f, 130f);
         optionsMenu = SettingsPage.CreatePage<SettingsOptionsMenu>(area, "Options");
         tutorialMenu = SettingsPage.CreatePage<SettingsTutorialMenu>(area, "Tutorial");

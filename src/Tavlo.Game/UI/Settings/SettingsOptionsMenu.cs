@@ -10,7 +10,7 @@ namespace Tavlo.Game.UI.Settings;
 
 /// <summary>
 /// The options page: sound and music on or off, how far a drag must go to count as a swipe, full screen, reduced
-/// motion and high-contrast outlines, and the buttons to the other pages.
+/// motion, high-contrast outlines and the interface scale, and the buttons to the other pages.
 /// </summary>
 public sealed class SettingsOptionsMenu : SettingsPage
 {
@@ -25,6 +25,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
     public const string REDUCED_MOTION_OFF = "REDUCED MOTION: OFF";
     public const string HIGH_CONTRAST_ON = "HIGH CONTRAST: ON";
     public const string HIGH_CONTRAST_OFF = "HIGH CONTRAST: OFF";
+    public const string INTERFACE_SCALE_FORMAT = "INTERFACE SCALE: {0} %";
 
     [NotCloned] public readonly List<Button> optionButtons = new();
     [NotCloned] public Button? soundButton;
@@ -39,14 +40,25 @@ public sealed class SettingsOptionsMenu : SettingsPage
     [NotCloned] private Text? reducedMotionText;
     [NotCloned] public Button? highContrastButton;
     [NotCloned] private Text? highContrastText;
+    [NotCloned] public Button? interfaceScaleButton;
+    [NotCloned] private Text? interfaceScaleText;
 
     public string soundOnSprite = PictureNames.Icons.SOUND_ON;
     public string soundOffSprite = PictureNames.Icons.SOUND_OFF;
     public string musicOnSprite = PictureNames.Icons.MUSIC_ON;
     public string musicOffSprite = PictureNames.Icons.MUSIC_OFF;
 
-    protected override void Build(RectTransform holder)
+    /// <summary>The page's rows from the sound buttons to the page buttons, in canvas units.</summary>
+    public const float CONTENT_HEIGHT = 1090f;
+
+    /// <summary>The rows scroll when the panel is shorter than they are (a large interface scale).</summary>
+    [NotCloned] public ScrollRect? scrollRect;
+
+    protected override void Build(RectTransform page)
     {
+        var holder = Scrolling(page);
+        // The switches a step apart, closely enough that the page buttons still stand on the full-size panel with
+        // paper below them.
         var top = new Vector2(0.5f, 1f);
         var toggle = new Vector2(180f, 180f);
         soundButton = GameLook.Button("Sound", holder, GameLook.BLUE, null, soundOnSprite, toggle, SoundButtonPressed);
@@ -64,13 +76,38 @@ public sealed class SettingsOptionsMenu : SettingsPage
         slider.GetComponent<RectTransform>()!.Stretch();
         slider.onValueChanged.AddListener(OnSensitivityChanged);
 
-        fullScreenButton = AddSwitch(holder, "FullScreen", FULL_SCREEN_OFF, -460f, FullScreenButtonPressed, out fullScreenText);
-        reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -590f, ReducedMotionButtonPressed, out reducedMotionText);
-        highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -720f, HighContrastButtonPressed, out highContrastText);
+        fullScreenButton = AddSwitch(holder, "FullScreen", FULL_SCREEN_OFF, -450f, FullScreenButtonPressed, out fullScreenText);
+        reducedMotionButton = AddSwitch(holder, "ReducedMotion", REDUCED_MOTION_OFF, -575f, ReducedMotionButtonPressed, out reducedMotionText);
+        highContrastButton = AddSwitch(holder, "HighContrast", HIGH_CONTRAST_OFF, -700f, HighContrastButtonPressed, out highContrastText);
+        interfaceScaleButton = AddSwitch(holder, "InterfaceScale", ScaleLabel(AccessibilityOptions.SCALE_MIN_PERCENT), -825f, InterfaceScaleButtonPressed, out interfaceScaleText);
+        // On one line, the figure never left alone on a second.
+        if (interfaceScaleText != null) interfaceScaleText.horizontalOverflow = HorizontalWrapMode.Overflow;
         // The other pages, side by side under the switches.
         AddPageButton(holder, "Tutorial", "TUTORIAL", -290f, TutorialButtonPressed);
         AddPageButton(holder, "Support", "SUPPORT", 0f, SupportButtonPressed);
         AddPageButton(holder, "Credits", "CREDITS", 290f, CreditsButtonPressed);
+    }
+
+    /// <summary>A view over <paramref name="page"/> that scrolls the rows up and down when they do not fit it; returns the rows' holder.</summary>
+    private RectTransform Scrolling(RectTransform page)
+    {
+        var view = UIFactory.CreateImage("Scroll", page, null, Color.Clear);
+        view.rectTransform!.Stretch();
+        var viewport = UIFactory.CreateRect("Viewport", view).Stretch();
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = UIFactory.CreateRect("Content", viewport);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, CONTENT_HEIGHT);
+        content.anchoredPosition = Vector2.Zero;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scrollRect = scroll;
+        return content;
     }
 
     private Button AddSwitch(RectTransform holder, string name, string label, float y, Action onClick, out Text? text)
@@ -89,7 +126,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
         var top = new Vector2(0.5f, 1f);
         var size = new Vector2(270f, 120f);
         var button = GameLook.Button(name, holder, GameLook.GREEN, label, null, size, onClick, 36f);
-        button.rectTransform!.Place(top, new Vector2(x, -880f), size, top);
+        button.rectTransform!.Place(top, new Vector2(x, -960f), size, top);
         optionButtons.Add(button);
     }
 
@@ -154,6 +191,17 @@ public sealed class SettingsOptionsMenu : SettingsPage
         ShowSwitches();
     }
 
+    /// <summary>The next interface scale, from the largest back to 100 %; every screen takes it at once.</summary>
+    public void InterfaceScaleButtonPressed()
+    {
+        AudioManager.PlayClickSound();
+        AccessibilityOptions.SetInterfaceScale(AccessibilityOptions.NextScaleStep(AccessibilityOptions.InterfaceScalePercent));
+        Prefs.Save();
+        ShowSwitches();
+    }
+
+    public static string ScaleLabel(int percent) => string.Format(System.Globalization.CultureInfo.InvariantCulture, INTERFACE_SCALE_FORMAT, percent);
+
     public void TutorialButtonPressed() => Open(SettingsMenu.State.Tutorial);
     public void SupportButtonPressed() => Open(SettingsMenu.State.Support);
     public void CreditsButtonPressed() => Open(SettingsMenu.State.Credits);
@@ -171,6 +219,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
         if (fullScreenText != null) fullScreenText.text = Screen.fullScreen ? FULL_SCREEN_ON : FULL_SCREEN_OFF;
         if (reducedMotionText != null) reducedMotionText.text = AccessibilityOptions.ReducedMotion ? REDUCED_MOTION_ON : REDUCED_MOTION_OFF;
         if (highContrastText != null) highContrastText.text = AccessibilityOptions.HighContrast ? HIGH_CONTRAST_ON : HIGH_CONTRAST_OFF;
+        if (interfaceScaleText != null) interfaceScaleText.text = ScaleLabel(AccessibilityOptions.InterfaceScalePercent);
     }
 
     private void SetPressable(bool pressable)
@@ -199,6 +248,7 @@ public sealed class SettingsOptionsMenu : SettingsPage
 
     public override IEnumerator AnimateMenuIn()
     {
+        if (scrollRect != null) scrollRect.verticalNormalizedPosition = 1f;
         if (slider != null) slider.SetValueWithoutNotify(Math.Clamp(GetSliderValueFromSwipeThreshold(CurrentThreshold), SLIDER_MIN, SLIDER_MAX));
         ShowSwitches();
         yield return new WaitForSecondsRealtime(POP_SECONDS);

@@ -35,6 +35,7 @@ public sealed class SettingsSocialMenu : UIMenu
     public const string SENDING = "Please wait…";
     public const string NOT_SENT = "Your progress on this device could not be sent to its account. Try again when you are online.";
     public static readonly Vector2 HolderSize = new(900f, 1300f);
+    private const float MIN_HEIGHT = 1120f;
 
     public static SettingsSocialMenu? Instance => InstanceSlot<SettingsSocialMenu>.Instance;
 
@@ -76,12 +77,13 @@ public sealed class SettingsSocialMenu : UIMenu
     {
         var canvas = GameLook.CreateCanvas(this, SORTING_ORDER);
         fadeBackground = GameLook.Dimmer(canvas);
-        holder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _);
+        // The rows stand at the top, the way back at the bottom: on a short screen the room between goes.
+        holder = GameLook.FittedPanel(canvas, HolderSize, 120f, out _, minSize: new Vector2(GameLook.WINDOW_MIN_WIDTH, MIN_HEIGHT));
         var top = new Vector2(0.5f, 1f);
         ribbonText = GameLook.TopRibbon("Ribbon", holder, "ACCOUNT", new Vector2(640f, 170f), 70f, out _);
 
         summary = UIFactory.CreateRect("Summary", holder).Stretch(50f, 40f, 50f, 140f);
-        textRegisteredUsername = GameLook.Label("Name", summary, "", 44f, GameLook.Ink);
+        textRegisteredUsername = GameLook.FitLabel("Name", summary, "", 44f, 30f, GameLook.Ink);
         textRegisteredUsername.rectTransform!.Place(top, new Vector2(0f, -20f), new Vector2(780f, 260f), top);
         var wide = new Vector2(640f, 140f);
         signUpButton = GameLook.Button("SignUp", summary, GameLook.GREEN, "SIGN UP", null, wide, () => Open(Page.SignUp), 50f);
@@ -220,7 +222,7 @@ public sealed class SettingsSocialMenu : UIMenu
     {
         var top = new Vector2(0.5f, 1f);
         var label = GameLook.Label("Error", parent, "", 34f, GameLook.Bad);
-        label.rectTransform!.Place(top, new Vector2(0f, y), new Vector2(760f, 110f), top);
+        label.rectTransform!.Place(top, new Vector2(0f, y), new Vector2(760f, 100f), top);
         return label;
     }
 

@@ -32,13 +32,14 @@ public sealed class SettingsSocialSignupMenu : Behaviour
         var page = UIFactory.CreateRect("SignUp", parent).Stretch();
         var menu = page.gameObject.AddComponent<SettingsSocialSignupMenu>();
         menu.owner = owner;
+        // The rows close enough that the form still stands whole in the window a large interface scale leaves.
         menu.inputFieldUsernameRegister = SettingsSocialMenu.Field(page, "Username", "User name", 0f, InputContentType.Standard);
         menu.inputFieldUsernameRegister.characterLimit = Tavlo.Backend.Contracts.BackendLimits.MaxUsernameLength;
-        menu.inputFieldEmailRegister = SettingsSocialMenu.Field(page, "Email", "E-mail address", -190f, InputContentType.EmailAddress);
+        menu.inputFieldEmailRegister = SettingsSocialMenu.Field(page, "Email", "E-mail address", -170f, InputContentType.EmailAddress);
         menu.inputFieldEmailRegister.characterLimit = Tavlo.Backend.Contracts.BackendLimits.MaxEmailLength;
-        menu.inputFieldPasswordRegister = SettingsSocialMenu.Field(page, "Password", "Password", -380f, InputContentType.Password);
-        menu.inputFieldPasswordConfirmRegister = SettingsSocialMenu.Field(page, "Confirm", "Password again", -570f, InputContentType.Password);
-        menu.textRegisterError = SettingsSocialMenu.ErrorLabel(page, -760f);
+        menu.inputFieldPasswordRegister = SettingsSocialMenu.Field(page, "Password", "Password", -340f, InputContentType.Password);
+        menu.inputFieldPasswordConfirmRegister = SettingsSocialMenu.Field(page, "Confirm", "Password again", -510f, InputContentType.Password);
+        menu.textRegisterError = SettingsSocialMenu.ErrorLabel(page, -680f);
         var size = new Vector2(360f, 140f);
         var bottom = new Vector2(0.5f, 0f);
         menu.registerButton = GameLook.Button("Register", page, GameLook.GREEN, "SIGN UP", null, size, menu.RegisterButtonPressed, 48f);

@@ -21,8 +21,9 @@ public sealed class SettingsSupportMenu : SettingsPage
     protected override void Build(RectTransform holder)
     {
         var top = new Vector2(0.5f, 1f);
+        // Room for a line more when the panel is narrow (a large interface scale).
         var help = GameLook.Label("Help", holder, HELP, 40f, GameLook.SoftInk);
-        help.rectTransform!.Place(top, new Vector2(0f, -40f), new Vector2(760f, 160f), top);
+        help.rectTransform!.Place(top, new Vector2(0f, -20f), new Vector2(760f, 210f), top);
         playFabText = GameLook.FitLabel("Id", holder, "", 44f, 24f, GameLook.Ink, bold: true);
         playFabText.rectTransform!.Place(top, new Vector2(0f, -240f), new Vector2(780f, 90f), top);
         var wide = new Vector2(640f, 140f);

@@ -28,9 +28,9 @@ public sealed class TutorialInfoMenu : UIMenu
         heading.rectTransform!.Place(top, new Vector2(0f, -10f), new Vector2(760f, 90f), top);
         GameLook.Icon("Picture", holder, picture, new Vector2(260f, 260f), new Vector2(0f, -250f), top);
         var body = GameLook.Label("Text", holder, text, 40f, GameLook.Ink);
-        body.rectTransform!.Place(top, new Vector2(0f, -420f), new Vector2(740f, 220f), top);
+        body.rectTransform!.Place(top, new Vector2(0f, -410f), new Vector2(740f, 220f), top);
         var hint = GameLook.Label("Keys", holder, keys, 36f, GameLook.Accent, bold: true);
-        hint.rectTransform!.Place(top, new Vector2(0f, -650f), new Vector2(740f, 120f), top);
+        hint.rectTransform!.Place(top, new Vector2(0f, -630f), new Vector2(740f, 120f), top);
         surface.SetActive(false);
         return menu;
     }

@@ -38,6 +38,10 @@ public sealed class ShopMenu : UIMenu
     /// <summary>The window, below the header; the header's height is kept free above it.</summary>
     public static readonly Vector2 WindowSize = new(1040f, 1660f);
     public const float WINDOW_TOP = -215f;
+    /// <summary>Room between the currency bar and the window's top.</summary>
+    public const float BELOW_HEADER = 15f;
+    /// <summary>The lowest the window goes: the tabs and a tile and a half of a page.</summary>
+    public const float MIN_HEIGHT = 900f;
     public const float TAB_HEIGHT = 150f;
     /// <summary>How far the tabs reach down behind (or, selected, over) the window's frame.</summary>
     public const float TAB_OVERLAP = 40f;
@@ -68,6 +72,8 @@ public sealed class ShopMenu : UIMenu
     [NotCloned] public ShopSkinsMenu? skinsMenu;
     [NotCloned] private RectTransform? canvasRect;
     [NotCloned] private RectTransform? slide;
+    [NotCloned] private RectTransform? windowFit;
+    [NotCloned] private ScreenFit? windowFitter;
 
     protected override void Awake()
     {
@@ -94,9 +100,13 @@ public sealed class ShopMenu : UIMenu
         var fit = UIFactory.CreateRect("Fit", canvas);
         fit.Place(top, new Vector2(0f, WINDOW_TOP), WindowSize, top);
         var fitter = fit.gameObject.AddComponent<ScreenFit>();
+        windowFit = fit;
+        windowFitter = fitter;
         fitter.designSize = WindowSize;
         fitter.margin = new Vector2(10f, 10f);
         fitter.reservedHeight = -WINDOW_TOP;
+        // The pages scroll: on a short screen the window gives up height rather than shrink.
+        fitter.minSize = new Vector2(0f, MIN_HEIGHT);
         slide = UIFactory.CreateRect("Slide", fit).Stretch();
         menuHolder = slide;
 
@@ -105,7 +115,8 @@ public sealed class ShopMenu : UIMenu
         var corner = new Vector2(1f, 1f);
         var close = new Vector2(130f, 130f);
         closeButton = GameLook.Button("Close", panelRect, GameLook.ORANGE, null, PictureNames.Icons.CLOSE, close, CloseButtonPressed);
-        closeButton.rectTransform!.Place(corner, new Vector2(30f, 40f), close, corner);
+        // No further out than the margin the window keeps from the screen's side.
+        closeButton.rectTransform!.Place(corner, new Vector2(10f, 30f), close, corner);
 
         var area = UIFactory.CreateRect("Pages", panelRect).Stretch(40f, 40f, 40f, 60f);
         boostMenu = ShopPage.CreatePage<ShopBoostsMenu>(area, "Boosts");
@@ -126,6 +137,16 @@ public sealed class ShopMenu : UIMenu
             categoryButtons.Add(tab);
         }
         GameLook.AddKeys(canvas, null, CloseButtonPressed);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The window stands below the currency bar, which a large interface scale may put in two rows.
+        if (windowFit == null || windowFitter == null) return;
+        float top = -(CurrencyHeaderMenu.Bottom + BELOW_HEADER);
+        if (windowFit.anchoredPosition.Y == top) return;
+        windowFit.anchoredPosition = new Vector2(windowFit.anchoredPosition.X, top);
+        windowFitter.reservedHeight = -top;
     }
 
     private float ScreenWidth => canvasRect != null && canvasRect.rect.width > 0f ? canvasRect.rect.width : CanvasScaler.DefaultReferenceResolution.X;
