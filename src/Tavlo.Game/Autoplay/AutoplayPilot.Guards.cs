@@ -108,7 +108,16 @@ internal sealed partial class AutoplayPilot
     {
         var riding = snake.fruitsSkewered;
         for (int i = 0; i < riding.Count; i++)
-            if (riding[i] is Coconut coconut && !coconut.SpecialAbilitiesDisabled) return true;
+            if (HasLitFuse(riding[i])) return true;
         return false;
     }
+
+    private static bool HasLitFuse(Fruit fruit) => fruit is Coconut && !fruit.SpecialAbilitiesDisabled;
+
+    /// <summary>
+    /// A hunt that still needs more than one target takes a coconut last: once skewered, its fuse leaves no time to
+    /// fetch the others, and going home early settles the hunt.
+    /// </summary>
+    private static bool FuseWaitsForTheLastTarget(SkewerSnake snake, GameMode? mode)
+        => mode is AssassinationMode hunt && snake.fruitsSkewered.Count + 1 < hunt.neededFruitCount;
 }

@@ -233,18 +233,19 @@ internal sealed partial class AutoplayPilot
         if (fruitManager == null) return null;
         Fruit? best = null;
         float bestDistance = float.MaxValue;
-        Consider(fruitManager.FruitGamePool, 1f, mode, basket, head, skip, hazards, ref best, ref bestDistance);
-        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GOLDEN_PULL, mode, basket, head, skip, hazards, ref best, ref bestDistance);
+        bool fuseLast = FuseWaitsForTheLastTarget(snake, mode);
+        Consider(fruitManager.FruitGamePool, 1f, mode, basket, head, skip, hazards, fuseLast, ref best, ref bestDistance);
+        if (fruitManager.GoldenFruitGamePool is { } golden) Consider(golden, GOLDEN_PULL, mode, basket, head, skip, hazards, fuseLast, ref best, ref bestDistance);
         return best;
     }
 
     private static void Consider(Fruit?[] pool, float pull, GameMode? mode, Froomba? basket, Vector3 head, Fruit? skip, HazardSense hazards,
-        ref Fruit? best, ref float bestDistance)
+        bool fuseLast, ref Fruit? best, ref float bestDistance)
     {
         for (int i = 0; i < pool.Length; i++)
         {
             var fruit = pool[i];
-            if (!Huntable(fruit, mode) || ReferenceEquals(fruit, skip)) continue;
+            if (!Huntable(fruit, mode) || ReferenceEquals(fruit, skip) || (fuseLast && HasLitFuse(fruit!))) continue;
             var p = fruit!.transform.position;
             // Fruit under or beside the Froomba wait until they wander out.
             if (basket != null && Flat(p - basket.transform.position).Length() < FROOMBA_CLEARANCE + 0.3f) continue;

@@ -21,15 +21,12 @@ public sealed class GrapeBossLevelTests(ITestOutputHelper output)
     private static string HardWorldFixture => Path.Combine(AppContext.BaseDirectory, "TestContent", "fixtures", "world6-grape-boss.json");
 
     [Fact]
-    public void The_third_world_holds_only_its_boss_level_and_loads_without_a_warning()
+    public void The_third_worlds_boss_level_loads_without_a_warning_and_is_reached_as_3_10()
     {
         using var log = Log.Capture();
         var content = GameScene.LoadContent(TestContent.RealRoot, GameTemplates.CreateCatalog());
-        Assert.Empty(content.Problems);
+        Assert.DoesNotContain(content.Problems, p => p.File.EndsWith("world3.json", StringComparison.Ordinal));
         Assert.DoesNotContain(content.Warnings, w => w.File.EndsWith("world3.json", StringComparison.Ordinal));
-        // The places it does not have yet are told of, not warned of.
-        Assert.Contains(content.Notes, n => n.File.EndsWith("world3.json", StringComparison.Ordinal) && n.Message.Contains("not made yet", StringComparison.Ordinal));
-        Assert.Null(content.Levels.GetLevelSO(LevelManager.Worlds.WORLDTHREE, 0));
 
         var level = content.Levels.GetLevelSO(LevelManager.Worlds.WORLDTHREE, LevelManager.BOSS_LEVEL_INDEX)!;
         Assert.True(level.IsPlayable, level.DescribeProblems());

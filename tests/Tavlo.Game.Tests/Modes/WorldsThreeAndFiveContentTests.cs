@@ -32,13 +32,12 @@ public sealed class WorldsThreeAndFiveContentTests
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void Every_level_but_the_boss_still_to_come_loads_without_a_warning_and_has_rising_thresholds(LevelManager.Worlds world)
+    public void Every_level_loads_without_a_warning_and_has_rising_thresholds(LevelManager.Worlds world)
     {
         string file = $"world{(int)world + 1}.json";
         Assert.DoesNotContain(Content.Value.Warnings, w => w.File.EndsWith(file, StringComparison.Ordinal));
         Assert.DoesNotContain(Content.Value.Problems, p => p.File.EndsWith(file, StringComparison.Ordinal));
         var levels = World(world);
-        Assert.Null(levels.bossLevel);
         Assert.Equal(LevelManager.BOSS_LEVEL_INDEX, levels.levels.Count);
         foreach (var level in levels.levels.Append(levels.assassinLevel).Append(levels.endlessLevel))
         {
