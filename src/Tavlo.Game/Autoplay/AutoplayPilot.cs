@@ -412,7 +412,8 @@ internal sealed partial class AutoplayPilot
         // Colliders are met by one cast from the first probe point, so a probe at s is blocked by them from
         // s − PROBE_STEP = the cast's distance on; wandering fruit are checked at each probe point.
         float solid = SolidAhead(snake, head, way, entering);
-        for (float s = PROBE_STEP; s <= LOOK_AHEAD; s += PROBE_STEP)
+        float reach = LookAhead(snake);
+        for (float s = PROBE_STEP; s <= reach; s += PROBE_STEP)
         {
             var p = head + step * s;
             bool offTable = !OnTable(p, TABLE_MARGIN);
@@ -421,7 +422,7 @@ internal sealed partial class AutoplayPilot
             return s - PROBE_STEP;
         }
         lastBlockWasEdge = false;
-        return LOOK_AHEAD;
+        return reach;
     }
 
     /// <summary>
@@ -442,7 +443,7 @@ internal sealed partial class AutoplayPilot
         int bit = (entering ? 16 : 1) << d;
         if ((solidKnown & bit) != 0) return solidAhead[entering ? d + 4 : d];
         var step = Step(way);
-        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, LOOK_AHEAD - PROBE_STEP,
+        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, LookAhead(snake) - PROBE_STEP,
             Physics.AllLayers, QueryTriggerInteraction.Collide);
         float solid = float.PositiveInfinity;
         for (int i = 0; i < n; i++)

@@ -20,8 +20,9 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Boss Battle", () => Mode<RecordingBossMode>("Boss Battle"))
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
-        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target");
-        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "PortalPair", "MistBand");
+        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target",
+            "Orange", "Banana", "Blueberry", "Coconut", "Cucumber", "FrozenGrape", "Avocado", "Blueberry_Target", "Coconut_Target");
+        catalog.AddKnownKeys(TemplateKind.Wall, "Block", "CheeseBlock", "PortalPair", "MistBand");
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
         catalog.AddKnownKeys(TemplateKind.Originator, "OriginatorSnake");
