@@ -113,6 +113,7 @@ internal sealed partial class AutoplayPilot
     public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
     {
         if (now - lastTurnTime < SIDESTEP_SPACING) return Direction.NULL;
+        turnSpacing = TurnSpacing(snake.currentSpeed);
         var boss = FruitBoss.Current;
         if (boss != null) return DecideAgainstBoss(snake, mode, boss, now);
         var head = snake.transform.position;
@@ -194,6 +195,7 @@ internal sealed partial class AutoplayPilot
         int riding = snake.fruitsSkewered.Count;
         if (riding == 0) return false;
         if (riding >= snake.numberOfSnakeParts) return true;
+        if (BombAboard(snake)) return true;
         if (mode is AssassinationMode hunt) return riding >= hunt.neededFruitCount;
         if (mode != null && mode.SkewersRemaining <= 0 && riding * 2 >= snake.numberOfSnakeParts) return true;
         return !AnyHuntable(snake, mode);
@@ -216,6 +218,7 @@ internal sealed partial class AutoplayPilot
     private static bool Huntable(Fruit? fruit, GameMode? mode)
     {
         if (fruit == null || !fruit.gameObject.activeSelf || fruit.HasBeenHit || !fruit.CompareTag(Tags.FRUIT)) return false;
+        if (NotFood(fruit)) return false;
         if (mode != null && mode.doFruitNeedToBeSkeweredInOrder) return ReferenceEquals(mode.GetTargetFruitSprite(), fruit.WoodSprite);
         return true;
     }
@@ -300,14 +303,14 @@ internal sealed partial class AutoplayPilot
     /// The line-up, worked out as if the entrance were the south one: head out below the Froomba, turn onto the line
     /// through its centre with room to finish the turn, then straight in.
     /// </summary>
-    private static Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed)
+    private Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed)
     {
         int r = (int)Inward(e);
         var local = ToLocal(f - head, r);
         float dx = local.X;
         float below = local.Y;
         var d = (Direction)(((int)heading - r + 4) % 4);
-        float room = speed * TURN_SPACING * 1.3f;
+        float room = speed * turnSpacing * 1.3f;
         var away = dx > 0f ? Direction.WEST : Direction.EAST;
         Direction turn;
         switch (d)
@@ -356,7 +359,7 @@ internal sealed partial class AutoplayPilot
     private Direction Safely(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, Direction wanted, float now)
     {
         float speed = snake.currentSpeed;
-        float needToTurn = speed * (TURN_SPACING + REACTION_SECONDS) + SAFETY_MARGIN;
+        float needToTurn = speed * (turnSpacing + REACTION_SECONDS) + SAFETY_MARGIN;
         float needAhead = speed * REACTION_SECONDS + SAFETY_MARGIN;
         var left = (Direction)(((int)heading + 3) % 4);
         var right = (Direction)(((int)heading + 1) % 4);
@@ -396,11 +399,11 @@ internal sealed partial class AutoplayPilot
     private static int Sense(Direction heading, Direction turn) => (((int)turn - (int)heading + 4) % 4) == 1 ? 1 : -1;
 
     private bool CanTurn(Direction heading, Direction turn, float now)
-        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? TURN_SPACING : SIDESTEP_SPACING);
+        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? turnSpacing : SIDESTEP_SPACING);
 
     /// <summary>How long the next turn into <paramref name="way"/> has to wait.</summary>
     private float WaitBeforeTurn(Direction heading, Direction way, float now)
-        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? TURN_SPACING : SIDESTEP_SPACING) - (now - lastTurnTime));
+        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? turnSpacing : SIDESTEP_SPACING) - (now - lastTurnTime));
 
     private static bool IsReverse(Direction a, Direction b) => ((int)a + 2) % 4 == (int)b;
 
@@ -485,6 +488,7 @@ internal sealed partial class AutoplayPilot
     private bool NearLoneFruit(GameMode? mode, Vector3 p)
     {
         if (!SkewerSnake.isSnakeSkewerArmored && NearHazardFruit(p, wideBerth ? HAZARD_FRUIT_CLEARANCE : TOUCH_CLEARANCE)) return true;
+        if (NearGuard(p)) return true;
         return mode != null && mode.doFruitNeedToBeSkeweredInOrder && NearWrongFruit(p, mode, wideBerth ? WRONG_FRUIT_CLEARANCE : TOUCH_CLEARANCE);
     }
 
