@@ -23,8 +23,9 @@ internal static class BotRun
     public static Result Play(int levelIndex, int seed, bool untilFirstStar, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
         => Play(BalanceLevel.OnPath(world, levelIndex), seed, untilFirstStar);
 
-    /// <summary>Plays the first world's special level of the mode to its settled end.</summary>
-    public static Result PlaySpecial(GameMode.Type mode, int seed) => Play(BalanceLevel.SpecialOf(LevelManager.Worlds.WORLDONE, mode), seed, untilFirstStar: false);
+    /// <summary>Plays a world's special level of the mode (the first world's unless told) to its settled end.</summary>
+    public static Result PlaySpecial(GameMode.Type mode, int seed, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
+        => Play(BalanceLevel.SpecialOf(world, mode), seed, untilFirstStar: false);
 
     private static Result Play(BalanceLevel level, int seed, bool untilFirstStar)
     {
