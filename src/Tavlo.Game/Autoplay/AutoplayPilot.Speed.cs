@@ -4,15 +4,15 @@ namespace Tavlo.Game.Autoplay;
 
 /// <summary>
 /// The pilot at speed: what keeps the head from folding back onto its body is the distance between two turns the
-/// same way round, not the time, so a faster skewer may turn again sooner; and it looks far enough ahead to see the
-/// room a turn needs before it makes it.
+/// same way round, not the time, so a skewer launched faster may turn again sooner (a strawberry's short spurt does
+/// not change the spacing); and it looks far enough ahead to see the room a turn needs before it makes it.
 /// </summary>
 internal sealed partial class AutoplayPilot
 {
     /// <summary>The skewer speed at which two turns the same way round are <see cref="TURN_SPACING"/> apart.</summary>
     private const float TURN_SPACING_SPEED = 6f;
 
-    /// <summary>This frame's spacing of two turns the same way round, in game seconds.</summary>
+    /// <summary>The spacing of two turns the same way round for this skewer's base speed, in game seconds.</summary>
     private float turnSpacing = TURN_SPACING;
 
     /// <summary>The same distance between two turns as at <see cref="TURN_SPACING_SPEED"/>; never more time than <see cref="TURN_SPACING"/>.</summary>

@@ -113,7 +113,7 @@ internal sealed partial class AutoplayPilot
     public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
     {
         if (now - lastTurnTime < SIDESTEP_SPACING) return Direction.NULL;
-        turnSpacing = TurnSpacing(snake.currentSpeed);
+        turnSpacing = TurnSpacing(snake.baseSpeed);
         var boss = FruitBoss.Current;
         if (boss != null) return DecideAgainstBoss(snake, mode, boss, now);
         var head = snake.transform.position;
