@@ -98,6 +98,18 @@ public static class DesktopApp
                 return ExitCodes.BadOptions;
             }
         }
+        List<LevelTour.Stop>? tour = null;
+        if (options.Tour != null)
+        {
+            tour = ReadTour(options.Tour, reading.GetAwaiter().GetResult().Levels, out string? tourError);
+            if (tour == null)
+            {
+                Console.Error.WriteLine(tourError);
+                EndStartupWork(drawing, sounds);
+                Log.CloseFile();
+                return ExitCodes.BadOptions;
+            }
+        }
         // The demo plays the chosen level, or the first one.
         if (options.Autoplay && startSpecial == null) startLevel ??= (LevelManager.Worlds.WORLDONE, 0);
 
@@ -147,6 +159,7 @@ public static class DesktopApp
                     {
                         StartLevel = startLevel,
                         StartSpecialLevel = startSpecial,
+                        Tour = tour,
                         SeedRandomFromClock = options.Seed == null,
                         Backend = backend.Client,
                         // A fixed-step run hears the account's replies at the same frames on any machine.
@@ -176,6 +189,25 @@ public static class DesktopApp
             CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
         }
         return code;
+    }
+
+    /// <summary>The levels of <c>--tour</c>, each named as for <c>--level</c>; null with the reason when one cannot be played.</summary>
+    private static List<LevelTour.Stop>? ReadTour(string text, LevelSelectionSO levels, out string? error)
+    {
+        var stops = new List<LevelTour.Stop>();
+        error = null;
+        foreach (string name in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (LevelArgument.ParseSpecial(name, levels, out error) is { } special) stops.Add(new LevelTour.Stop(special.World, -1, special.Mode));
+            else if (error == null && LevelArgument.Parse(name, levels, out error) is { } path) stops.Add(new LevelTour.Stop(path.World, path.Level, null));
+            if (error == null) continue;
+            // The level's reason is told as for --level; here it is the tour that named it.
+            error = error.Replace("--level ", "--tour ", StringComparison.Ordinal);
+            return null;
+        }
+        if (stops.Count > 0) return stops;
+        error = "--tour: name at least one level, for example 1-1,1-10,1-endless";
+        return null;
     }
 
     // The pictures and the sounds are made in native code on threads of their own: a process that ends while they

@@ -27,6 +27,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> screenshot;
     private readonly Option<bool> demoUi;
     private readonly Option<string?> level;
+    private readonly Option<string?> tour;
     private readonly Option<bool> autoplay;
     private readonly Option<bool> fixedStep;
     private readonly Option<InputScript?> keys;
@@ -52,6 +53,7 @@ public sealed class DesktopCommandLine
         screenshot = new("--screenshot") { HelpName = "FILE", Description = "With --frames: save the last frame as this PNG file", CustomParser = ParseScreenshot };
         demoUi = new("--demo-ui") { Description = "Show every widget of the user-interface toolkit" };
         level = new("--level") { HelpName = "W-L", Description = "Open straight into a level's pregame screen, WORLD-LEVEL counted from 1 (e.g. 1-3), or WORLD-assassin / WORLD-endless; with --balance, the only level played" };
+        tour = new("--tour") { HelpName = "W-L,…", Description = "Open these levels one after another (named as for --level, separated by commas): each run is started from its pregame screen and left live for a moment, then the next; the program closes after the last" };
         autoplay = new("--autoplay") { Description = "Let the demo bot play the chosen level (or 1-1) and go on from level to level; without --data-dir on a throwaway profile" };
         fixedStep = new("--fixed-step") { Description = "Advance exactly 1/60 s a frame (with --seed and --keys a run replays the same)" };
         keys = new("--keys") { HelpName = "SCRIPT", Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300", CustomParser = ParseKeys };
@@ -61,7 +63,7 @@ public sealed class DesktopCommandLine
         seeds = new("--seeds") { HelpName = "N", Description = $"With --balance: runs per level, one per seed counting up from --seed (default 1); default {BalanceSettings.DEFAULT_SEEDS}", CustomParser = r => ParseCount(r, "--seeds", MaxSeeds) };
         jobs = new("--jobs") { HelpName = "N", Description = "With --balance: runs played at once (default: one per core); the figures do not depend on it", CustomParser = r => ParseCount(r, "--jobs", MaxJobs) };
         csv = new("--csv") { HelpName = "FILE", Description = "With --balance: also write the rows to this CSV file", CustomParser = ParseCsv };
-        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, autoplay, benchDraw, keys, fixedStep, perfLog, balance, seeds, jobs, csv })
+        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, tour, autoplay, benchDraw, keys, fixedStep, perfLog, balance, seeds, jobs, csv })
             root.Options.Add(o);
     }
 
@@ -109,6 +111,7 @@ public sealed class DesktopCommandLine
             Screenshot = parsed.GetValue(screenshot),
             DemoUi = parsed.GetValue(demoUi),
             Level = parsed.GetValue(level),
+            Tour = parsed.GetValue(tour),
             Autoplay = parsed.GetValue(autoplay),
             FixedStep = parsed.GetValue(fixedStep),
             Keys = parsed.GetValue(keys),
@@ -127,6 +130,7 @@ public sealed class DesktopCommandLine
             else if (WhyNotWritable(options.Screenshot) is { } why) found.Add($"--screenshot {options.Screenshot}: {why}");
         }
         if (options.PerfLog != null && WhyNotWritable(options.PerfLog) is { } cannot) found.Add($"--perf-log {options.PerfLog}: {cannot}");
+        if (options.Tour != null && (options.Level != null || options.Autoplay)) found.Add("--tour opens its own levels: it goes with neither --level nor --autoplay");
         CheckBalance(parsed, found);
         if (options.Csv != null && options.Balance && WhyNotWritable(options.Csv) is { } noCsv) found.Add($"--csv {options.Csv}: {noCsv}");
         return found.Count > 0 ? null : options;
@@ -137,7 +141,7 @@ public sealed class DesktopCommandLine
     {
         if (parsed.GetValue(balance))
         {
-            foreach (var option in new Option[] { dataDir, backendUrl, window, fullscreen, frames, screenshot, demoUi, autoplay, benchDraw, keys, fixedStep, perfLog })
+            foreach (var option in new Option[] { dataDir, backendUrl, window, fullscreen, frames, screenshot, demoUi, tour, autoplay, benchDraw, keys, fixedStep, perfLog })
                 if (parsed.GetResult(option) is { Implicit: false })
                     found.Add($"{option.Name} cannot be used with --balance, which plays headless on a profile of its own");
             return;

@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool DemoUi { get; init; }
     public string? Level { get; init; }
+    /// <summary>Levels to open one after another (as for <see cref="Level"/>, separated by commas); null for none.</summary>
+    public string? Tour { get; init; }
     public bool Autoplay { get; init; }
     public InputScript? Keys { get; init; }
     public bool FixedStep { get; init; }

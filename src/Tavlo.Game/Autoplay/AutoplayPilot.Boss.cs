@@ -77,7 +77,7 @@ internal sealed partial class AutoplayPilot
     {
         float edge = RoomAhead(head, way) - TABLE_MARGIN;
         float free = Free(snake, mode, null, head, way);
-        return free < LOOK_AHEAD ? MathF.Min(free, edge) : edge;
+        return free < LookAhead(snake) ? MathF.Min(free, edge) : edge;
     }
 
     /// <summary>Towards the next corner of the loop, going round it one way; the first corner is the nearest.</summary>

@@ -14,8 +14,7 @@ namespace Tavlo.Game.Autoplay;
 /// keeps well clear of it (it ends the skewer on touching the head or the body, and chases what it sees), and the
 /// fruit standing beside one are left until they wander off. An orange with its power on costs points and leaps on the
 /// skewer by itself, so it is not hunted either. A coconut on board is a lit fuse: the load goes to the blender as it
-/// is. The faster the skewer, the farther ahead the way is probed, so a
-/// quick head (a level's, not a strawberry's short sprint) still has the room to turn away from what it finds.
+/// is.
 /// </summary>
 internal sealed partial class AutoplayPilot
 {
@@ -30,14 +29,8 @@ internal sealed partial class AutoplayPilot
     private const float GUARD_FLEE_DISTANCE = 2.6f;
     private const float GUARD_FLEE_STEP = 1.5f;
 
-    /// <summary>The look-ahead for the level's skewer speed: never shorter than a turn needs at that speed, with a probe to spare.</summary>
-    private float lookAhead = LOOK_AHEAD;
-
-    private void SetLookAhead(float speed)
-        => lookAhead = MathF.Max(LOOK_AHEAD, speed * (TURN_SPACING + REACTION_SECONDS) + SAFETY_MARGIN + PROBE_STEP);
-
-    /// <summary>Kinds never gone for: the guard, and an orange while it takes points away.</summary>
-    private static bool Shunned(Fruit fruit) => fruit is Cucumber || (fruit is Orange && !fruit.SpecialAbilitiesDisabled);
+    /// <summary>Fruit never gone for: the guard, and one worth less than nothing (an orange while its power is on).</summary>
+    private static bool Shunned(Fruit fruit) => fruit is Cucumber || fruit.PointValue < 0;
 
     /// <summary>Whether a guard on the table stands within <paramref name="clearance"/> of <paramref name="p"/>.</summary>
     private static bool NearGuard(Vector3 p, float clearance)

@@ -114,10 +114,10 @@ internal sealed partial class AutoplayPilot
     public Direction Decide(SkewerSnake snake, GameMode? mode, float now)
     {
         if (now - lastTurnTime < SIDESTEP_SPACING) return Direction.NULL;
+        turnSpacing = TurnSpacing(snake.baseSpeed);
         var boss = FruitBoss.Current;
         if (boss != null) return DecideAgainstBoss(snake, mode, boss, now);
         var head = snake.transform.position;
-        SetLookAhead(snake.baseSpeed);
         var basket = mode != null ? mode.FirstBasket : null;
         if (basket != null && Flat(basket.transform.position - head).Length() < THROUGH_FROOMBA_RADIUS) return Direction.NULL;
         var heading = snake.HeadingDirection();
@@ -136,7 +136,7 @@ internal sealed partial class AutoplayPilot
     /// <summary>How far the way from the head is free in a direction, up to the look-ahead.</summary>
     public float FreeWay(SkewerSnake snake, GameMode? mode, Direction way)
     {
-        SetLookAhead(snake.baseSpeed);
+        turnSpacing = TurnSpacing(snake.baseSpeed);
         return Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
     }
 
@@ -307,14 +307,14 @@ internal sealed partial class AutoplayPilot
     /// The line-up, worked out as if the entrance were the south one: head out below the Froomba, turn onto the line
     /// through its centre with room to finish the turn, then straight in.
     /// </summary>
-    private static Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed)
+    private Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed)
     {
         int r = (int)Inward(e);
         var local = ToLocal(f - head, r);
         float dx = local.X;
         float below = local.Y;
         var d = (Direction)(((int)heading - r + 4) % 4);
-        float room = speed * TURN_SPACING * 1.3f;
+        float room = speed * turnSpacing * 1.3f;
         var away = dx > 0f ? Direction.WEST : Direction.EAST;
         Direction turn;
         switch (d)
@@ -363,7 +363,7 @@ internal sealed partial class AutoplayPilot
     private Direction Safely(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, Direction wanted, float now)
     {
         float speed = snake.currentSpeed;
-        float needToTurn = speed * (TURN_SPACING + REACTION_SECONDS) + SAFETY_MARGIN;
+        float needToTurn = speed * (turnSpacing + REACTION_SECONDS) + SAFETY_MARGIN;
         float needAhead = speed * REACTION_SECONDS + SAFETY_MARGIN;
         var left = (Direction)(((int)heading + 3) % 4);
         var right = (Direction)(((int)heading + 1) % 4);
@@ -403,11 +403,11 @@ internal sealed partial class AutoplayPilot
     private static int Sense(Direction heading, Direction turn) => (((int)turn - (int)heading + 4) % 4) == 1 ? 1 : -1;
 
     private bool CanTurn(Direction heading, Direction turn, float now)
-        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? TURN_SPACING : SIDESTEP_SPACING);
+        => now - lastTurnTime >= (Sense(heading, turn) == lastTurnSense ? turnSpacing : SIDESTEP_SPACING);
 
     /// <summary>How long the next turn into <paramref name="way"/> has to wait.</summary>
     private float WaitBeforeTurn(Direction heading, Direction way, float now)
-        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? TURN_SPACING : SIDESTEP_SPACING) - (now - lastTurnTime));
+        => MathF.Max(0f, (Sense(heading, way) == lastTurnSense ? turnSpacing : SIDESTEP_SPACING) - (now - lastTurnTime));
 
     private static bool IsReverse(Direction a, Direction b) => ((int)a + 2) % 4 == (int)b;
 
@@ -419,8 +419,8 @@ internal sealed partial class AutoplayPilot
         // Colliders are met by one cast from the first probe point, so a probe at s is blocked by them from
         // s − PROBE_STEP = the cast's distance on; wandering fruit are checked at each probe point.
         float solid = SolidAhead(snake, head, way, entering);
-        float speed = MathF.Max(snake.currentSpeed, 0.1f);
-        for (float s = PROBE_STEP; s <= lookAhead; s += PROBE_STEP)
+        float reach = LookAhead(snake);
+        for (float s = PROBE_STEP; s <= reach; s += PROBE_STEP)
         {
             var p = head + step * s;
             bool offTable = !OnTable(p, TABLE_MARGIN);
@@ -429,7 +429,7 @@ internal sealed partial class AutoplayPilot
             return s - PROBE_STEP;
         }
         lastBlockWasEdge = false;
-        return lookAhead;
+        return reach;
     }
 
     /// <summary>
@@ -450,7 +450,7 @@ internal sealed partial class AutoplayPilot
         int bit = (entering ? 16 : 1) << d;
         if ((solidKnown & bit) != 0) return solidAhead[entering ? d + 4 : d];
         var step = Step(way);
-        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, lookAhead - PROBE_STEP,
+        int n = Physics.SphereCastNonAlloc(head + step * PROBE_STEP, PROBE_RADIUS + CAST_SLOP, step, castHits, LookAhead(snake) - PROBE_STEP,
             Physics.AllLayers, QueryTriggerInteraction.Collide);
         float solid = float.PositiveInfinity;
         for (int i = 0; i < n; i++)

@@ -108,10 +108,17 @@ public sealed class GameScene
         EngineHost.Current?.WaitOnClose(link.DeliverAtClose);
         new GameObject(nameof(BackendPump)).AddComponent<BackendPump>();
         var loader = new GameObject(nameof(GameLoader)).AddComponent<GameLoader>();
-        loader.openTitle = options.StartLevel == null && options.StartSpecialLevel == null;
-        var flow = new GameObject("Startup").AddComponent<StartupFlow>();
-        flow.startLevel = options.StartLevel;
-        flow.startSpecialLevel = options.StartSpecialLevel;
+        loader.openTitle = options.StartLevel == null && options.StartSpecialLevel == null && options.Tour == null;
+        if (options.Tour != null)
+        {
+            new GameObject(nameof(LevelTour)).AddComponent<LevelTour>().stops.AddRange(options.Tour);
+        }
+        else
+        {
+            var flow = new GameObject("Startup").AddComponent<StartupFlow>();
+            flow.startLevel = options.StartLevel;
+            flow.startSpecialLevel = options.StartSpecialLevel;
+        }
         return new GameScene(content, templates, god, ui);
     }
 

@@ -17,6 +17,9 @@ public sealed record GameSceneOptions
     /// <summary>Open straight into a world's assassination or endless level instead (wins over <see cref="StartLevel"/>).</summary>
     public (LevelManager.Worlds World, GameMode.Type Mode)? StartSpecialLevel { get; init; }
 
+    /// <summary>Open these levels one after another instead, each run started and left live for a moment (see <see cref="LevelTour"/>).</summary>
+    public IReadOnlyList<LevelTour.Stop>? Tour { get; init; }
+
     /// <summary>Seed the gameplay generator from the clock at creation (off for tests and replays with a fixed seed).</summary>
     public bool SeedRandomFromClock { get; init; } = true;
 

@@ -9,6 +9,16 @@ public sealed class BalanceRunnerTests
 {
     private static readonly LevelManager.Worlds One = LevelManager.Worlds.WORLDONE;
 
+    /// <summary>The last place of the path that the content leaves empty for now (a world is written a level at a time).</summary>
+    private static BalanceLevel UnmadePlace()
+    {
+        var levels = BalanceRun.LoadContent(TestContent.RealRoot).Content.Levels;
+        for (int w = LevelManager.WORLD_COUNT - 1; w >= 0; w--)
+            for (int i = LevelManager.BOSS_LEVEL_INDEX; i >= 0; i--)
+                if (levels.GetLevelSO((LevelManager.Worlds)w, i) == null) return BalanceLevel.OnPath((LevelManager.Worlds)w, i);
+        throw new InvalidOperationException("every place of the path has its level: the check needs one still empty");
+    }
+
     [Fact]
     public void The_figures_are_the_same_with_one_job_and_with_several()
     {
@@ -18,13 +28,13 @@ public sealed class BalanceRunnerTests
             Seeds = 2,
             FirstSeed = 3,
             // A path level and a special one; and a place no level has been made for, which is told, not played.
-            Levels = [BalanceLevel.OnPath(One, 0), BalanceLevel.SpecialOf(One, GameMode.Type.Assassin), BalanceLevel.OnPath(LevelManager.Worlds.WORLDSIX, 0)],
+            Levels = [BalanceLevel.OnPath(One, 0), BalanceLevel.SpecialOf(One, GameMode.Type.Assassin), UnmadePlace()],
         };
         var done = new List<string>();
         var alone = BalanceRunner.Run(settings with { Jobs = 1 }, p => done.Add(p.Row.Level.Label));
         var together = BalanceRunner.Run(settings with { Jobs = 4 });
 
-        Assert.Equal(["1-1", "1-assassin", "6-1"], alone.Rows.Select(r => r.Level.Label));
+        Assert.Equal(["1-1", "1-assassin", settings.Levels[2].Label], alone.Rows.Select(r => r.Level.Label));
         Assert.Equal(3, done.Count);
         Assert.Equal(4, alone.RunCount);
         Assert.All(alone.Rows.Take(2).SelectMany(r => r.Runs), run =>

@@ -45,9 +45,9 @@ public sealed class SteadyPlayAllocationTests
     // The table's hazards switching on and off, their warnings and a death in the fire included; seeds
     // whose runs last long enough to count well over 45 s of play each.
     [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(12)]
+    [InlineData(18)]
     public void The_level_with_the_table_hazards_allocates_nothing_once_warm_to_its_results(int seed)
         => PlayCounting(LevelManager.Worlds.WORLDTWO, 0, seed, TestContent.HazardRoot);
 

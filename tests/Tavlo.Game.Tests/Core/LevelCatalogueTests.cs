@@ -1,8 +1,11 @@
+using System.Text.Json.Nodes;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Data;
 using Tavlo.Game.Modes;
 using Tavlo.Game.UI;
+using Tavlo.Game.UI.Map;
 using static Tavlo.Game.Core.LevelManager.Worlds;
 
 namespace Tavlo.Game.Tests.Core;
@@ -70,6 +73,102 @@ public sealed class LevelCatalogueTests : IDisposable
             _ => LevelManager.IsLevelUnlocked(world, int.Parse(item["level ".Length..])),
         };
         Assert.Equal(unlocked, actual);
+    }
+
+    /// <summary>
+    /// Six full worlds, every level with the thresholds 10, 20 and 30: what opens, world by world, on the level
+    /// tokens and the stars of a profile. Worlds are written by number; "1" among the starred worlds means every
+    /// regular level of world one at three stars, "1'" all but its last, which has two.
+    /// </summary>
+    public static TheoryData<int, string, string, string, string, string> WorldUnlocks => new()
+    {
+        // tokens, starred worlds, open worlds (gate and first level), endless, assassination, boss
+        { 0, "", "1", "", "", "" },
+        { 4, "", "1", "", "", "" },
+        { 5, "", "1", "1", "", "" },
+        { 9, "1", "1", "1", "1", "1" },
+        { 9, "1'", "1", "1", "", "1" },
+        { 10, "", "12", "1", "", "1" },
+        { 14, "2", "12", "1", "2", "1" },
+        { 15, "12", "12", "12", "12", "1" },
+        { 19, "", "12", "12", "", "12" },
+        { 25, "", "123", "123", "", "12" },
+        { 45, "5", "12345", "12345", "5", "1234" },
+        { 49, "6", "12345", "12345", "", "12345" },
+        { 50, "6", "123456", "12345", "6", "12345" },
+        { 55, "", "123456", "123456", "", "12345" },
+        { 60, "1'23456", "123456", "123456", "23456", "123456" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorldUnlocks))]
+    public void Each_world_and_its_special_levels_open_on_the_tokens_and_stars_from_world_one_on(
+        int tokens, string starred, string worlds, string endless, string assassin, string boss)
+    {
+        scene.Levels.levelSelections = SixWorlds();
+        User.TotalLevelTokenCount = tokens;
+        for (int w = 1; w <= LevelManager.WORLD_COUNT; w++)
+        {
+            int at = starred.IndexOf((char)('0' + w));
+            if (at < 0) continue;
+            bool lastShort = at + 1 < starred.Length && starred[at + 1] == '\'';
+            for (int i = 0; i < LevelManager.BOSS_LEVEL_INDEX; i++)
+                User.SetHighscore((LevelManager.Worlds)(w - 1), i, lastShort && i == LevelManager.BOSS_LEVEL_INDEX - 1 ? 20 : 30);
+        }
+
+        // What the catalogue answers and what the map's gates and stops show must be the same.
+        string Open(Func<LevelManager.Worlds, bool> rule, Func<LevelManager.Worlds, bool> map)
+        {
+            string open = "";
+            for (var w = WORLDONE; (int)w < LevelManager.WORLD_COUNT; w++)
+            {
+                Assert.True(rule(w) == map(w), $"world {(int)w + 1}: the map disagrees with the catalogue");
+                if (rule(w)) open += (char)('1' + (int)w);
+            }
+            return open;
+        }
+
+        Assert.Equal(worlds, Open(w => LevelManager.IsWorldUnlocked(w) && LevelManager.IsLevelUnlocked(w, 0),
+            w => Gate<WorldDividerObstacle>(w) && Stop<LevelButton>(w, 0)));
+        Assert.Equal(endless, Open(LevelManager.IsEndlessLevelUnlocked, w => Stop<EndlessLevelButton>(w, -1)));
+        Assert.Equal(assassin, Open(LevelManager.IsAssassinLevelUnlocked, w => Gate<SpecialLevelObstacle>(w) && Stop<AssassinLevelButton>(w, -1)));
+        Assert.Equal(boss, Open(w => LevelManager.IsLevelUnlocked(w, LevelManager.BOSS_LEVEL_INDEX), w => Stop<LevelButton>(w, LevelManager.BOSS_LEVEL_INDEX)));
+    }
+
+    private static bool Gate<T>(LevelManager.Worlds world) where T : LevelSelectObstacle, new()
+    {
+        var gate = new GameObject("Gate").AddComponent<T>();
+        gate.world = world;
+        gate.Refresh();
+        return gate.currentState == LevelSelectObstacle.State.Available;
+    }
+
+    private static bool Stop<T>(LevelManager.Worlds world, int index) where T : LevelButton, new()
+    {
+        var stop = new GameObject("Stop").AddComponent<T>();
+        stop.world = world;
+        stop.levelIndex = index;
+        return stop.IsAvailable();
+    }
+
+    /// <summary>Six complete worlds of probe levels (thresholds 10, 20 and 30).</summary>
+    private static LevelSelectionSO SixWorlds()
+    {
+        var source = new MemoryContentSource();
+        var files = new JsonArray();
+        for (int w = 0; w < LevelManager.WORLD_COUNT; w++)
+        {
+            var world = JsonNode.Parse(ProbeWorld.WorldJson())!.AsObject();
+            world["world"] = ((LevelManager.Worlds)w).ToString();
+            foreach (var level in world["levels"]!.AsArray().Append(world["bossLevel"]).Append(world["assassinLevel"]).Append(world["endlessLevel"]))
+                level!["levelName"] = $"{w + 1} {level["levelName"]}";
+            source.Add($"worlds/world{w + 1}.json", world.ToJsonString());
+            files.Add($"worlds/world{w + 1}.json");
+        }
+        source.Add("worlds.json", new JsonObject { ["worlds"] = files }.ToJsonString());
+        var content = GameContent.Load(source, TestContent.Templates(), logProblems: false);
+        Assert.Empty(content.Levels.Problems);
+        return content.Levels;
     }
 
     [Fact]
