@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavlo.Art;
+using Tavlo.Backend.Contracts;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
 using Tavlo.Game.Adverts;
@@ -110,10 +111,13 @@ public static class DesktopApp
         // The demo plays the chosen level, or the first one.
         if (options.Autoplay && startSpecial == null) startLevel ??= (LevelManager.Worlds.WORLDONE, 0);
 
-        // The account service opens (its storage read and brought up to date) beside the rest.
+        // The account service opens (its storage read and brought up to date) beside the rest; the game needs it only
+        // at the login, half a second into the loading screen, and its store only the receipt key, settled now.
+        var receipt = DesktopBackend.SettleReceiptKey(options.BackendUrl, dataPath);
         var backendOpening = Task.Run(async () =>
         {
-            var opened = await DesktopBackend.OpenAsync(options.BackendUrl, dataPath).ConfigureAwait(false);
+            var opened = await DesktopBackend.OpenAsync(options.BackendUrl, dataPath, receipt).ConfigureAwait(false);
+            Log.Info($"[Tavlo] Playing with {opened.Description}.");
             timer?.Mark("account service");
             return opened;
         });
@@ -129,8 +133,10 @@ public static class DesktopApp
             return ExitCodes.NoDisplay;
         }
 
+        // An automated check (a run of N frames) or a replay (fixed steps) has the pictures and the account service
+        // before its first frame, as a start always had; a player's start lets both finish while the loading screen runs.
+        bool steady = options.Frames != null || options.FixedStep;
         WindowHost? host = null;
-        DesktopBackend? backend = null;
         PerfLog? perfLog = null;
         int code = ExitCodes.Failure;
         try
@@ -146,7 +152,7 @@ public static class DesktopApp
             else
             {
                 // Making the window is the slowest step of this thread: the host is made and the scene built beside
-                // it, on a thread of their own, from the sounds, the content and the account service.
+                // it, on a thread of their own, from the sounds and the content.
                 host = WindowHost.OpenWithScene(hostOptions, windowOptions, () =>
                 {
                     RegisterSounds(sounds);
@@ -156,8 +162,10 @@ public static class DesktopApp
                     else
                     {
                         var (content, templates) = reading.GetAwaiter().GetResult();
-                        backend = backendOpening.GetAwaiter().GetResult();
-                        BuildGame(options, session, seed, backend, content, templates, startLevel, startSpecial);
+                        // A check waits for the service here, so the login's frame never depends on the machine.
+                        var client = steady ? backendOpening.GetAwaiter().GetResult().Client : null;
+                        BuildGame(options, session, seed, client, receipt, content, templates, startLevel, startSpecial);
+                        if (!steady) GameLoader.Instance!.accountServiceOpening = backendOpening.ContinueWith(t => t.GetAwaiter().GetResult().Client, TaskScheduler.Default);
                     }
                     timer?.Mark("scene");
                 });
@@ -166,11 +174,10 @@ public static class DesktopApp
                 perfLog = options.PerfLog != null ? PerfLog.Open(host, options.PerfLog) : null;
                 timer?.Watch(host);
                 // The scene starts (the loading screen's first moments need no picture yet) while the pictures are
-                // finished; they go up to the graphics card between two frames as soon as they are. A run of N frames
-                // (an automated check) waits for them instead, so what it shows at a frame never depends on how busy
-                // the machine was.
+                // finished; they go up to the graphics card between two frames as soon as they are. A check waits for
+                // them instead, so what it shows at a frame never depends on how busy the machine was.
                 var renderer = drawing.ContinueWith(IFrameRenderer (t) => new TableRenderer(t.GetAwaiter().GetResult()), TaskScheduler.Default);
-                if (options.Frames != null) host.Attach(renderer.GetAwaiter().GetResult());
+                if (steady) host.Attach(renderer.GetAwaiter().GetResult());
                 else host.AttachWhenReady(renderer);
                 code = host.Run();
             }
@@ -184,12 +191,14 @@ public static class DesktopApp
         {
             code = Close(host, code, options);
             perfLog?.Dispose();
-            CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
+            // A window closed at once may leave the service still opening: it is let finish, then closed.
+            EndStartupWork(backendOpening);
+            CloseBackend(backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null);
         }
         return code;
     }
 
-    private static void BuildGame(DesktopOptions options, DesktopSession session, int seed, DesktopBackend backend, GameContent content,
+    private static void BuildGame(DesktopOptions options, DesktopSession session, int seed, IBackendClient? client, ReceiptKeySetting receipt, GameContent content,
         TemplateCatalog templates, (LevelManager.Worlds, int)? startLevel, (LevelManager.Worlds, GameMode.Type)? startSpecial)
     {
         // The demo on a throwaway profile keeps nothing, so nobody's agreement is given for it; with a player's data
@@ -199,19 +208,18 @@ public static class DesktopApp
             UserAgreementService.PrivacyPolicyAccepted();
             UserAgreementService.TermsAccepted();
         }
-        Log.Info($"[Tavlo] Playing with {backend.Description}.");
         GameScene.Build(content, templates, new GameSceneOptions
         {
             StartLevel = startLevel,
             StartSpecialLevel = startSpecial,
             SeedRandomFromClock = options.Seed == null,
-            Backend = backend.Client,
+            Backend = client,
             // A fixed-step run hears the account's replies at the same frames on any machine.
             BackendLockstep = options.FixedStep ? FixedStepReplyWait : null,
             Store = new StandInStoreSettings
             {
-                ReceiptKey = backend.ReceiptKey,
-                Unavailable = backend.ReceiptKeyProblem,
+                ReceiptKey = receipt.Key,
+                Unavailable = receipt.Problem,
                 TestMode = IsOn(Environment.GetEnvironmentVariable(StoreTestModeVariable)),
             },
             Adverts = AdvertSettingsFromEnvironment(),
