@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavlo.Art;
+using Tavlo.Backend.Contracts;
 using Tavlo.Engine;
 using Tavlo.Engine.Raylib;
 using Tavlo.Game.Adverts;
@@ -9,6 +10,7 @@ using Tavlo.Game.Composition;
 using Tavlo.Game.Content;
 using Tavlo.Game.Content.Sounds;
 using Tavlo.Game.Core;
+using Tavlo.Game.Core.Loading;
 using Tavlo.Game.Modes;
 using Tavlo.Game.Purchasing;
 using Tavlo.Game.Services;
@@ -41,6 +43,7 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        var timer = options.TimeStartup ? StartupTimer.Start() : null;
         // Held to the very end: the folder lock, the demo's throwaway folder and the close signals.
         using var session = DesktopSession.Open(options, out string? sessionProblem);
         if (session == null)
@@ -70,15 +73,22 @@ public static class DesktopApp
             IgnoreFocus = options.Frames != null,
         };
 
-        // The pictures are drawn and the content is read on threads of their own while the window opens.
+        // The pictures are drawn, the content is read, the sounds are made and the account service opens on threads
+        // of their own while this one opens the window.
         var drawing = Task.Run(() =>
         {
             var atlas = ArtKit.Build();
             atlas.MakeMipmaps();
+            timer?.Mark("pictures drawn");
             return atlas;
         });
-        var templates = GameTemplates.CreateCatalog();
-        var reading = Task.Run(() => GameScene.LoadContent(null, templates));
+        var reading = Task.Run(() =>
+        {
+            var templates = GameTemplates.CreateCatalog();
+            var content = GameScene.LoadContent(null, templates);
+            timer?.Mark("content");
+            return (Content: content, Templates: templates);
+        });
         var sounds = Task.Run(GameSounds.MakeClips);
 
         (LevelManager.Worlds, int)? startLevel = null;
@@ -87,7 +97,7 @@ public static class DesktopApp
         {
             // A level named on the command line is checked before the window opens, so a bad one is refused
             // without flashing a window.
-            var levels = reading.GetAwaiter().GetResult().Levels;
+            var levels = reading.GetAwaiter().GetResult().Content.Levels;
             startSpecial = LevelArgument.ParseSpecial(options.Level, levels, out string? levelError);
             if (startSpecial == null && levelError == null) startLevel = LevelArgument.Parse(options.Level, levels, out levelError);
             if (startSpecial == null && startLevel == null)
@@ -113,68 +123,74 @@ public static class DesktopApp
         // The demo plays the chosen level, or the first one.
         if (options.Autoplay && startSpecial == null) startLevel ??= (LevelManager.Worlds.WORLDONE, 0);
 
+        // The account service opens (its storage read and brought up to date) beside the rest; the game needs it only
+        // at the login, half a second into the loading screen, and its store only the receipt key, settled now.
+        var receipt = DesktopBackend.SettleReceiptKey(options.BackendUrl, dataPath);
+        var backendOpening = Task.Run(async () =>
+        {
+            var opened = await DesktopBackend.OpenAsync(options.BackendUrl, dataPath, receipt).ConfigureAwait(false);
+            Log.Info($"[Tavlo] Playing with {opened.Description}.");
+            timer?.Mark("account service");
+            return opened;
+        });
+
         string? noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay != null)
         {
             Console.Error.WriteLine($"Tavlo needs a graphical display to open its window: {noDisplay}.");
             Console.Error.WriteLine("Run it on a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Tavlo.Desktop");
-            EndStartupWork(drawing, sounds);
+            EndStartupWork(drawing, sounds, backendOpening);
+            CloseBackend(backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null);
             Log.CloseFile();
             return ExitCodes.NoDisplay;
         }
 
-        // The account service opens (its storage read and brought up to date) while the pictures are drawn.
-        var backendOpening = Task.Run(() => DesktopBackend.OpenAsync(options.BackendUrl, dataPath));
-        DesktopBackend? backend = null;
-        var host = new WindowHost(hostOptions, windowOptions);
-        session.Signals.CloseOnSignal(host);
-        using var perfLog = options.PerfLog != null ? PerfLog.Open(host, options.PerfLog) : null;
+        // An automated check (a run of N frames) or a replay (fixed steps) has the pictures and the account service
+        // before its first frame, as a start always had; a player's start lets both finish while the loading screen runs.
+        bool steady = options.Frames != null || options.FixedStep;
+        WindowHost? host = null;
+        PerfLog? perfLog = null;
         int code = ExitCodes.Failure;
         try
         {
-            sounds.GetAwaiter().GetResult();
-            GameSounds.RegisterAll();
             if (options.BenchDraw)
             {
+                host = new WindowHost(hostOptions, windowOptions);
+                session.Signals.CloseOnSignal(host);
+                perfLog = options.PerfLog != null ? PerfLog.Open(host, options.PerfLog) : null;
+                RegisterSounds(sounds);
                 code = DrawBenchmark.Run(host, new TableRenderer(drawing.GetAwaiter().GetResult()));
             }
             else
             {
-                host.OpenWindow();
-                // The scene is built while the pictures may still be drawn: it needs their names and sizes only.
-                ArtKit.DefinePictures();
-                if (options.DemoUi) BuildUiDemo();
-                else
+                // Making the window is the slowest step of this thread: the host is made and the scene built beside
+                // it, on a thread of their own, from the sounds and the content.
+                host = WindowHost.OpenWithScene(hostOptions, windowOptions, () =>
                 {
-                    backend = backendOpening.GetAwaiter().GetResult();
-                    // The demo on a throwaway profile keeps nothing, so nobody's agreement is given for it; with a
-                    // player's data folder the player is asked as always.
-                    if (options.Autoplay && session.IsThrowaway)
+                    RegisterSounds(sounds);
+                    // The pictures may still be drawn: the scene needs their names and sizes only.
+                    ArtKit.DefinePictures();
+                    if (options.DemoUi) BuildUiDemo();
+                    else
                     {
-                        UserAgreementService.PrivacyPolicyAccepted();
-                        UserAgreementService.TermsAccepted();
+                        var (content, templates) = reading.GetAwaiter().GetResult();
+                        // A check waits for the service here, so the login's frame never depends on the machine.
+                        var client = steady ? backendOpening.GetAwaiter().GetResult().Client : null;
+                        BuildGame(options, session, seed, client, receipt, content, templates, startLevel, startSpecial, tour);
+                        if (!steady) GameLoader.Instance!.accountServiceOpening = backendOpening.ContinueWith(t => t.GetAwaiter().GetResult().Client, TaskScheduler.Default);
                     }
-                    Log.Info($"[Tavlo] Playing with {backend.Description}.");
-                    GameScene.Build(reading.GetAwaiter().GetResult(), templates, new GameSceneOptions
-                    {
-                        StartLevel = startLevel,
-                        StartSpecialLevel = startSpecial,
-                        Tour = tour,
-                        SeedRandomFromClock = options.Seed == null,
-                        Backend = backend.Client,
-                        // A fixed-step run hears the account's replies at the same frames on any machine.
-                        BackendLockstep = options.FixedStep ? FixedStepReplyWait : null,
-                        Store = new StandInStoreSettings
-                        {
-                            ReceiptKey = backend.ReceiptKey,
-                            Unavailable = backend.ReceiptKeyProblem,
-                            TestMode = IsOn(Environment.GetEnvironmentVariable(StoreTestModeVariable)),
-                        },
-                        Adverts = AdvertSettingsFromEnvironment(),
-                    });
-                    if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
-                }
-                host.Attach(new TableRenderer(drawing.GetAwaiter().GetResult()));
+                    timer?.Mark("scene");
+                });
+                timer?.Mark("window");
+                session.Signals.CloseOnSignal(host);
+                perfLog = options.PerfLog != null ? PerfLog.Open(host, options.PerfLog) : null;
+                timer?.Watch(host);
+                // The scene starts (the loading screen's first moments need no picture yet) while the pictures are
+                // finished; they go up to the graphics card between two frames as soon as they are. A check waits for
+                // them instead, so what it shows at a frame never depends on how busy the machine was.
+                var renderer = drawing.ContinueWith(IFrameRenderer (t) => new TableRenderer(t.GetAwaiter().GetResult()), TaskScheduler.Default);
+                if (steady) host.Attach(renderer.GetAwaiter().GetResult());
+                else host.AttachWhenReady(renderer);
                 code = host.Run();
             }
         }
@@ -186,7 +202,10 @@ public static class DesktopApp
         finally
         {
             code = Close(host, code, options);
-            CloseBackend(backend ?? (backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null));
+            perfLog?.Dispose();
+            // A window closed at once may leave the service still opening: it is let finish, then closed.
+            EndStartupWork(backendOpening);
+            CloseBackend(backendOpening.IsCompletedSuccessfully ? backendOpening.Result : null);
         }
         return code;
     }
@@ -208,6 +227,42 @@ public static class DesktopApp
         if (stops.Count > 0) return stops;
         error = "--tour: name at least one level, for example 1-1,1-10,1-endless";
         return null;
+    }
+
+    private static void BuildGame(DesktopOptions options, DesktopSession session, int seed, IBackendClient? client, ReceiptKeySetting receipt, GameContent content,
+        TemplateCatalog templates, (LevelManager.Worlds, int)? startLevel, (LevelManager.Worlds, GameMode.Type)? startSpecial, List<LevelTour.Stop>? tour)
+    {
+        // The demo on a throwaway profile keeps nothing, so nobody's agreement is given for it; with a player's data
+        // folder the player is asked as always.
+        if (options.Autoplay && session.IsThrowaway)
+        {
+            UserAgreementService.PrivacyPolicyAccepted();
+            UserAgreementService.TermsAccepted();
+        }
+        GameScene.Build(content, templates, new GameSceneOptions
+        {
+            StartLevel = startLevel,
+            StartSpecialLevel = startSpecial,
+            Tour = tour,
+            SeedRandomFromClock = options.Seed == null,
+            Backend = client,
+            // A fixed-step run hears the account's replies at the same frames on any machine.
+            BackendLockstep = options.FixedStep ? FixedStepReplyWait : null,
+            Store = new StandInStoreSettings
+            {
+                ReceiptKey = receipt.Key,
+                Unavailable = receipt.Problem,
+                TestMode = IsOn(Environment.GetEnvironmentVariable(StoreTestModeVariable)),
+            },
+            Adverts = AdvertSettingsFromEnvironment(),
+        });
+        if (options.Autoplay) AutoplayBot.Begin(seed, demo: true, startLevel, startSpecial);
+    }
+
+    private static void RegisterSounds(Task made)
+    {
+        made.GetAwaiter().GetResult();
+        GameSounds.RegisterAll();
     }
 
     // The pictures and the sounds are made in native code on threads of their own: a process that ends while they
@@ -256,11 +311,12 @@ public static class DesktopApp
     /// The exit path, for a closed window, a signal, the end of <c>--frames</c> or an error alike: the game hears it goes
     /// to the background, the scene is torn down, and nothing on the way (a full disk included) may crash the program.
     /// </summary>
-    private static int Close(WindowHost host, int code, DesktopOptions options)
+    private static int Close(WindowHost? host, int code, DesktopOptions options)
     {
         try
         {
-            host.Close();
+            // Without a host (its window or its scene could not be made) there is nothing to tear down.
+            host?.Close();
         }
         catch (Exception e)
         {
@@ -268,7 +324,7 @@ public static class DesktopApp
             if (code == ExitCodes.Ok) code = ExitCodes.Failure;
         }
         // An automated run must not pass when the frame went on past caught errors.
-        if (options.Frames != null && host.ErrorCount > 0 && code == ExitCodes.Ok)
+        if (options.Frames != null && host != null && host.ErrorCount > 0 && code == ExitCodes.Ok)
         {
             Log.Warning($"[Tavlo] {host.ErrorCount} errors were caught during the run (the lines starting with \"error:\"); exit code {ExitCodes.GameErrors}.");
             code = ExitCodes.GameErrors;

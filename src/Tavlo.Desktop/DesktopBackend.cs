@@ -49,30 +49,48 @@ public sealed class DesktopBackend : IAsyncDisposable
     /// service opens in <paramref name="dataPath"/>. A service that cannot open is told in the log and the game plays
     /// on its local profile rather than not at all.
     /// </summary>
-    public static async Task<DesktopBackend> OpenAsync(string? backendUrl, string dataPath)
+    public static Task<DesktopBackend> OpenAsync(string? backendUrl, string dataPath) => OpenAsync(backendUrl, dataPath, SettleReceiptKey(backendUrl, dataPath));
+
+    /// <summary>
+    /// Opens the service with the receipt key <see cref="SettleReceiptKey"/> gave, so the game's store can be set up
+    /// with the key while the service is still opening.
+    /// </summary>
+    public static async Task<DesktopBackend> OpenAsync(string? backendUrl, string dataPath, ReceiptKeySetting receipt)
     {
         if (backendUrl != null && HttpBackendClient.TryParseBaseAddress(backendUrl, out var address, out _))
         {
             var client = new HttpBackendClient(address!);
-            string? serverKey = ServerKey(Environment.GetEnvironmentVariable(ReceiptKeyVariable), out string? serverKeyProblem);
-            return new DesktopBackend(client, null, client, "the server at " + address, serverKey, serverKeyProblem);
-        }
-        string? key = ReceiptKeyFile.ReadOrCreate(dataPath, out string? keyProblem);
-        if (keyProblem != null)
-        {
-            keyProblem = PurchasesOff + keyProblem + ".";
-            Log.Warning("[Tavlo] " + keyProblem);
+            return new DesktopBackend(client, null, client, "the server at " + address, receipt.Key, receipt.Problem);
         }
         try
         {
-            var service = await BackendService.OpenAsync(BackendOptions.Embedded(dataPath, key)).ConfigureAwait(false);
-            return new DesktopBackend(new InProcessBackendClient(service), service, null, "the embedded account service", key, keyProblem);
+            var service = await BackendService.OpenAsync(BackendOptions.Embedded(dataPath, receipt.Key)).ConfigureAwait(false);
+            return new DesktopBackend(new InProcessBackendClient(service), service, null, "the embedded account service", receipt.Key, receipt.Problem);
         }
         catch (Exception e) when (e is BackendContentException or IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
             Log.Warning($"[Tavlo] The embedded account service could not open ({e.Message}); the game plays on its local profile.");
             return new DesktopBackend(null, null, null, "no account service", null, null);
         }
+    }
+
+    /// <summary>
+    /// The key the stand-in store signs receipts with, and the service checks them with, and why purchases are off
+    /// when there is none (told in the log): the server's setting with <paramref name="backendUrl"/>, else the key in
+    /// the data folder, made at the first start.
+    /// </summary>
+    public static ReceiptKeySetting SettleReceiptKey(string? backendUrl, string dataPath)
+    {
+        if (backendUrl != null && HttpBackendClient.TryParseBaseAddress(backendUrl, out _, out _))
+        {
+            string? serverKey = ServerKey(Environment.GetEnvironmentVariable(ReceiptKeyVariable), out string? serverKeyProblem);
+            return new ReceiptKeySetting(serverKey, serverKeyProblem);
+        }
+        string? key = ReceiptKeyFile.ReadOrCreate(dataPath, out string? keyProblem);
+        if (keyProblem == null) return new ReceiptKeySetting(key, null);
+        keyProblem = PurchasesOff + keyProblem + ".";
+        Log.Warning("[Tavlo] " + keyProblem);
+        return new ReceiptKeySetting(key, keyProblem);
     }
 
     /// <summary>The server's receipt key from the environment; null, with the reason in words for the player, when it is missing or unusable.</summary>

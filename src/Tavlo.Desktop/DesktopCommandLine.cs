@@ -33,6 +33,7 @@ public sealed class DesktopCommandLine
     private readonly Option<InputScript?> keys;
     private readonly Option<bool> benchDraw;
     private readonly Option<string?> perfLog;
+    private readonly Option<bool> timeStartup;
     private readonly Option<bool> balance;
     private readonly Option<int?> seeds;
     private readonly Option<int?> jobs;
@@ -59,11 +60,12 @@ public sealed class DesktopCommandLine
         keys = new("--keys") { HelpName = "SCRIPT", Description = "Scripted input by frame for automated checks, e.g. 40:Enter,100:Up,200:tap@270;300", CustomParser = ParseKeys };
         benchDraw = new("--bench-draw") { Description = "Draw a busy table as fast as possible and report frames per second and bytes allocated per frame" };
         perfLog = new("--perf-log") { HelpName = "FILE", Description = "Write one CSV line per frame: frame, logic ms, draw ms, wait for the display ms, bytes allocated", CustomParser = ParsePerfLog };
+        timeStartup = new("--time-startup") { Description = "Time the start-up: quit once the screen after the loading screen shows (the title, or the level's with --level) and print the seconds from the process's start to it and to each stage" };
         balance = new("--balance") { Description = "Play every level headless with the bot (no window) and print a table per world: win rate, stars, median score against the thresholds, median run time" };
         seeds = new("--seeds") { HelpName = "N", Description = $"With --balance: runs per level, one per seed counting up from --seed (default 1); default {BalanceSettings.DEFAULT_SEEDS}", CustomParser = r => ParseCount(r, "--seeds", MaxSeeds) };
         jobs = new("--jobs") { HelpName = "N", Description = "With --balance: runs played at once (default: one per core); the figures do not depend on it", CustomParser = r => ParseCount(r, "--jobs", MaxJobs) };
         csv = new("--csv") { HelpName = "FILE", Description = "With --balance: also write the rows to this CSV file", CustomParser = ParseCsv };
-        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, tour, autoplay, benchDraw, keys, fixedStep, perfLog, balance, seeds, jobs, csv })
+        foreach (var o in new Option[] { dataDir, backendUrl, seed, window, fullscreen, frames, screenshot, demoUi, level, tour, autoplay, benchDraw, keys, fixedStep, perfLog, timeStartup, balance, seeds, jobs, csv })
             root.Options.Add(o);
     }
 
@@ -117,6 +119,7 @@ public sealed class DesktopCommandLine
             Keys = parsed.GetValue(keys),
             BenchDraw = parsed.GetValue(benchDraw),
             PerfLog = parsed.GetValue(perfLog),
+            TimeStartup = parsed.GetValue(timeStartup),
             Balance = parsed.GetValue(balance),
             Seeds = parsed.GetValue(seeds),
             Jobs = parsed.GetValue(jobs),
@@ -131,6 +134,9 @@ public sealed class DesktopCommandLine
         }
         if (options.PerfLog != null && WhyNotWritable(options.PerfLog) is { } cannot) found.Add($"--perf-log {options.PerfLog}: {cannot}");
         if (options.Tour != null && (options.Level != null || options.Autoplay)) found.Add("--tour opens its own levels: it goes with neither --level nor --autoplay");
+        // Neither shows a loading screen to time.
+        if (options.TimeStartup && (options.DemoUi || options.BenchDraw))
+            found.Add($"--time-startup cannot be used with {(options.DemoUi ? "--demo-ui" : "--bench-draw")}, which starts no game to time");
         CheckBalance(parsed, found);
         if (options.Csv != null && options.Balance && WhyNotWritable(options.Csv) is { } noCsv) found.Add($"--csv {options.Csv}: {noCsv}");
         return found.Count > 0 ? null : options;
@@ -141,7 +147,7 @@ public sealed class DesktopCommandLine
     {
         if (parsed.GetValue(balance))
         {
-            foreach (var option in new Option[] { dataDir, backendUrl, window, fullscreen, frames, screenshot, demoUi, tour, autoplay, benchDraw, keys, fixedStep, perfLog })
+            foreach (var option in new Option[] { dataDir, backendUrl, window, fullscreen, frames, screenshot, demoUi, tour, autoplay, benchDraw, keys, fixedStep, perfLog, timeStartup })
                 if (parsed.GetResult(option) is { Implicit: false })
                     found.Add($"{option.Name} cannot be used with --balance, which plays headless on a profile of its own");
             return;

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public bool BenchDraw { get; init; }
     /// <summary>A CSV file to which every frame's timings and allocation are written.</summary>
     public string? PerfLog { get; init; }
+    /// <summary>Quit once the screen after the loading screen shows and print how long the start-up took.</summary>
+    public bool TimeStartup { get; init; }
     /// <summary>Play every level headless with the bot and print the balance report instead of opening the window.</summary>
     public bool Balance { get; init; }
     /// <summary>Balance runs per level; null for the default.</summary>

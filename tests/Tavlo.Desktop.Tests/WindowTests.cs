@@ -233,6 +233,26 @@ public sealed class WindowTests : IDisposable
         Assert.True((sign.R + sign.G + sign.B) / 3 < 190, $"the sign should show a fruit, got {sign}");
     }
 
+    // The title follows the loader's last wait; a level named on the command line opens at "Done!", before it.
+    [WindowTheory]
+    [InlineData("Title", 1.85)]
+    [InlineData("Pregame", 1.6, "--level", "1-1")]
+    public void Timing_the_start_up_quits_on_the_screen_after_loading_and_tells_how_long_it_took(string screen, double waits, params string[] args)
+    {
+        // A player's second start: the agreement was given before.
+        var result = GameProcess.Run(Timeout, [.. args, "--time-startup", "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var report = result.Output.Split('\n').Single(l => l.StartsWith("Start-up: ", StringComparison.Ordinal));
+        var match = System.Text.RegularExpressions.Regex.Match(report, @"^Start-up: (\d+\.\d{3}) s to (\w+) \(.*loading screen (\d+\.\d{3}) s");
+        Assert.True(match.Success, report);
+        Assert.Equal(screen, match.Groups[2].Value);
+        double total = double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double loading = double.Parse(match.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // However the work around it is arranged, the loader's own waits are all in it.
+        Assert.True(total - loading >= waits - 1.0 / 60, report);
+        Assert.Contains($"Loading -> {screen}", result.Output);
+    }
+
     [Theory]
     [InlineData("9-1", "no world 9")]
     [InlineData("1-0", "no level 0")]
@@ -269,6 +289,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("cannot be written", "--frames", "5", "--screenshot", "{file}/shot.png")]
     [InlineData("--perf-log needs the name of a file", "--perf-log", "")]
     [InlineData("frames.csv: cannot be written", "--perf-log", "{file}/frames.csv")]
+    [InlineData("--time-startup cannot be used with --demo-ui", "--time-startup", "--demo-ui")]
     public void Bad_options_are_refused_with_a_message(string reason, params string[] args)
     {
         // A file where the screenshot's folder should be: the picture could never be written.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
@@ -20,6 +21,8 @@ public sealed class WindowHost : EngineHost
 
     private readonly WindowOptions window;
     private IFrameRenderer? renderer;
+    private Task<IFrameRenderer>? comingRenderer;
+    private bool compactPending;
     private bool open;
     private bool pointerDown;
     private Vector2 lastPointer;
@@ -37,6 +40,8 @@ public sealed class WindowHost : EngineHost
     {
         this.window = window;
         polledKeys = new PolledKeys(Input);
+        // Set before any scene is built: the scene's event system takes the clipboard it finds when it is made.
+        Tavlo.Engine.UI.EventSystem.DefaultClipboard = new RaylibClipboard();
     }
 
     public override bool IsHeadless => false;
@@ -73,7 +78,7 @@ public sealed class WindowHost : EngineHost
     /// <summary>Raised after every frame, once its logic, drawing, present and wait times are known.</summary>
     public event Action? FrameTimed;
 
-    /// <summary>Raised once after the window opened, before the first frame.</summary>
+    /// <summary>Raised once the renderer is loaded: before the first frame, or with <see cref="AttachWhenReady"/> before the first frame it draws.</summary>
     public event Action? Opened;
 
     /// <summary>Opens the window and loads its renderer (<see cref="OpenWindow"/>, then <see cref="Attach"/>).</summary>
@@ -91,26 +96,83 @@ public sealed class WindowHost : EngineHost
     public void OpenWindow()
     {
         if (open) throw new InvalidOperationException("The window is open already.");
+        CreateWindow(window);
+        FinishOpening();
+    }
+
+    /// <summary>
+    /// Makes a host with its window open, as <see cref="OpenWindow"/> does, while <paramref name="buildScene"/> runs:
+    /// the native window and its drawing context are made on this thread (the slowest step of a start, and one that
+    /// needs nothing of the game), while the host is created and the scene built on a thread of their own, with the
+    /// host current there. The build must leave the window alone: the host counts as closed until both are done, so
+    /// a full-screen request made while building is remembered and applied as the window opens. An error of either
+    /// is thrown here, once both have ended. Call <see cref="DisplayProbe.WhyNoDisplay"/> first.
+    /// </summary>
+    public static WindowHost OpenWithScene(HostOptions options, WindowOptions window, Action buildScene)
+    {
+        WindowHost? host = null;
+        ExceptionDispatchInfo? failure = null;
+        var builder = new Thread(() =>
+        {
+            try
+            {
+                host = new WindowHost(options, window);
+                buildScene();
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        {
+            Name = "Scene build",
+            IsBackground = true,
+        };
+        builder.Start();
+        try
+        {
+            CreateWindow(window);
+        }
+        finally
+        {
+            builder.Join();
+        }
+        if (failure != null)
+        {
+            R.CloseWindow();
+            failure.Throw();
+        }
+        host!.MakeCurrent();
+        host.FinishOpening();
+        return host;
+    }
+
+    // The native window alone: nothing here reads or changes a host, so a scene can be built beside it.
+    private static void CreateWindow(WindowOptions window)
+    {
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the pictures carry their own anti-aliasing, and MSAA costs a third of the frame under software GL.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         R.SetConfigFlags(flags);
         R.InitWindow(window.Width, window.Height, window.Title);
         if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        open = true;
         R.SetWindowMinSize(180, 320);
+        // Escape pauses the game; it must not close the window.
+        R.SetExitKey(KeyboardKey.Null);
+        // The host keeps the frame rate itself: raylib would wait inside its end-of-frame call, where the wait cannot
+        // be told apart from the drawing.
+        R.SetTargetFPS(0);
+    }
+
+    private void FinishOpening()
+    {
+        open = true;
         // Asked for on the command line, or remembered by the game before the window opened.
         if (window.Fullscreen || IsFullScreen)
         {
             IsFullScreen = true;
             R.ToggleBorderlessWindowed();
         }
-        // Escape pauses the game; it must not close the window.
-        R.SetExitKey(KeyboardKey.Null);
-        // The host keeps the frame rate itself: raylib would wait inside its end-of-frame call, where the wait cannot
-        // be told apart from the drawing.
-        R.SetTargetFPS(0);
-        Tavlo.Engine.UI.EventSystem.DefaultClipboard = new RaylibClipboard();
         // Without a sound card this falls back to a silent device, quietly.
         audioDevice = RaylibAudioDevice.Install(this);
         UpdateView();
@@ -120,17 +182,54 @@ public sealed class WindowHost : EngineHost
     public void Attach(IFrameRenderer frameRenderer)
     {
         if (!open) throw new InvalidOperationException("Open the window first.");
-        if (renderer != null) throw new InvalidOperationException("The window has its renderer already.");
+        if (renderer != null || comingRenderer != null) throw new InvalidOperationException("The window has its renderer already.");
+        Load(frameRenderer);
+        CompactAfterLoading();
+    }
+
+    /// <summary>
+    /// Gives the renderer that is still being made (its pictures drawn on other threads): <see cref="Run"/> starts the
+    /// scene's frames at once, clearing the window until the renderer is ready, and loads it between two frames as
+    /// soon as it is, never in the first frame, and compacts the memory one frame later, so no single frame grows
+    /// past the clock's longest step (<see cref="GameClock.MaximumDeltaTime"/>) and the game's timers lose nothing.
+    /// The scene's first moments then overlap the drawing instead of waiting for it. A renderer that failed to be
+    /// made stops <see cref="Run"/> with its error.
+    /// </summary>
+    public void AttachWhenReady(Task<IFrameRenderer> frameRenderer)
+    {
+        if (!open) throw new InvalidOperationException("Open the window first.");
+        if (renderer != null || comingRenderer != null) throw new InvalidOperationException("The window has its renderer already.");
+        comingRenderer = frameRenderer;
+    }
+
+    private void Load(IFrameRenderer frameRenderer)
+    {
         frameRenderer.Load(this);
         renderer = frameRenderer;
         Opened?.Invoke();
     }
 
+    // A renderer given to AttachWhenReady goes up between two frames, and the memory is compacted a frame after.
+    private void LoadComingRenderer(int frame)
+    {
+        if (compactPending)
+        {
+            compactPending = false;
+            CompactAfterLoading();
+        }
+        else if (renderer == null && frame > 0 && comingRenderer!.IsCompleted)
+        {
+            var made = comingRenderer.GetAwaiter().GetResult();
+            comingRenderer = null;
+            Load(made);
+            compactPending = true;
+        }
+    }
+
     /// <summary>Runs frames until the window is closed, the game quits, or the frame limit is reached.</summary>
     public int Run()
     {
-        if (!open || renderer == null) throw new InvalidOperationException("Open the window first.");
-        CompactAfterLoading();
+        if (!open || (renderer == null && comingRenderer == null)) throw new InvalidOperationException("Open the window first.");
         int frames = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -154,9 +253,11 @@ public sealed class WindowHost : EngineHost
             RunFrame(frames == 0 || window.FixedStep ? FixedFrameSeconds : dt);
             long t1 = Stopwatch.GetTimestamp();
 
+            if (renderer == null || compactPending) LoadComingRenderer(frames);
+
             R.BeginDrawing();
             R.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Render(this, View);
+            renderer?.Render(this, View);
             frames++;
             bool lastFrame = window.Frames.HasValue && frames >= window.Frames.Value;
             long presentStart = Stopwatch.GetTimestamp();
@@ -188,8 +289,8 @@ public sealed class WindowHost : EngineHost
     /// <summary>
     /// Start-up leaves tens of megabytes of large arrays behind (drawn pictures, atlas pixels once uploaded, sound
     /// synthesis buffers) on the large-object heap, which the collector does not compact by itself: the program would
-    /// keep that memory for good. One compacting collection before the first frame, while a pause costs nothing,
-    /// gives it back.
+    /// keep that memory for good. One compacting collection right after the pictures went up, while a pause costs
+    /// nothing (before the first frame, or among the first frames of a start), gives it back.
     /// </summary>
     private static void CompactAfterLoading()
     {

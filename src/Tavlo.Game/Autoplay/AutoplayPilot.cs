@@ -419,6 +419,7 @@ internal sealed partial class AutoplayPilot
         // Colliders are met by one cast from the first probe point, so a probe at s is blocked by them from
         // s − PROBE_STEP = the cast's distance on; wandering fruit are checked at each probe point.
         float solid = SolidAhead(snake, head, way, entering);
+        float speed = MathF.Max(snake.currentSpeed, 0.1f);
         float reach = LookAhead(snake);
         for (float s = PROBE_STEP; s <= reach; s += PROBE_STEP)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tavlo.Backend.Contracts;
 using Tavlo.Engine;
 using Tavlo.Game.Core;
 using Tavlo.Game.Data;
@@ -48,6 +49,13 @@ public sealed class GameLoader : SingleInstance<GameLoader>
     /// <summary>Show the title screen at the end (off when the command line asked for a level instead).</summary>
     public bool openTitle = true;
 
+    /// <summary>
+    /// The account service while it is still opening, when the scene was built before it was open (the desktop
+    /// program opens it beside the window): the loader gives its client to the link before the login, waiting for it
+    /// there if it must, and plays on the local profile when it gives none. Null when the link has its client already.
+    /// </summary>
+    public Task<IBackendClient?>? accountServiceOpening;
+
     /// <summary>True once the sequence has passed its last step.</summary>
     public bool IsDone => progress >= 1f;
 
@@ -70,6 +78,12 @@ public sealed class GameLoader : SingleInstance<GameLoader>
         ReportPreferences();
         SaveLoad.LoadTavloUser();
         Step(0.2f, STATUS_LOGIN);
+        if (accountServiceOpening != null)
+        {
+            while (!accountServiceOpening.IsCompleted) yield return null;
+            BackendLink.Current.Client = OpenedClient(accountServiceOpening);
+            accountServiceOpening = null;
+        }
         if (Online)
         {
             var login = LoginStep();
@@ -118,6 +132,13 @@ public sealed class GameLoader : SingleInstance<GameLoader>
         Step(1f, STATUS_DONE);
         yield return Wait.Time(AFTER_DONE_SECONDS);
         if (openTitle) UIManager.SetState(UIManager.State.Title);
+    }
+
+    private static IBackendClient? OpenedClient(Task<IBackendClient?> opening)
+    {
+        if (opening.IsCompletedSuccessfully) return opening.Result;
+        Log.Warning($"[GameLoader] The account service did not open ({opening.Exception?.GetBaseException().Message ?? "cancelled"}).");
+        return null;
     }
 
     private void Step(float value, string status)
