@@ -24,6 +24,7 @@ internal sealed class ArtCatalogue
         EffectArt.AddTo(catalogue);
         TreasureArt.AddTo(catalogue);
         BossArt.AddTo(catalogue);
+        CoconutBossArt.AddTo(catalogue);
         CharacterArt.AddTo(catalogue);
         MapArt.AddTo(catalogue);
         return catalogue;

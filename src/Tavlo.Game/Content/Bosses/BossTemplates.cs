@@ -61,6 +61,7 @@ public static class BossTemplates
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.Register(TemplateKind.Fruit, APPLE_BOSS_KEY, () => BuildAppleBoss(APPLE_BOSS_KEY, hardMode: false));
         catalog.Register(TemplateKind.Fruit, APPLE_BOSS_HARD_KEY, () => BuildAppleBoss(APPLE_BOSS_HARD_KEY, hardMode: true));
+        CoconutBossTemplates.Register(catalog);
     }
 
     public static GameObject BuildAppleBoss(string key, bool hardMode)

@@ -19,6 +19,7 @@ public static class GameSounds
     private static readonly Lazy<SoundRecipe[]> sounds = new(() =>
         GameplaySoundRecipes.All()
             .Concat(BossSoundRecipes.All())
+            .Concat(CoconutBossSoundRecipes.All())
             .Concat(SkewerSoundRecipes.All())
             .Concat(InterfaceSoundRecipes.All())
             .Concat(VoiceSoundRecipes.All())
