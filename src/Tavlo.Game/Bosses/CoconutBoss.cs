@@ -59,7 +59,7 @@ public class CoconutBoss : FruitBoss
     public const float MIN_BOMB_DISTANCE = 5f;
     /// <summary>Spots drawn for one bomb before the farthest one from the boss is taken.</summary>
     public const int MAX_SPOT_DRAWS = 16;
-    /// <summary>Bombs land on the table: a spot drawn beyond it is brought in this far inside the edge.</summary>
+    /// <summary>Bombs land on the table, at least this far inside its edge.</summary>
     public const float BOMB_EDGE_MARGIN = 0.6f;
 
     /// <summary>The daze: ten seconds of running about, a new destination every two, drawn up to four times to be far enough.</summary>
@@ -412,20 +412,36 @@ public class CoconutBoss : FruitBoss
         return destination;
     }
 
-    /// <summary>A landing spot within the drop radius of <paramref name="around"/>, brought onto the table.</summary>
+    /// <summary>A landing spot within the drop radius of <paramref name="around"/> (it may lie off the table).</summary>
     public Vector3 DrawBombSpot(Vector3 around)
     {
         var c = Rng.InsideUnitCircle * bombDropRadius;
-        var spot = new Vector3(around.X + c.X, 0f, around.Z + c.Y);
-        var min = ObjectPlacement.SCREEN_ORIGIN + new Vector2(BOMB_EDGE_MARGIN);
-        var max = ObjectPlacement.SCREEN_MAX - new Vector2(BOMB_EDGE_MARGIN);
-        spot.X = Math.Clamp(spot.X, min.X, max.X);
-        spot.Z = Math.Clamp(spot.Z, min.Y, max.Y);
-        return spot;
+        return new Vector3(around.X + c.X, 0f, around.Z + c.Y);
     }
+
+    /// <summary>
+    /// Whether a landing spot will not do: too near the boss, or off the table (a bomb there could never be
+    /// knocked back, and the player's only way through the armour would be thrown away).
+    /// </summary>
+    public bool Unfit(Vector3 spot) => TooNear(spot) || !OnTable(spot);
 
     /// <summary>Whether a landing spot is too near the boss.</summary>
     public bool TooNear(Vector3 spot) => Vector3.Distance(Vec3.Flat(spot), Vec3.Flat(transform.position)) < MIN_BOMB_DISTANCE;
+
+    private static bool OnTable(Vector3 spot)
+    {
+        var min = ObjectPlacement.SCREEN_ORIGIN + new Vector2(BOMB_EDGE_MARGIN);
+        var max = ObjectPlacement.SCREEN_MAX - new Vector2(BOMB_EDGE_MARGIN);
+        return spot.X >= min.X && spot.X <= max.X && spot.Z >= min.Y && spot.Z <= max.Y;
+    }
+
+    /// <summary>A spot brought onto the table.</summary>
+    public static Vector3 OntoTable(Vector3 spot)
+    {
+        var min = ObjectPlacement.SCREEN_ORIGIN + new Vector2(BOMB_EDGE_MARGIN);
+        var max = ObjectPlacement.SCREEN_MAX - new Vector2(BOMB_EDGE_MARGIN);
+        return new Vector3(Math.Clamp(spot.X, min.X, max.X), spot.Y, Math.Clamp(spot.Z, min.Y, max.Y));
+    }
 
     /// <summary>Throws a copy of a bomb template drawn at random from the boss onto <paramref name="spot"/>.</summary>
     public CoconutBomb? ThrowBomb(Vector3 spot)
@@ -619,13 +635,13 @@ public class CoconutBoss : FruitBoss
                 case DRAWN:
                     var target = BossTargets.SteeredSkewer;
                     if (target != null) around = target.transform.position;
-                    if (b.TooNear(spot))
+                    if (b.Unfit(spot))
                     {
-                        // A spot too near is drawn again; after many draws (the skewer right by the boss) the
-                        // farthest one drawn is taken, so the volley never stalls.
+                        // A spot too near or off the table is drawn again; after many draws (the skewer right by the
+                        // boss) the farthest one drawn is taken, brought onto the table, so the volley never stalls.
                         if (draws >= MAX_SPOT_DRAWS)
                         {
-                            spot = farthest;
+                            spot = OntoTable(farthest);
                             goto Throw;
                         }
                         Draw();

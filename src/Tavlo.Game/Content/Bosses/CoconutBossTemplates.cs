@@ -37,6 +37,12 @@ public static class CoconutBossTemplates
     public const float COCONUT_HARD_BOMB_DROP_RADIUS = 4f;
     public const int COCONUT_BOMB_COUNT = 1;
     public const int COCONUT_HARD_BOMB_COUNT = 2;
+    /// <summary>
+    /// A landed bomb ticks this long before it goes off by itself: time to reach it from across the table and line
+    /// up a knock (the hard boss's fuse is shorter).
+    /// </summary>
+    public const float COCONUT_BOMB_LIFETIME = 5f;
+    public const float COCONUT_HARD_BOMB_LIFETIME = 4f;
     /// <summary>Enough bombs for the largest volley of the hard boss twice over (a volley's bombs outlive the next walk).</summary>
     public const int BOMB_POOL = 10;
 
@@ -130,8 +136,9 @@ public static class CoconutBossTemplates
         boss.bombDropRadius = hardMode ? COCONUT_HARD_BOMB_DROP_RADIUS : COCONUT_BOMB_DROP_RADIUS;
         boss.defaultBombCount = hardMode ? COCONUT_HARD_BOMB_COUNT : COCONUT_BOMB_COUNT;
         boss.bombPoolSize = BOMB_POOL;
-        boss.bombPrefabs.Add(BuildBomb("CoconutBomb", embers: false));
-        if (hardMode) boss.bombPrefabs.Add(BuildBomb("CoconutFireBomb", embers: true));
+        float fuse = hardMode ? COCONUT_HARD_BOMB_LIFETIME : COCONUT_BOMB_LIFETIME;
+        boss.bombPrefabs.Add(BuildBomb("CoconutBomb", embers: false, fuse));
+        if (hardMode) boss.bombPrefabs.Add(BuildBomb("CoconutFireBomb", embers: true, fuse));
         return root;
     }
 
@@ -139,7 +146,7 @@ public static class CoconutBossTemplates
     /// A bomb: the trigger and the landing mark at its base, the body that flies with its fuse, the ring that shows
     /// the blast's reach, the ticking animation, and its blast (and, for a fire bomb, the embers it leaves).
     /// </summary>
-    public static CoconutBomb BuildBomb(string name, bool embers)
+    public static CoconutBomb BuildBomb(string name, bool embers, float lifetime = CoconutBomb.DEFAULT_BOMB_LIFETIME)
     {
         var root = GameObject.CreateTemplate(name);
         root.tag = Tags.PROJECTILE;
@@ -163,6 +170,7 @@ public static class CoconutBossTemplates
         reach.gameObject.SetActive(false);
 
         var component = root.AddComponent<CoconutBomb>();
+        component.bombLifetime = lifetime;
         component.warning = warning.transform;
         component.bomb = body.transform;
         component.animator = animator;
