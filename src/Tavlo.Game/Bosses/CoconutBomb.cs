@@ -105,6 +105,9 @@ public class CoconutBomb : Behaviour, IBossSpawn
     /// <summary>Seconds of ticking gone by since it landed.</summary>
     public float TickTime => tickTimer;
 
+    /// <summary>Game time at which a bomb on its way starts to come down, its spot turning dangerous (infinity once landed).</summary>
+    public float FallsAt => currentState == State.Travelling ? landsAt - flightSeconds : float.PositiveInfinity;
+
     /// <summary>Game time at which a bomb on its way lands (infinity once landed).</summary>
     public float LandsAt => currentState == State.Travelling ? landsAt : float.PositiveInfinity;
 

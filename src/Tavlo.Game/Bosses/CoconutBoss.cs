@@ -314,18 +314,21 @@ public class CoconutBoss : FruitBoss
         }
         if (!go.CompareTag(Tags.PROJECTILE)) return;
         var bomb = go.GetComponentInParent<CoconutBomb>();
-        if (bomb != null) BombReached(bomb);
+        if (bomb == null) return;
+        // A knocked bomb that cracked a plate goes off on the boss.
+        if (BombReached(bomb)) bomb.Explode(hitBoss: true);
     }
 
     /// <summary>Dazed, reeling or knocked out: the skewer is not hurt by touching it, and bombs crack nothing.</summary>
     private bool IsShieldDown => currentState is State.Weak or State.Hit or State.Defeated;
 
-    /// <summary>A bomb reached the boss: one that had landed and was knocked back cracks a plate (once).</summary>
-    public void BombReached(CoconutBomb bomb)
+    /// <summary>A bomb reached the boss: one that had landed and was knocked back cracks a plate (once); true when it did.</summary>
+    public bool BombReached(CoconutBomb bomb)
     {
-        if (IsShieldDown || bomb.countedByBoss || !bomb.ready || !bomb.hit) return;
+        if (IsShieldDown || bomb.countedByBoss || !bomb.ready || !bomb.hit) return false;
         bomb.countedByBoss = true;
         HitByBomb();
+        return true;
     }
 
     /// <summary>A knocked-back bomb cracks the next plate; with the last one cracked the boss is dazed.</summary>

@@ -26,9 +26,15 @@ public static class CoconutBossTemplates
     public const int COCONUT_BOSS_POINTS = 150;
     public const float COCONUT_BOSS_SOLID_RADIUS = 0.9f;
     public const float COCONUT_BOSS_TRIGGER_RADIUS = 1f;
+    /// <summary>
+    /// A knocked bomb that passes this close to the boss's middle reaches it: the skewer turns only four ways, so a
+    /// knock is aimed by where the head meets the bomb, and a knock that all but reaches the shell counts.
+    /// </summary>
+    public const string BOMB_CATCH = "BombCatch";
+    public const float BOMB_CATCH_RADIUS = 1.6f;
 
     // The authored tuning of the second world's boss and of its harder return.
-    public static readonly Vector2 COCONUT_MOVEMENT_LIMITS = new(2.5f, 3f);
+    public static readonly Vector2 COCONUT_MOVEMENT_LIMITS = new(2.5f, 2.5f);
     public const float COCONUT_MOVE_SPEED = 2f;
     public const float COCONUT_HARD_MOVE_SPEED = 3f;
     public const float COCONUT_RUN_SPEED = 3f;
@@ -100,6 +106,9 @@ public static class CoconutBossTemplates
         bodyRenderer.sprite = bodyPicture;
         var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
         var solid = Sphere(collision, COCONUT_BOSS_SOLID_RADIUS, isTrigger: false);
+        // On the hazard layer the catch meets bombs but never the skewer, so it widens only the boss's reach for bombs.
+        var bombCatch = new GameObject(BOMB_CATCH, root.transform) { layer = Layers.HAZARD };
+        Sphere(bombCatch, BOMB_CATCH_RADIUS, isTrigger: true);
 
         var boss = root.AddComponent<CoconutBoss>();
         for (int i = 0; i < CoconutBoss.PLATE_COUNT; i++)
