@@ -57,8 +57,8 @@ public class CoconutBoss : FruitBoss
     public const float AFTER_VOLLEY_SECONDS = 5f;
     /// <summary>No bomb lands closer to the boss than this.</summary>
     public const float MIN_BOMB_DISTANCE = 5f;
-    /// <summary>Spots drawn for one bomb before the farthest one from the boss is taken.</summary>
-    public const int MAX_SPOT_DRAWS = 16;
+    /// <summary>Spots drawn for one bomb (a frame each) before the farthest one from the boss is taken.</summary>
+    public const int MAX_SPOT_DRAWS = 60;
     /// <summary>Bombs land on the table, at least this far inside its edge.</summary>
     public const float BOMB_EDGE_MARGIN = 0.6f;
 
@@ -644,7 +644,7 @@ public class CoconutBoss : FruitBoss
                         // boss) the farthest one drawn is taken, brought onto the table, so the volley never stalls.
                         if (draws >= MAX_SPOT_DRAWS)
                         {
-                            spot = OntoTable(farthest);
+                            spot = farthest;
                             goto Throw;
                         }
                         Draw();
@@ -692,9 +692,11 @@ public class CoconutBoss : FruitBoss
         {
             spot = boss.DrawBombSpot(around);
             draws++;
-            float distance = Vector3.Distance(Vec3.Flat(spot), Vec3.Flat(boss.transform.position));
+            // The fallback is the farthest spot as it would lie brought onto the table.
+            var onTable = OntoTable(spot);
+            float distance = Vector3.Distance(Vec3.Flat(onTable), Vec3.Flat(boss.transform.position));
             if (distance <= farthestDistance) return;
-            farthest = spot;
+            farthest = onTable;
             farthestDistance = distance;
         }
     }

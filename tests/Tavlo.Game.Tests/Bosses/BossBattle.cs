@@ -12,8 +12,9 @@ using Tavlo.Game.UI;
 namespace Tavlo.Game.Tests.Bosses;
 
 /// <summary>
-/// The first world's boss level in the production scene, headless, from its pregame screen to a live run with the
-/// apple boss on the table. Helpers fire the skewer and hold it still where a check wants it.
+/// A world's boss level in the production scene, headless, from its pregame screen to a live run with its boss on
+/// the table (the first world's apple boss unless told). Helpers fire the skewer and hold it still where a check
+/// wants it.
 /// </summary>
 internal sealed class BossBattle : IDisposable
 {
@@ -22,13 +23,13 @@ internal sealed class BossBattle : IDisposable
     public readonly HeadlessHost Host;
     public readonly LogCapture Log;
 
-    public BossBattle(int seed = 5)
+    public BossBattle(int seed = 5, LevelManager.Worlds world = LevelManager.Worlds.WORLDONE)
     {
         Host = new HeadlessHost(new HostOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         Log = Tavlo.Engine.Log.Capture();
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
-        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (LevelManager.Worlds.WORLDONE, BOSS_LEVEL) });
+        TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, StartLevel = (world, BOSS_LEVEL) });
         Assert.True(Host.StepUntil(() => UIManager.CurrentState == UIManager.State.Pregame, 600), "the pregame screen never came");
         Host.PressKey(Key.Enter);
         Assert.True(Host.StepUntil(() => GameGod.hasGameStarted && FruitBoss.Current != null, 600), "the boss never came onto the table");
