@@ -75,6 +75,8 @@ public class CoconutBomb : Behaviour, IBossSpawn
     [NotCloned] public Vector3 hitDestination;
     /// <summary>Set once the boss has counted this bomb, so one bomb cracks one plate at most.</summary>
     [NotCloned] internal bool countedByBoss;
+    /// <summary>Met a fruit: goes off on it at its next step.</summary>
+    [NotCloned] private bool onBoss;
 
     [NotCloned] private Routine? stateRoutine;
     [NotCloned] private readonly ReusableRoutine[] routines;
@@ -90,6 +92,12 @@ public class CoconutBomb : Behaviour, IBossSpawn
     public CoconutBomb()
     {
         routines = new ReusableRoutine[] { new TravellingRoutine(this), new TickingRoutine(this), new KnockedRoutine(this) };
+    }
+
+    /// <summary>The copy's routines get their engine routines now (a pool makes its copies switched on), so no throw makes one.</summary>
+    protected override void Awake()
+    {
+        for (int i = 0; i < routines.Length; i++) routines[i].Prepare(this);
     }
 
     /// <summary>The pools this copy goes back to and takes its blasts from, and where the blasts are kept.</summary>
@@ -132,6 +140,7 @@ public class CoconutBomb : Behaviour, IBossSpawn
         ready = false;
         hit = false;
         countedByBoss = false;
+        onBoss = false;
         tickTimer = 0f;
         knockEndsAt = float.PositiveInfinity;
         transform.KillTweens();
@@ -204,7 +213,16 @@ public class CoconutBomb : Behaviour, IBossSpawn
         if (!ready || !other.CompareTag(Tags.FRUIT)) return;
         var boss = other.GetComponentInParent<CoconutBoss>();
         if (boss != null) boss.BombReached(this);
-        Explode(hitBoss: true);
+        ExplodeOnBoss();
+    }
+
+    /// <summary>
+    /// The bomb goes off on the fruit it met, at its next step: a contact is reported in the middle of the physics
+    /// step, and the blast (a new shape) is better put on the table after it.
+    /// </summary>
+    public void ExplodeOnBoss()
+    {
+        if (ready) onBoss = true;
     }
 
     /// <summary>
@@ -333,6 +351,11 @@ public class CoconutBomb : Behaviour, IBossSpawn
                 State = 1;
                 return true;
             }
+            if (b.onBoss)
+            {
+                b.Explode(hitBoss: true);
+                return false;
+            }
             b.tickTimer += Time.deltaTime;
             float share = b.bombLifetime > 0f ? Math.Clamp(b.tickTimer / b.bombLifetime, 0f, 1f) : 1f;
             if (b.animator != null) b.animator.speed = 1f + TICK_SPEED_RISE * share;
@@ -343,11 +366,10 @@ public class CoconutBomb : Behaviour, IBossSpawn
         }
     }
 
-    /// <summary>Knocked away: straight to where the knock sends it, at its knocked speed, then it goes off.</summary>
+    /// <summary>Knocked away: straight to where the knock sends it, at its knocked speed, then it goes off (sooner on the boss).</summary>
     private sealed class KnockedRoutine : ReusableRoutine
     {
         private readonly CoconutBomb b;
-        private readonly ScaledDelay delay = new();
 
         public KnockedRoutine(CoconutBomb bomb) => b = bomb;
 
@@ -359,12 +381,14 @@ public class CoconutBomb : Behaviour, IBossSpawn
                 b.HideReach();
                 float seconds = b.hitSpeed > 0f ? Vector3.Distance(b.transform.position, b.hitDestination) / b.hitSpeed : 0f;
                 b.knockEndsAt = Time.time + seconds;
-                b.transform.TweenMove(b.hitDestination, seconds).SetEase(Ease.Linear);
                 State = 1;
-                wait = delay.Set(seconds);
                 return true;
             }
-            b.Explode(hitBoss: false);
+            // Moved a step a frame (no tween to cut short when it goes off on the boss).
+            var t = b.transform;
+            t.position = Vec3.MoveTowards(t.position, b.hitDestination, b.hitSpeed * Time.deltaTime);
+            if (!b.onBoss && Time.time < b.knockEndsAt) return true;
+            b.Explode(hitBoss: b.onBoss);
             return false;
         }
     }

@@ -6,8 +6,7 @@ using Tavlo.Game.Util;
 namespace Tavlo.Game.Bosses;
 
 /// <summary>
-/// The blast a coconut bomb leaves: its picture (and the trigger under it) swells and fades along its curve over
-/// its lifetime, then it goes; the steered skewer's head that runs into it is destroyed. A blast without a part to
+/// The blast a coconut bomb leaves: its picture swells and fades along its curve over its lifetime, then it goes; the steered skewer's head that runs into it is destroyed. A blast without a part to
 /// scale stays until its boss clears what it threw. Blasts are copies kept in their boss's pool.
 /// </summary>
 public class CoconutBombExplosion : Behaviour, IBossSpawn
@@ -15,7 +14,7 @@ public class CoconutBombExplosion : Behaviour, IBossSpawn
     public const float DEFAULT_LIFETIME = 5f;
 
     public float lifetime = DEFAULT_LIFETIME;
-    /// <summary>The part that swells and shrinks, trigger and all; none for a blast that stays.</summary>
+    /// <summary>The part that swells and shrinks; none for a blast that stays.</summary>
     public Transform? objectToScale;
     /// <summary>The scale over the blast's life (0 to 1), as a share of <see cref="originalScale"/>.</summary>
     public AnimationCurve? curve;
@@ -33,15 +32,13 @@ public class CoconutBombExplosion : Behaviour, IBossSpawn
     /// <summary>Seconds since the blast went off.</summary>
     public float Age => timer;
 
-    /// <summary>How far from its middle the blast reaches the skewer's head now (0 once it has shrunk away).</summary>
+    /// <summary>How far from its middle the blast reaches the skewer's head (its trigger keeps its size; only the picture swells).</summary>
     public float Reach
     {
         get
         {
             if (zone == null) zone = GetComponentInChildren<SphereCollider>(includeInactive: true);
-            if (zone == null || !zone.enabled) return 0f;
-            float scale = objectToScale != null ? objectToScale.localScale.X : 1f;
-            return zone.radius * scale;
+            return zone != null && zone.enabled ? zone.radius : 0f;
         }
     }
 

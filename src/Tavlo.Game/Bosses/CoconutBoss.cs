@@ -83,11 +83,11 @@ public class CoconutBoss : FruitBoss
     /// <summary>A knock-back never carries the boss beyond the table: its middle stays this far inside the edge.</summary>
     public const float TABLE_EDGE_MARGIN = 1f;
 
-    /// <summary>A plate put on pops from this size; a crack shakes the boss this much.</summary>
+    /// <summary>A plate put on pops from this size; a cracked one jolts out to this size and settles back.</summary>
     public const float PLATE_POP_SCALE = 1.35f;
     public const float PLATE_POP_SECONDS = 0.3f;
-    public const float CRACK_SHAKE_SECONDS = 0.3f;
-    public const float CRACK_SHAKE_DEGREES = 12f;
+    public const float CRACK_JOLT_SCALE = 1.25f;
+    public const float CRACK_JOLT_SECONDS = 0.3f;
     public const float THROW_PITCH_SPREAD = 0.2f;
 
     // ----- authored on the template -----
@@ -108,8 +108,11 @@ public class CoconutBoss : FruitBoss
     public SpriteRenderer?[] armorCrackSRSet = new SpriteRenderer?[PLATE_COUNT];
     /// <summary>Copies of each bomb (and of its blasts) made with the boss, so its volleys never make one during play.</summary>
     public int bombPoolSize = DEFAULT_BOMB_POOL;
+    /// <summary>Copies of each blast: blasts are short, so few are on the table at once.</summary>
+    public int blastPoolSize = DEFAULT_BLAST_POOL;
 
     public const int DEFAULT_BOMB_POOL = 8;
+    public const int DEFAULT_BLAST_POOL = 4;
 
     // ----- run time -----
 
@@ -193,6 +196,28 @@ public class CoconutBoss : FruitBoss
     {
         base.Awake();
         MakePools();
+        // Every state's routine gets its engine routine now, so entering a state for the first time makes none; and
+        // every plate and crack is shown once, so the first crack of a plate makes nothing either.
+        for (int i = 0; i < routines.Length; i++)
+        {
+            var routine = routines[i];
+            if (routine != null) routine.Prepare(this);
+        }
+        WarmUp(armorSRSet);
+        WarmUp(armorCrackSRSet);
+    }
+
+    private static void WarmUp(SpriteRenderer?[] pictures)
+    {
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var picture = pictures[i];
+            if (picture == null) continue;
+            var go = picture.gameObject;
+            bool shown = go.activeSelf;
+            go.SetActive(true);
+            go.SetActive(shown);
+        }
     }
 
     protected override void SetupAnimator() => bossAnimator = new CoconutBossAnimator(thisOverrideAnimator != null ? thisOverrideAnimator : GetComponent<Animator>());
@@ -210,16 +235,31 @@ public class CoconutBoss : FruitBoss
         {
             var template = bombPrefabs[i];
             if (template == null) continue;
-            bombPools[i] = Filled(new GameObjectPool<CoconutBomb>(template, holder));
-            if (template.explosionPrefab != null) blastPools[i] = Filled(new GameObjectPool<CoconutBombExplosion>(template.explosionPrefab, holder));
+            bombPools[i] = Filled(new GameObjectPool<CoconutBomb>(template, holder), bombPoolSize);
+            if (template.explosionPrefab != null) blastPools[i] = Filled(new GameObjectPool<CoconutBombExplosion>(template.explosionPrefab, holder), blastPoolSize);
             if (template.secondaryExplosionPrefab != null)
-                secondaryPools[i] = Filled(new GameObjectPool<CoconutBombExplosion>(template.secondaryExplosionPrefab, holder));
+                secondaryPools[i] = Filled(new GameObjectPool<CoconutBombExplosion>(template.secondaryExplosionPrefab, holder), blastPoolSize);
         }
     }
 
-    private GameObjectPool<T> Filled<T>(GameObjectPool<T> pool) where T : Component
+    /// <summary>
+    /// The pool filled, and each copy switched on and off once: what a copy's first time on the table makes (its
+    /// shapes in the physics, its pictures' places) is made now, not during a volley.
+    /// </summary>
+    private static GameObjectPool<T> Filled<T>(GameObjectPool<T> pool, int size) where T : Component
     {
-        pool.Fill(bombPoolSize);
+        pool.Fill(size);
+        var copies = new T[pool.Count];
+        for (int i = 0; i < copies.Length; i++)
+        {
+            copies[i] = pool.Get();
+            copies[i].gameObject.SetActive(true);
+        }
+        for (int i = 0; i < copies.Length; i++)
+        {
+            copies[i].gameObject.SetActive(false);
+            pool.Put(copies[i]);
+        }
         return pool;
     }
 
@@ -313,10 +353,11 @@ public class CoconutBoss : FruitBoss
             return;
         }
         if (!go.CompareTag(Tags.PROJECTILE)) return;
-        var bomb = go.GetComponentInParent<CoconutBomb>();
+        // A bomb's shape is on the bomb object itself (a blast's, under its own).
+        var bomb = go.GetComponent<CoconutBomb>();
         if (bomb == null) return;
         // A knocked bomb that cracked a plate goes off on the boss.
-        if (BombReached(bomb)) bomb.Explode(hitBoss: true);
+        if (BombReached(bomb)) bomb.ExplodeOnBoss();
     }
 
     /// <summary>Dazed, reeling or knocked out: the skewer is not hurt by touching it, and bombs crack nothing.</summary>
@@ -337,10 +378,16 @@ public class CoconutBoss : FruitBoss
         if (hitsRemaining < 1) return;
         hitsRemaining--;
         var plate = hitsRemaining < armorSRSet.Length ? armorSRSet[hitsRemaining] : null;
-        if (plate != null && plate.gameObject.activeSelf) ShowCrack(hitsRemaining, true);
+        if (plate != null && plate.gameObject.activeSelf)
+        {
+            ShowCrack(hitsRemaining, true);
+            // The cracked plate jolts out and settles back, so the player sees which one broke.
+            var t = plate.transform;
+            t.KillTweens();
+            t.localScale = new Vector3(CRACK_JOLT_SCALE);
+            t.TweenScale(1f, CRACK_JOLT_SECONDS).SetEase(Ease.OutBack);
+        }
         AudioManager.RequestSound(Audio.Sound.Gameplay.COCONUT_BOSS_CRACK, Rng.Cosmetic.Range(-PUNCH_PITCH_SPREAD, PUNCH_PITCH_SPREAD), AudioManager.DEFAULT_REQUEST_VOLUME);
-        // The root shakes: the body's own turn belongs to its moods.
-        transform.TweenShakeRotation(CRACK_SHAKE_SECONDS, new Vector3(0f, CRACK_SHAKE_DEGREES, 0f));
         if (hitsRemaining == 0) SetState(State.Weak);
     }
 

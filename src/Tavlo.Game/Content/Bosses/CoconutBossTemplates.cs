@@ -49,8 +49,12 @@ public static class CoconutBossTemplates
     /// </summary>
     public const float COCONUT_BOMB_LIFETIME = 5f;
     public const float COCONUT_HARD_BOMB_LIFETIME = 4f;
-    /// <summary>Enough bombs for the largest volley of the hard boss twice over (a volley's bombs outlive the next walk).</summary>
-    public const int BOMB_POOL = 10;
+    /// <summary>
+    /// Enough bombs for the hard boss's largest volley and what is left of the one before (a volley's bombs go off
+    /// before the next is thrown); no more, so every copy is soon used and a fight's first minutes make all the
+    /// copies' first-use work.
+    /// </summary>
+    public const int BOMB_POOL = 6;
 
     /// <summary>The plates sit round the shell: the first faces the launchers, the others a third of a turn either way.</summary>
     public static readonly float[] PLATE_YAWS = { 180f, 60f, 300f };
@@ -72,7 +76,8 @@ public static class CoconutBossTemplates
     /// <summary>The blast: at full size it covers the reach that destroys the skewer, swelling at once and fading out.</summary>
     public const float BLAST_LIFETIME = 0.6f;
     public const float BLAST_PICTURE_RADIUS = 2f;
-    public const float BLAST_TRIGGER_RADIUS = 1.2f;
+    /// <summary>The blast's lingering reach, inside its picture for most of its short life.</summary>
+    public const float BLAST_TRIGGER_RADIUS = 1f;
     /// <summary>The embers a fire bomb leaves burn this long, this wide.</summary>
     public const float EMBERS_LIFETIME = 2.5f;
     public const float EMBERS_TRIGGER_RADIUS = 0.8f;
@@ -202,8 +207,10 @@ public static class CoconutBossTemplates
         var root = GameObject.CreateTemplate(name);
         root.tag = Tags.PROJECTILE;
         Body(root);
+        // Only the picture swells and fades: a shape that changed size every frame would be made again by the physics
+        // each time it met another.
+        Sphere(root, triggerRadius, isTrigger: true);
         var scaled = Picture("Blast", root.transform, picture, SortingLayer.Effects, BossTemplates.SHOT_ORDER);
-        Sphere(scaled.gameObject, triggerRadius, isTrigger: true);
         var blast = root.AddComponent<CoconutBombExplosion>();
         blast.lifetime = lifetime;
         blast.objectToScale = scaled.transform;
