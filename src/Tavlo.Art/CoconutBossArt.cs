@@ -193,11 +193,12 @@ internal static class CoconutBossArt
     /// <summary>The band of shell a plate covers: a third of the way round, over the top of the picture.</summary>
     private static SKPath PlatePath()
     {
+        // A wide band from the shell's rim well in towards the face, so a plate on is plain to see.
         var p = new SKPath();
-        var outer = SKRect.Create(4, 6, 92, 92);
-        var inner = SKRect.Create(17, 19, 66, 66);
-        p.ArcTo(outer, -150, 120, true);
-        p.ArcTo(inner, -30, -120, false);
+        var outer = SKRect.Create(2, 4, 96, 96);
+        var inner = SKRect.Create(22, 24, 56, 56);
+        p.ArcTo(outer, -155, 130, true);
+        p.ArcTo(inner, -25, -130, false);
         p.Close();
         return p;
     }
@@ -206,15 +207,15 @@ internal static class CoconutBossArt
     private static void DrawPlate(SKCanvas c)
     {
         using var plate = PlatePath();
-        Ink.Body(c, plate, Ink.Hex(0xE6ECF2), Palette.Steel, Palette.SteelDark, outline: 3f, gloss: 0.6f, outlineColor: Ink.Hex(0x2E3640));
+        Ink.Body(c, plate, Ink.Hex(0xF4F8FC), Ink.Hex(0xB8C6D4), Palette.SteelDark, outline: 3.4f, gloss: 0.8f, outlineColor: Ink.Hex(0x1E2630));
         using var rivet = Ink.Fill(Ink.Hex(0x58626E));
         using var shine = Ink.Fill(SKColors.White);
         for (int i = 0; i < 3; i++)
         {
             float a = (-125f + i * 35f) * MathF.PI / 180f;
-            float x = 50 + MathF.Cos(a) * 39.5f, y = 52 + MathF.Sin(a) * 39.5f;
-            c.DrawCircle(x, y, 2.2f, rivet);
-            c.DrawCircle(x - 0.6f, y - 0.6f, 0.8f, shine);
+            float x = 50 + MathF.Cos(a) * 38f, y = 52 + MathF.Sin(a) * 38f;
+            c.DrawCircle(x, y, 2.8f, rivet);
+            c.DrawCircle(x - 0.8f, y - 0.8f, 1f, shine);
         }
     }
 
@@ -222,16 +223,16 @@ internal static class CoconutBossArt
     private static void DrawCrack(SKCanvas c)
     {
         using var crack = new SKPath();
-        crack.MoveTo(30, 14);
-        crack.LineTo(38, 22);
-        crack.LineTo(35, 26);
-        crack.LineTo(46, 24);
-        crack.LineTo(50, 16);
-        crack.LineTo(56, 23);
-        crack.LineTo(64, 19);
-        crack.LineTo(70, 26);
-        using (var edge = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.8f), 4.2f)) c.DrawPath(crack, edge);
-        using var line = Ink.Stroke(Ink.Hex(0x1A1E24), 2.4f);
+        crack.MoveTo(28, 14);
+        crack.LineTo(37, 24);
+        crack.LineTo(33, 30);
+        crack.LineTo(46, 28);
+        crack.LineTo(50, 12);
+        crack.LineTo(56, 27);
+        crack.LineTo(65, 20);
+        crack.LineTo(72, 30);
+        using (var edge = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.85f), 5.4f)) c.DrawPath(crack, edge);
+        using var line = Ink.Stroke(Ink.Hex(0x1A1E24), 3.2f);
         c.DrawPath(crack, line);
         using var branch = Ink.Stroke(Ink.Hex(0x1A1E24), 1.6f);
         c.DrawLine(46, 24, 44, 31, branch);

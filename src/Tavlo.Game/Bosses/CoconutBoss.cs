@@ -87,6 +87,9 @@ public class CoconutBoss : FruitBoss
     public const float PLATE_POP_SCALE = 1.35f;
     public const float PLATE_POP_SECONDS = 0.3f;
     public const float CRACK_JOLT_SCALE = 1.25f;
+    /// <summary>Draw orders above the body's: a plate just over the shell, its crack over the plate (beside the face).</summary>
+    public const int PLATE_DRAW_OFFSET = 1;
+    public const int CRACK_DRAW_OFFSET = 2;
     public const float CRACK_JOLT_SECONDS = 0.3f;
     public const float THROW_PITCH_SPREAD = 0.2f;
 
@@ -392,6 +395,24 @@ public class CoconutBoss : FruitBoss
     }
 
     // ----- the armour -----
+
+    /// <summary>
+    /// The plates sit on the shell and their cracks on them, under the face: their draw order follows the body's,
+    /// which the fruit sets by where it stands on the table.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var body = thisBodySpriteRenderer;
+        if (body == null) return;
+        int order = body.sortingOrder;
+        for (int i = 0; i < armorSRSet.Length; i++)
+        {
+            var plate = armorSRSet[i];
+            if (plate != null) plate.sortingOrder = order + PLATE_DRAW_OFFSET;
+            var crack = i < armorCrackSRSet.Length ? armorCrackSRSet[i] : null;
+            if (crack != null) crack.sortingOrder = order + CRACK_DRAW_OFFSET;
+        }
+    }
 
     private void ShowPlate(int index, bool shown)
     {
