@@ -57,7 +57,7 @@ public static class CoconutBossTemplates
     public const int BOMB_POOL = 6;
 
     /// <summary>The plates sit round the shell: the first faces the launchers, the others a third of a turn either way.</summary>
-    public static readonly float[] PLATE_YAWS = { 180f, 60f, 300f };
+    private static readonly float[] PLATE_YAWS = { 180f, 60f, 300f };
     public const int PLATE_ORDER = 2;
     public const int CRACK_ORDER = 3;
     public const int FACE_ORDER = 4;
