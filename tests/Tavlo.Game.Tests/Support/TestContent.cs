@@ -20,7 +20,7 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Boss Battle", () => Mode<RecordingBossMode>("Boss Battle"))
             .Register(TemplateKind.GameMode, "Assassination", () => Mode<RecordingAssassinationMode>("Assassination"))
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
-        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "Grape_Target");
+        catalog.AddKnownKeys(TemplateKind.Fruit, "Grape", "GoldenGrape", "RottenPlum", "Strawberry", "Apple", "AppleBoss", "CoconutBoss", "CoconutBoss_Hard", "Grape_Target");
         catalog.AddKnownKeys(TemplateKind.Wall, "Block", "PortalPair", "MistBand");
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");
         catalog.AddKnownKeys(TemplateKind.Skewer, "SkewerSnake");
