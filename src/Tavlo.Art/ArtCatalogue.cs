@@ -25,6 +25,7 @@ internal sealed class ArtCatalogue
         TreasureArt.AddTo(catalogue);
         BossArt.AddTo(catalogue);
         BossArt.AddGrapeBossTo(catalogue);
+        CoconutBossArt.AddTo(catalogue);
         CharacterArt.AddTo(catalogue);
         MapArt.AddTo(catalogue);
         return catalogue;

@@ -42,7 +42,19 @@ public static class ArtNames
     public const string BossRing = "boss/ring";
     public const string BossPathMark = "boss/path_mark";
 
+    /// <summary>The coconut boss's faces, drawn as overlays on its body.</summary>
+    public static readonly IReadOnlyList<string> CoconutBossFaces = new[] { "default", "equip", "angry", "dazed", "ko" };
+
+    public const string CoconutBossBody = "boss/coconut/body";
+    public const string CoconutBossPlate = "boss/coconut/plate";
+    public const string CoconutBossCrack = "boss/coconut/crack";
+    public const string CoconutBossBomb = "boss/coconut/bomb";
+    public const string CoconutBossBlast = "boss/coconut/blast";
+    public const string CoconutBossEmbers = "boss/coconut/embers";
+    public const string BossBombTarget = "boss/bomb_target";
+
     public static string AppleBossFace(string face) => $"boss/apple/face/{face}";
+    public static string CoconutBossFace(string face) => $"boss/coconut/face/{face}";
 
     /// <summary>The grape boss's faces, drawn as overlays on its bunch.</summary>
     public static readonly IReadOnlyList<string> GrapeBossFaces = new[] { "default", "angry", "dazed", "ko" };

@@ -45,8 +45,11 @@ internal sealed partial class AutoplayPilot
     {
         var head = snake.transform.position;
         var heading = snake.HeadingDirection();
-        var wanted = boss.IsOpenToHit ? Chase(head, heading, boss.transform.position) : AlongTheLoop(head, heading);
         float speed = snake.currentSpeed;
+        float strikeRoom = float.PositiveInfinity;
+        var coconut = boss as CoconutBoss;
+        var wanted = boss.IsOpenToHit ? Chase(head, heading, boss.transform.position)
+            : coconut != null ? AgainstCoconut(coconut, snake, head, heading, speed, out strikeRoom) : AlongTheLoop(head, heading);
         float needToTurn = speed * (TURN_SPACING + REACTION_SECONDS) + SAFETY_MARGIN;
         var left = (Direction)(((int)heading + 3) % 4);
         var right = (Direction)(((int)heading + 1) % 4);
@@ -54,7 +57,7 @@ internal sealed partial class AutoplayPilot
         float roomAhead = Room(snake, mode, head, heading);
         float roomL = leftNow ? Room(snake, mode, head, left) : -1f;
         float roomR = rightNow ? Room(snake, mode, head, right) : -1f;
-        float ahead = roomAhead >= needToTurn ? ClearFor(snake, boss, head, heading, speed, roomAhead) : -1f;
+        float ahead = roomAhead >= needToTurn ? ClearFor(snake, boss, head, heading, speed, roomAhead, strikeRoom) : -1f;
         float l = roomL >= needToTurn ? ClearFor(snake, boss, head, left, speed, roomL) : -1f;
         float r = roomR >= needToTurn ? ClearFor(snake, boss, head, right, speed, roomR) : -1f;
 
@@ -99,17 +102,19 @@ internal sealed partial class AutoplayPilot
         return Chase(head, heading, LoopCorner(loopCorner));
     }
 
-    /// <summary>The loop's corners in order round it: near left, near right, far right, far left.</summary>
-    private static Vector3 LoopCorner(int i)
+    /// <summary>The loop's corners in order round it: near left, near right, far right, far left (mirrored to the far end when asked).</summary>
+    private Vector3 LoopCorner(int i)
     {
         float right = ObjectPlacement.SCREEN_SIZE.X - LOOP_SIDE_INSET;
-        return i switch
+        var corner = i switch
         {
             0 => new Vector3(LOOP_SIDE_INSET, 0f, LOOP_NEAR_Z),
             1 => new Vector3(right, 0f, LOOP_NEAR_Z),
             2 => new Vector3(right, 0f, LOOP_FAR_Z),
             _ => new Vector3(LOOP_SIDE_INSET, 0f, LOOP_FAR_Z),
         };
+        if (loopFarEnd) corner.Z = ObjectPlacement.SCREEN_SIZE.Y - corner.Z;
+        return corner;
     }
 
     /// <summary>
@@ -117,7 +122,7 @@ internal sealed partial class AutoplayPilot
     /// dazed or knocked out) and of every shot where it will be by then, up to the horizon (the horizon when nothing
     /// meets it before it has to turn).
     /// </summary>
-    private float ClearFor(SkewerSnake snake, FruitBoss boss, Vector3 head, Direction way, float speed, float room)
+    private float ClearFor(SkewerSnake snake, FruitBoss boss, Vector3 head, Direction way, float speed, float room, float bossRoom = float.PositiveInfinity)
     {
         if (speed <= 0f) return BOSS_HORIZON;
         // Beyond the room the head will have turned: only the straight stretch before it is followed.
@@ -131,12 +136,13 @@ internal sealed partial class AutoplayPilot
         for (float t = BOSS_TIME_STEP; t < limit; t += BOSS_TIME_STEP)
         {
             var p = head + step * (speed * t);
-            if (bossHurts && Flat(p - BossBodyAt(boss, bossAt, head, step, speed, t)).Length() < bossReach) return t - BOSS_TIME_STEP;
+            if (bossHurts && speed * t < bossRoom && Flat(p - BossBodyAt(boss, bossAt, head, step, speed, t)).Length() < bossReach) return t - BOSS_TIME_STEP;
             for (int i = 0; i < spawned.Count; i++)
             {
                 var go = spawned[i];
                 if (go == null || !go.activeInHierarchy) continue;
                 var shot = go.GetComponent<Projectile>();
+                if (shot == null && CoconutSpawnHurts(go, p, t, headReach)) return t - BOSS_TIME_STEP;
                 if (shot == null || !shot.hurtsPlayer) continue;
                 if (Flat(p - shot.PositionAfter(t)).Length() < shot.HitRadius + headReach + SHOT_MARGIN) return t - BOSS_TIME_STEP;
             }

@@ -307,7 +307,7 @@ internal sealed partial class AutoplayPilot
     /// The line-up, worked out as if the entrance were the south one: head out below the Froomba, turn onto the line
     /// through its centre with room to finish the turn, then straight in.
     /// </summary>
-    private Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed)
+    private Direction Deliver(Vector3 head, Direction heading, Vector3 f, int e, float speed, float depth = APPROACH_DEPTH)
     {
         int r = (int)Inward(e);
         var local = ToLocal(f - head, r);
@@ -321,20 +321,20 @@ internal sealed partial class AutoplayPilot
         {
             case Direction.NORTH:
                 if (MathF.Abs(dx) <= ALIGN_TOLERANCE * 2f && below > 2f) turn = Direction.NULL;
-                else if (below < APPROACH_DEPTH - 0.5f) turn = MathF.Abs(dx) < FROOMBA_CLEARANCE + 0.5f ? away : Direction.NULL;
+                else if (below < depth - 0.5f) turn = MathF.Abs(dx) < FROOMBA_CLEARANCE + 0.5f ? away : Direction.NULL;
                 else turn = MathF.Abs(dx) >= room ? Toward(dx) : away;
                 break;
             case Direction.SOUTH:
-                if (below < APPROACH_DEPTH) turn = Direction.NULL;
+                if (below < depth) turn = Direction.NULL;
                 else turn = MathF.Abs(dx) >= room ? Toward(dx) : away;
                 break;
             default:
-                if (below < APPROACH_DEPTH - 0.5f) turn = Direction.SOUTH;
+                if (below < depth - 0.5f) turn = Direction.SOUTH;
                 else
                 {
                     bool towards = d == Direction.EAST ? dx > 0f : dx < 0f;
                     if (towards) turn = MathF.Abs(dx) <= ALIGN_TOLERANCE ? Direction.NORTH : Direction.NULL;
-                    else turn = MathF.Abs(dx) >= room ? (below > APPROACH_DEPTH + 1f ? Direction.NORTH : Direction.SOUTH) : Direction.NULL;
+                    else turn = MathF.Abs(dx) >= room ? (below > depth + 1f ? Direction.NORTH : Direction.SOUTH) : Direction.NULL;
                 }
                 break;
         }

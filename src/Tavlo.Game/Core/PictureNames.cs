@@ -90,6 +90,18 @@ public static class PictureNames
         public const string DAZE_STARS = "boss/daze_stars";
         public const string RING = "boss/ring";
         public const string PATH_MARK = "boss/path_mark";
+        public const string COCONUT_BODY = "boss/coconut/body";
+        public const string COCONUT_FACE_DEFAULT = "boss/coconut/face/default";
+        public const string COCONUT_FACE_EQUIP = "boss/coconut/face/equip";
+        public const string COCONUT_FACE_ANGRY = "boss/coconut/face/angry";
+        public const string COCONUT_FACE_DAZED = "boss/coconut/face/dazed";
+        public const string COCONUT_FACE_KO = "boss/coconut/face/ko";
+        public const string COCONUT_PLATE = "boss/coconut/plate";
+        public const string COCONUT_CRACK = "boss/coconut/crack";
+        public const string COCONUT_BOMB = "boss/coconut/bomb";
+        public const string COCONUT_BLAST = "boss/coconut/blast";
+        public const string COCONUT_EMBERS = "boss/coconut/embers";
+        public const string BOMB_TARGET = "boss/bomb_target";
     }
 
     public static class Icons

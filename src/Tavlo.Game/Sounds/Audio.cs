@@ -49,6 +49,11 @@ public static class Audio
             public const string BLUEBERRY_PHASING = "sfx_zup_BlueberryPhasing";
             public const string CHEESE_DROP = "sfx_zup_CheeseDrop";
             public const string COCONUT_BOSS_DAZE = "sfx_zup_CoconutBossDaze";
+            /// <summary>The coconut boss throws a bomb, puts its armour on, has a plate cracked; a landed bomb is knocked away.</summary>
+            public const string COCONUT_BOSS_THROW = "sfx_zup_CoconutBossThrow";
+            public const string COCONUT_BOSS_ARMOUR = "sfx_zup_CoconutBossArmour";
+            public const string COCONUT_BOSS_CRACK = "sfx_zup_CoconutBossCrack";
+            public const string COCONUT_BOMB_KNOCK = "sfx_zup_CoconutBombKnock";
             public const string COCONUT_COUNTDOWN = "sfx_zup_CoconutCountdown";
             public const string COCONUT_EXPLOSION = "sfx_zup_CoconutExplosion";
             public const string COCONUT_SKEWER = "sfx_zup_CoconutSkewer";

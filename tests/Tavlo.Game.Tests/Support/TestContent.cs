@@ -30,7 +30,8 @@ internal static class TestContent
             .Register(TemplateKind.GameMode, "Endless", () => Mode<RecordingEndlessMode>("Endless"));
         // Every fruit, boss and wall the game registers, so the real content resolves as it does in the game.
         catalog.AddKnownKeys(TemplateKind.Fruit, [.. FruitTemplates.Keys, BossTemplates.APPLE_BOSS_KEY, BossTemplates.APPLE_BOSS_HARD_KEY,
-            GrapeBossTemplates.GRAPE_BOSS_KEY, GrapeBossTemplates.GRAPE_BOSS_HARD_KEY]);
+            GrapeBossTemplates.GRAPE_BOSS_KEY, GrapeBossTemplates.GRAPE_BOSS_HARD_KEY, CoconutBossTemplates.COCONUT_BOSS_KEY,
+            CoconutBossTemplates.COCONUT_BOSS_HARD_KEY]);
         catalog.AddKnownKeys(TemplateKind.Wall, ArenaTemplates.BLOCK, ArenaTemplates.CHEESE_BLOCK, ArenaTemplates.DESTRUCTO_BLOCK, ArenaTemplates.DESTRUCTO_BAR,
             ArenaTemplates.DESTRUCTO_CORNER, ObstacleTemplates.PORTAL_PAIR, ObstacleTemplates.MIST_BAND);
         catalog.AddKnownKeys(TemplateKind.EnvironmentHazard, "FireStrip", "Wave");

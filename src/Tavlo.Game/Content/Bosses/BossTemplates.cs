@@ -62,6 +62,7 @@ public static class BossTemplates
         catalog.Register(TemplateKind.Fruit, APPLE_BOSS_KEY, () => BuildAppleBoss(APPLE_BOSS_KEY, hardMode: false));
         catalog.Register(TemplateKind.Fruit, APPLE_BOSS_HARD_KEY, () => BuildAppleBoss(APPLE_BOSS_HARD_KEY, hardMode: true));
         GrapeBossTemplates.Register(catalog);
+        CoconutBossTemplates.Register(catalog);
     }
 
     public static GameObject BuildAppleBoss(string key, bool hardMode)

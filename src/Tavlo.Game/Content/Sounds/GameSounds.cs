@@ -20,6 +20,7 @@ public static class GameSounds
         GameplaySoundRecipes.All()
             .Concat(BossSoundRecipes.All())
             .Concat(GrapeBossSoundRecipes.All())
+            .Concat(CoconutBossSoundRecipes.All())
             .Concat(SkewerSoundRecipes.All())
             .Concat(InterfaceSoundRecipes.All())
             .Concat(VoiceSoundRecipes.All())
