@@ -68,6 +68,10 @@ public sealed class ParticleSystem : Renderer
     [NotCloned] private float cycleTime;
     [NotCloned] private bool freshCycle;
     [NotCloned] private float emissionDebt;
+    // What the renderer reads (world position, size, turn, colour) is worked out when it is read, from the
+    // system's placement as it was at the step: a host that draws nothing never pays for it.
+    [NotCloned] private Frame shownFrame;
+    [NotCloned] private bool shownStale;
 
     /// <summary>Playing: emitting, or finishing a cycle that does not loop.</summary>
     public bool isPlaying => playing;
@@ -87,11 +91,19 @@ public sealed class ParticleSystem : Renderer
     public ref readonly Particle GetParticle(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        RefreshShown();
         return ref particles[index];
     }
 
     /// <summary>The live particles (valid until the next simulation step).</summary>
-    public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshShown();
+            return new(particles, 0, count);
+        }
+    }
 
     // ----- control -----
 
@@ -131,7 +143,7 @@ public sealed class ParticleSystem : Renderer
         var frame = Frame.Of(transform);
         var rng = Random();
         for (int i = 0; i < particleCountToEmit; i++) Spawn(frame, rng);
-        Refresh(frame, 0, count);
+        MarkShown(frame);
     }
 
     // ----- simulation -----
@@ -188,7 +200,20 @@ public sealed class ParticleSystem : Renderer
 
         if (emitting) Emission(frame, dt);
         if (playing && !emitting && count == 0) playing = false;
-        Refresh(frame, 0, count);
+        MarkShown(frame);
+    }
+
+    private void MarkShown(in Frame frame)
+    {
+        shownFrame = frame;
+        shownStale = true;
+    }
+
+    private void RefreshShown()
+    {
+        if (!shownStale) return;
+        shownStale = false;
+        Refresh(shownFrame, 0, count);
     }
 
     private void Emission(in Frame frame, float dt)

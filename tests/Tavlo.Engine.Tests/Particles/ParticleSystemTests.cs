@@ -63,6 +63,22 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_particle_shows_where_its_system_stood_at_the_last_step_until_the_next()
+    {
+        // What is shown is worked out when read: a system moved after its step must not drag its particles along.
+        var local = Make(p => { p.emissionRate = 0f; p.bursts = new[] { new ParticleBurst(0f, 1) }; });
+        host.Step(30);
+        local.transform.position = new Vector3(0f, 0f, 5f);
+        float travelled = 2f * local.GetParticle(0).age;
+        AssertClose(new Vector3(0f, 0f, travelled), local.GetParticle(0).position);
+        AssertClose(new Vector3(0f, 0f, travelled), local.Particles[0].position);
+
+        host.Step();
+        travelled = 2f * local.GetParticle(0).age;
+        AssertClose(new Vector3(0f, 0f, travelled + 5f), local.GetParticle(0).position);
+    }
+
+    [Fact]
     public void Gravity_pulls_the_height_down_and_leaves_the_table_motion_alone()
     {
         var ps = Make(p => { p.emissionRate = 0f; p.bursts = new[] { new ParticleBurst(0f, 1) }; p.gravityModifier = 1f; });
