@@ -83,8 +83,8 @@ public sealed class UISystem : SceneSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.destroyed || !c.isRootCanvas) continue;
-            if (shownOnly && !c.enabled) continue;
+            // The cheap test first: most canvases are hidden, and finding a canvas's parent walks up its objects.
+            if (c.destroyed || (shownOnly && !c.enabled) || !c.isRootCanvas) continue;
             UILayout.LayoutRoot(c, view, world, Fonts, stamp, collect);
         }
     }
@@ -128,8 +128,23 @@ public sealed class UISystem : SceneSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.destroyed || !c.IsDrawRoot || !c.IsShown) continue;
-            if ((c.rootCanvas.renderMode == RenderMode.WorldSpace) != world) continue;
+            if (c.destroyed || !c.isActiveAndEnabled) continue;
+            // One walk up the canvases above it tells whether it draws as its own layer, whether every one of them
+            // is enabled (it is shown) and which is the outermost (its kind).
+            var above = c.ParentCanvas();
+            if (above != null && !c.overrideSorting) continue;
+            var root = c;
+            bool shown = true;
+            for (var p = above; p != null; p = p.ParentCanvas())
+            {
+                if (!p.enabled)
+                {
+                    shown = false;
+                    break;
+                }
+                root = p;
+            }
+            if (!shown || (root.renderMode == RenderMode.WorldSpace) != world) continue;
             int j = order.Count;
             while (j > 0 && Before(c, order[j - 1])) j--;
             order.Insert(j, c);
