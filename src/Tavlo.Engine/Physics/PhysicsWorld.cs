@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int appliedMatrixVersion = -1;
     /// <summary>The change stamp everything registered had been synced to at the last sync.</summary>
     private long syncedStamp = -1;
+    /// <summary>The thread of the last sync: stamps count per thread, so on another one every stamp is taken as changed.</summary>
+    private int syncedThread;
     private bool needsContactFlush;
 
     private PhysicsWorld()
@@ -114,15 +116,18 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void Sync(PhysicsSettings settings)
     {
         long now = Transform.LatestStamp;
+        int thread = Environment.CurrentManagedThreadId;
+        bool rethreaded = thread != syncedThread;
         bool refilter = settings.MatrixVersion != appliedMatrixVersion;
-        if (!refilter && !needsContactFlush && now == syncedStamp) return;
+        if (!refilter && !needsContactFlush && !rethreaded && now == syncedStamp) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         appliedMatrixVersion = settings.MatrixVersion;
+        syncedThread = thread;
         bool moved = needsContactFlush;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.poseValid && rb.syncedStamp >= ChangedAt(rb.transform)) continue;
+            if (!rethreaded && rb.poseValid && rb.syncedStamp >= ChangedAt(rb.transform)) continue;
             moved |= SyncBodyPose(rb);
             rb.syncedStamp = now;
         }
@@ -130,9 +135,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var c = colliders[i];
             c.transform.ChainStamps(out long changed, out long reparented);
-            bool stale = c.body == null || c.syncedStamp < changed || c.syncedStamp < c.shapeStamp;
+            bool stale = rethreaded || c.body == null || c.syncedStamp < changed || c.syncedStamp < c.shapeStamp;
             if (!stale && !refilter) continue;
-            moved |= SyncCollider(c, settings, refilter, findOwner: c.body == null || c.syncedStamp < reparented);
+            moved |= SyncCollider(c, settings, refilter, findOwner: rethreaded || c.body == null || c.syncedStamp < reparented);
             c.syncedStamp = now;
         }
         if (moved)
