@@ -72,6 +72,11 @@ public sealed class ParticleSystem : Renderer
     // system's placement as it was at the step: a host that draws nothing never pays for it.
     [NotCloned] private Frame shownFrame;
     [NotCloned] private bool shownStale;
+    // The placement is worked out again only when a transform up the chain changed: most effects stand still.
+    [NotCloned] private Frame placedFrame;
+    [NotCloned] private bool placedValid;
+    [NotCloned] private long placedStamp;
+    [NotCloned] private int placedThread;
 
     /// <summary>Playing: emitting, or finishing a cycle that does not loop.</summary>
     public bool isPlaying => playing;
@@ -140,7 +145,7 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int particleCountToEmit)
     {
         if (particleCountToEmit <= 0) return;
-        var frame = Frame.Of(transform);
+        var frame = Placement();
         var rng = Random();
         for (int i = 0; i < particleCountToEmit; i++) Spawn(frame, rng);
         MarkShown(frame);
@@ -181,7 +186,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (count == 0 && !playing) return;
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
-        var frame = Frame.Of(transform);
+        var frame = Placement();
 
         float fall = Gravity * gravityModifier * dt;
         for (int i = 0; i < count; i++)
@@ -201,6 +206,23 @@ public sealed class ParticleSystem : Renderer
         if (emitting) Emission(frame, dt);
         if (playing && !emitting && count == 0) playing = false;
         MarkShown(frame);
+    }
+
+    /// <summary>Where the system stands now: the placement worked out last time, unless its transforms changed since.</summary>
+    private Frame Placement()
+    {
+        var t = transform;
+        t.ChainStamps(out long changed, out _);
+        // Stamps are counted per thread: one handed out on another thread says nothing here.
+        int thread = Environment.CurrentManagedThreadId;
+        if (!placedValid || changed != placedStamp || thread != placedThread)
+        {
+            placedFrame = Frame.Of(t);
+            placedStamp = changed;
+            placedThread = thread;
+            placedValid = true;
+        }
+        return placedFrame;
     }
 
     private void MarkShown(in Frame frame)
