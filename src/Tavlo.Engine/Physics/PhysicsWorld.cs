@@ -1,8 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherComplex = nkast.Aether.Physics2D.Common.Complex;
+using AetherSweep = nkast.Aether.Physics2D.Common.Sweep;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -332,11 +336,40 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.AngularVelocity = 0f;
         PlaneMath.ReadPose(t, out rb.syncedPosition, out rb.syncedHeight, out rb.syncedYaw);
         var p = PlaneMath.ToAether(rb.syncedPosition);
-        b.SetTransformIgnoreContacts(ref p, PlaneMath.YawToAngle(rb.syncedYaw));
+        float angle = PlaneMath.YawToAngle(rb.syncedYaw);
+        // Most kinematic bodies (a basket, a wall at rest) stand where the step left them; placing them there again
+        // would write the same values and find every shape's box inside the tree's already.
+        if (!StandsStillAt(b, p, angle)) b.SetTransformIgnoreContacts(ref p, angle);
         rb.syncedStamp = Transform.LatestStamp;
         // Whatever moved it since the last step, a move target or its transform, counts as its speed.
         rb.kinematicVelocity = PlaneMath.World(rb.syncedPosition - rb.sweepFrom) / dt;
     }
+
+    /// <summary>
+    /// Whether the body already stands exactly as placing it at <paramref name="position"/> and <paramref name="angle"/>
+    /// would leave it: its pose, both ends of its sweep (it did not move in the step), and no offset of its centre.
+    /// </summary>
+    private static bool StandsStillAt(AetherBody b, AetherVector position, float angle)
+    {
+        ref readonly var sweep = ref SweepOf(b);
+        ref readonly var xf = ref PoseOf(b);
+        var turn = AetherComplex.FromAngle(angle);
+        return Same(xf.p, position) && Same(sweep.C, position) && Same(sweep.C0, position)
+            && Same(sweep.A, angle) && Same(sweep.A0, angle)
+            && Same(sweep.LocalCenter.X, 0f) && Same(sweep.LocalCenter.Y, 0f)
+            && Same(xf.q.R, turn.R) && Same(xf.q.i, turn.i);
+    }
+
+    // Bit for bit, so that not even the sign of a zero differs from what placing the body would write.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(AetherVector a, AetherVector b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
+    // The body's own fields: its public pose and centre properties do not show both ends of the sweep.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
+    private static extern ref AetherSweep SweepOf(AetherBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
+    private static extern ref AetherTransform PoseOf(AetherBody body);
 
     /// <summary>
     /// The height is not on the plane: a body above the table or moving upwards flies an arc and lands on the table,
