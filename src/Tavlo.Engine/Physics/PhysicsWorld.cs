@@ -219,6 +219,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             b.AngularVelocity = rb.hasTurnTarget
                 ? PlaneMath.YawToAngle(Mathx.DeltaAngle(rb.syncedYaw, Rotation.ToEuler(rb.turnTarget).Y)) / dt
                 : 0f;
+            // The solver's step of a kinematic body that stands still and touches nothing changes nothing, yet costs
+            // an island of its own: such a body rests through the step. Anything that could touch it wakes it (a new
+            // contact does), and the next step looks again.
+            bool idle = b.AngularVelocity == 0f && b.LinearVelocity == AetherVector.Zero && b.ContactList == null && !SignedZeroPose(b);
+            if (b.Awake == idle) b.Awake = !idle;
             return;
         }
 
@@ -359,6 +364,18 @@ public sealed partial class PhysicsWorld : SceneSystem
             && Same(sweep.LocalCenter.X, 0f) && Same(sweep.LocalCenter.Y, 0f)
             && Same(xf.q.R, turn.R) && Same(xf.q.i, turn.i);
     }
+
+    /// <summary>
+    /// A coordinate or angle of -0, which the solver's step turns into +0 even when the body does not move: such a
+    /// body is stepped, so that it comes out bit for bit as it always has.
+    /// </summary>
+    private static bool SignedZeroPose(AetherBody b)
+    {
+        ref readonly var sweep = ref SweepOf(b);
+        return IsNegativeZero(sweep.C.X) || IsNegativeZero(sweep.C.Y) || IsNegativeZero(sweep.A);
+    }
+
+    private static bool IsNegativeZero(float value) => BitConverter.SingleToInt32Bits(value) == int.MinValue;
 
     // Bit for bit, so that not even the sign of a zero differs from what placing the body would write.
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
