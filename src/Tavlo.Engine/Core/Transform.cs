@@ -16,8 +16,13 @@ public sealed class Transform : Component
     private Vector3 localEuler;
     private Vector3 localScl = Vector3.One;
 
-    /// <summary>Source of change stamps; stamps only grow, so "changed since" is one comparison.</summary>
-    private static long latestStamp;
+    /// <summary>
+    /// Source of change stamps; stamps only grow, so "changed since" is one comparison. Each thread counts its own:
+    /// a host runs on one thread, and hosts side by side on other threads neither share nor contend for a counter
+    /// (whoever compares stamps handed out on two threads must take everything as changed, as the physics does
+    /// when its host moves to another thread).
+    /// </summary>
+    [ThreadStatic] private static long latestStamp;
 
     /// <summary>
     /// Stamp of the last change of this transform's own placement, scale, parent or layer. A world placement has
@@ -28,11 +33,11 @@ public sealed class Transform : Component
     /// <summary>Stamp of the last time this transform was given another parent.</summary>
     internal long parentStamp;
 
-    /// <summary>The latest stamp handed out; everything changed so far carries this one or an earlier one.</summary>
-    internal static long LatestStamp => Interlocked.Read(ref latestStamp);
+    /// <summary>The latest stamp handed out on this thread; everything changed on it so far carries this one or an earlier one.</summary>
+    internal static long LatestStamp => latestStamp;
 
-    /// <summary>A stamp later than every one handed out so far (hosts may run on several threads).</summary>
-    internal static long NextStamp() => Interlocked.Increment(ref latestStamp);
+    /// <summary>A stamp later than every one handed out on this thread so far.</summary>
+    internal static long NextStamp() => ++latestStamp;
 
     /// <summary>Marks the transform as changed now.</summary>
     internal void Touch() => changeStamp = NextStamp();

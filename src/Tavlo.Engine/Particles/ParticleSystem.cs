@@ -68,6 +68,15 @@ public sealed class ParticleSystem : Renderer
     [NotCloned] private float cycleTime;
     [NotCloned] private bool freshCycle;
     [NotCloned] private float emissionDebt;
+    // What the renderer reads (world position, size, turn, colour) is worked out when it is read, from the
+    // system's placement as it was at the step: a host that draws nothing never pays for it.
+    [NotCloned] private Frame shownFrame;
+    [NotCloned] private bool shownStale;
+    // The placement is worked out again only when a transform up the chain changed: most effects stand still.
+    [NotCloned] private Frame placedFrame;
+    [NotCloned] private bool placedValid;
+    [NotCloned] private long placedStamp;
+    [NotCloned] private int placedThread;
 
     /// <summary>Playing: emitting, or finishing a cycle that does not loop.</summary>
     public bool isPlaying => playing;
@@ -87,11 +96,19 @@ public sealed class ParticleSystem : Renderer
     public ref readonly Particle GetParticle(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        RefreshShown();
         return ref particles[index];
     }
 
     /// <summary>The live particles (valid until the next simulation step).</summary>
-    public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshShown();
+            return new(particles, 0, count);
+        }
+    }
 
     // ----- control -----
 
@@ -128,10 +145,10 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int particleCountToEmit)
     {
         if (particleCountToEmit <= 0) return;
-        var frame = Frame.Of(transform);
+        var frame = Placement();
         var rng = Random();
         for (int i = 0; i < particleCountToEmit; i++) Spawn(frame, rng);
-        Refresh(frame, 0, count);
+        MarkShown(frame);
     }
 
     // ----- simulation -----
@@ -169,7 +186,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (count == 0 && !playing) return;
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
-        var frame = Frame.Of(transform);
+        var frame = Placement();
 
         float fall = Gravity * gravityModifier * dt;
         for (int i = 0; i < count; i++)
@@ -188,7 +205,37 @@ public sealed class ParticleSystem : Renderer
 
         if (emitting) Emission(frame, dt);
         if (playing && !emitting && count == 0) playing = false;
-        Refresh(frame, 0, count);
+        MarkShown(frame);
+    }
+
+    /// <summary>Where the system stands now: the placement worked out last time, unless its transforms changed since.</summary>
+    private Frame Placement()
+    {
+        var t = transform;
+        t.ChainStamps(out long changed, out _);
+        // Stamps are counted per thread: one handed out on another thread says nothing here.
+        int thread = Environment.CurrentManagedThreadId;
+        if (!placedValid || changed != placedStamp || thread != placedThread)
+        {
+            placedFrame = Frame.Of(t);
+            placedStamp = changed;
+            placedThread = thread;
+            placedValid = true;
+        }
+        return placedFrame;
+    }
+
+    private void MarkShown(in Frame frame)
+    {
+        shownFrame = frame;
+        shownStale = true;
+    }
+
+    private void RefreshShown()
+    {
+        if (!shownStale) return;
+        shownStale = false;
+        Refresh(shownFrame, 0, count);
     }
 
     private void Emission(in Frame frame, float dt)

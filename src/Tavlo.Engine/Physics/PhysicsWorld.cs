@@ -1,8 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherComplex = nkast.Aether.Physics2D.Common.Complex;
+using AetherSweep = nkast.Aether.Physics2D.Common.Sweep;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -36,6 +40,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int appliedMatrixVersion = -1;
     /// <summary>The change stamp everything registered had been synced to at the last sync.</summary>
     private long syncedStamp = -1;
+    /// <summary>The thread of the last sync: stamps count per thread, so on another one every stamp is taken as changed.</summary>
+    private int syncedThread;
     private bool needsContactFlush;
 
     private PhysicsWorld()
@@ -114,15 +120,18 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void Sync(PhysicsSettings settings)
     {
         long now = Transform.LatestStamp;
+        int thread = Environment.CurrentManagedThreadId;
+        bool rethreaded = thread != syncedThread;
         bool refilter = settings.MatrixVersion != appliedMatrixVersion;
-        if (!refilter && !needsContactFlush && now == syncedStamp) return;
+        if (!refilter && !needsContactFlush && !rethreaded && now == syncedStamp) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         appliedMatrixVersion = settings.MatrixVersion;
+        syncedThread = thread;
         bool moved = needsContactFlush;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.poseValid && rb.syncedStamp >= ChangedAt(rb.transform)) continue;
+            if (!rethreaded && rb.poseValid && rb.syncedStamp >= ChangedAt(rb.transform)) continue;
             moved |= SyncBodyPose(rb);
             rb.syncedStamp = now;
         }
@@ -130,9 +139,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var c = colliders[i];
             c.transform.ChainStamps(out long changed, out long reparented);
-            bool stale = c.body == null || c.syncedStamp < changed || c.syncedStamp < c.shapeStamp;
+            bool stale = rethreaded || c.body == null || c.syncedStamp < changed || c.syncedStamp < c.shapeStamp;
             if (!stale && !refilter) continue;
-            moved |= SyncCollider(c, settings, refilter, findOwner: c.body == null || c.syncedStamp < reparented);
+            moved |= SyncCollider(c, settings, refilter, findOwner: rethreaded || c.body == null || c.syncedStamp < reparented);
             c.syncedStamp = now;
         }
         if (moved)
@@ -210,6 +219,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             b.AngularVelocity = rb.hasTurnTarget
                 ? PlaneMath.YawToAngle(Mathx.DeltaAngle(rb.syncedYaw, Rotation.ToEuler(rb.turnTarget).Y)) / dt
                 : 0f;
+            // The solver's step of a kinematic body that stands still and touches nothing changes nothing, yet costs
+            // an island of its own: such a body rests through the step. Anything that could touch it wakes it (a new
+            // contact does), and the next step looks again.
+            bool idle = b.AngularVelocity == 0f && b.LinearVelocity == AetherVector.Zero && b.ContactList == null && !SignedZeroPose(b);
+            if (b.Awake == idle) b.Awake = !idle;
             return;
         }
 
@@ -327,11 +341,52 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.AngularVelocity = 0f;
         PlaneMath.ReadPose(t, out rb.syncedPosition, out rb.syncedHeight, out rb.syncedYaw);
         var p = PlaneMath.ToAether(rb.syncedPosition);
-        b.SetTransformIgnoreContacts(ref p, PlaneMath.YawToAngle(rb.syncedYaw));
+        float angle = PlaneMath.YawToAngle(rb.syncedYaw);
+        // Most kinematic bodies (a basket, a wall at rest) stand where the step left them; placing them there again
+        // would write the same values and find every shape's box inside the tree's already.
+        if (!StandsStillAt(b, p, angle)) b.SetTransformIgnoreContacts(ref p, angle);
         rb.syncedStamp = Transform.LatestStamp;
         // Whatever moved it since the last step, a move target or its transform, counts as its speed.
         rb.kinematicVelocity = PlaneMath.World(rb.syncedPosition - rb.sweepFrom) / dt;
     }
+
+    /// <summary>
+    /// Whether the body already stands exactly as placing it at <paramref name="position"/> and <paramref name="angle"/>
+    /// would leave it: its pose, both ends of its sweep (it did not move in the step), and no offset of its centre.
+    /// </summary>
+    private static bool StandsStillAt(AetherBody b, AetherVector position, float angle)
+    {
+        ref readonly var sweep = ref SweepOf(b);
+        ref readonly var xf = ref PoseOf(b);
+        var turn = AetherComplex.FromAngle(angle);
+        return Same(xf.p, position) && Same(sweep.C, position) && Same(sweep.C0, position)
+            && Same(sweep.A, angle) && Same(sweep.A0, angle)
+            && Same(sweep.LocalCenter.X, 0f) && Same(sweep.LocalCenter.Y, 0f)
+            && Same(xf.q.R, turn.R) && Same(xf.q.i, turn.i);
+    }
+
+    /// <summary>
+    /// A coordinate or angle of -0, which the solver's step turns into +0 even when the body does not move: such a
+    /// body is stepped, so that it comes out bit for bit as it always has.
+    /// </summary>
+    private static bool SignedZeroPose(AetherBody b)
+    {
+        ref readonly var sweep = ref SweepOf(b);
+        return IsNegativeZero(sweep.C.X) || IsNegativeZero(sweep.C.Y) || IsNegativeZero(sweep.A);
+    }
+
+    private static bool IsNegativeZero(float value) => BitConverter.SingleToInt32Bits(value) == int.MinValue;
+
+    // Bit for bit, so that not even the sign of a zero differs from what placing the body would write.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(AetherVector a, AetherVector b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
+    // The body's own fields: its public pose and centre properties do not show both ends of the sweep.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
+    private static extern ref AetherSweep SweepOf(AetherBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
+    private static extern ref AetherTransform PoseOf(AetherBody body);
 
     /// <summary>
     /// The height is not on the plane: a body above the table or moving upwards flies an arc and lands on the table,

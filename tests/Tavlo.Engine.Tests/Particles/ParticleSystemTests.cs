@@ -63,6 +63,46 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_particle_shows_where_its_system_stood_at_the_last_step_until_the_next()
+    {
+        // What is shown is worked out when read: a system moved after its step must not drag its particles along.
+        var local = Make(p => { p.emissionRate = 0f; p.bursts = new[] { new ParticleBurst(0f, 1) }; });
+        host.Step(30);
+        local.transform.position = new Vector3(0f, 0f, 5f);
+        float travelled = 2f * local.GetParticle(0).age;
+        AssertClose(new Vector3(0f, 0f, travelled), local.GetParticle(0).position);
+        AssertClose(new Vector3(0f, 0f, travelled), local.Particles[0].position);
+
+        host.Step();
+        travelled = 2f * local.GetParticle(0).age;
+        AssertClose(new Vector3(0f, 0f, travelled + 5f), local.GetParticle(0).position);
+    }
+
+    [Theory]
+    [InlineData("move", 0f, 3f)]
+    [InlineData("turn", 90f, 0f)]
+    public void New_particles_start_where_the_system_stands_after_its_parent_moved(string change, float yaw, float z)
+    {
+        var holder = new GameObject("holder");
+        var ps = Make(p => { p.emissionRate = 0f; p.simulationSpace = ParticleSimulationSpace.World; });
+        ps.transform.SetParent(holder.transform, worldPositionStays: false);
+        ps.transform.localPosition = new Vector3(1f, 0f, 0f);
+        ps.Emit(1);
+        host.Step();
+        if (change == "move") holder.transform.position = new Vector3(0f, 0f, z);
+        else holder.transform.yaw = yaw;
+        ps.Clear();
+        ps.Emit(1);
+        // Turned a quarter about the holder, the system stands at z = -1 and shoots along +x.
+        var expected = change == "move" ? new Vector3(1f, 0f, z) : new Vector3(0f, 0f, -1f);
+        AssertClose(expected, ps.GetParticle(0).position);
+        host.Step(30);
+        float travelled = 2f * ps.GetParticle(0).age;
+        var along = change == "move" ? new Vector3(0f, 0f, travelled) : new Vector3(travelled, 0f, 0f);
+        AssertClose(expected + along, ps.GetParticle(0).position);
+    }
+
+    [Fact]
     public void Gravity_pulls_the_height_down_and_leaves_the_table_motion_alone()
     {
         var ps = Make(p => { p.emissionRate = 0f; p.bursts = new[] { new ParticleBurst(0f, 1) }; p.gravityModifier = 1f; });

@@ -161,6 +161,23 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_sent_farther_than_one_step_travels_is_found_where_it_was_sent()
+    {
+        // The solver moves a body at most two units a step; the body then stands where it was sent, as queries see it.
+        var ball = Shapes.Ball("ball", new Vector3(1f, 0f, 8f), radius: 0.3f);
+        var kb = ball.Body(kinematic: true);
+        host.Step();
+        kb.MovePosition(new Vector3(7f, 0f, 8f));
+        host.Step();
+        Assert.Equal(new Vector3(7f, 0f, 8f), ball.transform.position);
+        Assert.Contains(Tavlo.Engine.Physics.OverlapSphere(new Vector3(7f, 0f, 8f), 0.1f), c => c.gameObject == ball);
+        Assert.DoesNotContain(Tavlo.Engine.Physics.OverlapSphere(new Vector3(3f, 0f, 8f), 0.1f), c => c.gameObject == ball);
+        // Standing still from then on, it stays found there.
+        host.Step(3);
+        Assert.Contains(Tavlo.Engine.Physics.OverlapSphere(new Vector3(7f, 0f, 8f), 0.1f), c => c.gameObject == ball);
+    }
+
+    [Fact]
     public void A_kinematic_body_pushes_dynamic_ones_and_ignores_forces()
     {
         var pusher = Shapes.Box("pusher", new Vector3(2f, 0f, 8f), Vector3.One);

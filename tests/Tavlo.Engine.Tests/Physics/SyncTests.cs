@@ -69,6 +69,46 @@ public sealed class SyncTests : IDisposable
     }
 
     [Fact]
+    public void A_host_carried_to_another_thread_still_sees_what_moves_there()
+    {
+        // Change stamps are counted per thread. Here the first thread's count runs far ahead of the second's, whose
+        // first stamps are lower than everything the physics has taken in so far.
+        for (int i = 0; i < 500; i++)
+        {
+            rig.transform.position = new Vector3(2f, 0f, 9f);
+            rig.transform.position = new Vector3(2f, 0f, 8f);
+        }
+        Assert.True(HitAt(4f, 8f));
+
+        bool movedThere = false, leftHere = false;
+        Exception? failed = null;
+        var other = new Thread(() =>
+        {
+            try
+            {
+                host.MakeCurrent();
+                box.transform.position = new Vector3(7f, 0f, 8f);
+                movedThere = HitAt(7f, 8f);
+                leftHere = !HitAt(4f, 8f);
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        other.Start();
+        other.Join();
+        host.MakeCurrent();
+        Assert.Null(failed);
+        Assert.True(movedThere);
+        Assert.True(leftHere);
+        // Back on the first thread, a move is seen as well.
+        box.transform.position = new Vector3(4f, 0f, 8f);
+        Assert.True(HitAt(4f, 8f));
+        Assert.False(HitAt(7f, 8f));
+    }
+
+    [Fact]
     public void Layer_and_trigger_changes_are_filtered_by_the_next_query()
     {
         const int layer = 9;

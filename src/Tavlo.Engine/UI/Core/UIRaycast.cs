@@ -48,14 +48,15 @@ internal static class UIRaycast
                     break;
             }
         }
+        // The point in the rectangle's own space is worked out only for a mask or a target to test it against.
         Vector2 local = default;
-        bool hasLocal = false;
-        if (rt != null && Matrix3x2.Invert(rt.localToScreen, out var inverse))
+        bool hasLocal = false, placed = false;
+        if (masked)
         {
-            local = Vector2.Transform(point, inverse);
-            hasLocal = true;
+            hasLocal = Local(rt, point, out local);
+            placed = true;
+            if (!hasLocal || !rt!.computedRect.Contains(local)) return null;
         }
-        if (masked && (!hasLocal || !rt!.computedRect.Contains(local))) return null;
 
         var children = go.transform.children;
         for (int i = children.Count - 1; i >= 0; i--)
@@ -63,11 +64,25 @@ internal static class UIRaycast
             var hit = HitNode(children[i].gameObject, point, false);
             if (hit != null) return hit;
         }
-        if (!hasLocal) return null;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
-            if (comps[i] is Graphic g && !g.destroyed && g.enabled && g.raycastTarget && g.Hit(local, rt!.computedRect)) return go;
+            if (comps[i] is not Graphic g || g.destroyed || !g.enabled || !g.raycastTarget) continue;
+            if (!placed)
+            {
+                hasLocal = Local(rt, point, out local);
+                placed = true;
+            }
+            if (!hasLocal) return null;
+            if (g.Hit(local, rt!.computedRect)) return go;
         }
         return null;
+    }
+
+    private static bool Local(RectTransform? rt, Vector2 point, out Vector2 local)
+    {
+        local = default;
+        if (rt == null || !Matrix3x2.Invert(rt.localToScreen, out var inverse)) return false;
+        local = Vector2.Transform(point, inverse);
+        return true;
     }
 }

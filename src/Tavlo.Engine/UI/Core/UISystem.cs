@@ -11,6 +11,7 @@ public sealed class UISystem : SceneSystem
 {
     private readonly List<Canvas> canvases = new(16);
     private readonly List<Canvas> order = new(16);
+    private readonly List<Canvas> tableOrder = new(16);
     private readonly List<ScrollRect> scrolls = new(8);
     private readonly UIPaintContext paint = new();
     private long nextSequence;
@@ -79,12 +80,19 @@ public sealed class UISystem : SceneSystem
     {
         stamp = stamp == int.MaxValue ? 1 : stamp + 1;
         var view = ViewSize;
-        var world = CurrentWorldMapping();
+        // Looked for only when a canvas on the table is laid out: the screen's canvases do not need the camera.
+        WorldToScreenMapping world = default;
+        bool worldKnown = false;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.destroyed || !c.isRootCanvas) continue;
-            if (shownOnly && !c.enabled) continue;
+            // The cheap test first: most canvases are hidden, and finding a canvas's parent walks up its objects.
+            if (c.destroyed || (shownOnly && !c.enabled) || !c.isRootCanvas) continue;
+            if (!worldKnown && c.renderMode == RenderMode.WorldSpace)
+            {
+                world = CurrentWorldMapping();
+                worldKnown = true;
+            }
             UILayout.LayoutRoot(c, view, world, Fonts, stamp, collect);
         }
     }
@@ -125,16 +133,39 @@ public sealed class UISystem : SceneSystem
     internal List<Canvas> DrawOrder(bool world)
     {
         order.Clear();
+        SortDrawRoots(world ? null : order, world ? order : null);
+        return order;
+    }
+
+    /// <summary>The shown draw roots on the screen and those on the table, each bottom first, in one look at the canvases.</summary>
+    private void SortDrawRoots(List<Canvas>? screen, List<Canvas>? table)
+    {
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.destroyed || !c.IsDrawRoot || !c.IsShown) continue;
-            if ((c.rootCanvas.renderMode == RenderMode.WorldSpace) != world) continue;
-            int j = order.Count;
-            while (j > 0 && Before(c, order[j - 1])) j--;
-            order.Insert(j, c);
+            if (c.destroyed || !c.isActiveAndEnabled) continue;
+            // One walk up the canvases above it tells whether it draws as its own layer, whether every one of them
+            // is enabled (it is shown) and which is the outermost (its kind).
+            var above = c.ParentCanvas();
+            if (above != null && !c.overrideSorting) continue;
+            var root = c;
+            bool shown = true;
+            for (var p = above; p != null; p = p.ParentCanvas())
+            {
+                if (!p.enabled)
+                {
+                    shown = false;
+                    break;
+                }
+                root = p;
+            }
+            if (!shown) continue;
+            var list = root.renderMode == RenderMode.WorldSpace ? table : screen;
+            if (list == null) continue;
+            int j = list.Count;
+            while (j > 0 && Before(c, list[j - 1])) j--;
+            list.Insert(j, c);
         }
-        return order;
     }
 
     private static bool Before(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.sequence < b.sequence;
@@ -177,13 +208,16 @@ public sealed class UISystem : SceneSystem
     /// <summary>The topmost raycast target under a view pixel (screen canvases first, then those on the table), or null.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {
-        var screen = DrawOrder(world: false);
+        order.Clear();
+        tableOrder.Clear();
+        SortDrawRoots(order, tableOrder);
+        var screen = order;
         for (int i = screen.Count - 1; i >= 0; i--)
         {
             var hit = UIRaycast.HitDrawRoot(screen[i], screenPoint);
             if (hit != null) return hit;
         }
-        var world = DrawOrder(world: true);
+        var world = tableOrder;
         for (int i = world.Count - 1; i >= 0; i--)
         {
             var hit = UIRaycast.HitDrawRoot(world[i], screenPoint);
@@ -196,5 +230,6 @@ public sealed class UISystem : SceneSystem
     {
         canvases.Clear();
         order.Clear();
+        tableOrder.Clear();
     }
 }
