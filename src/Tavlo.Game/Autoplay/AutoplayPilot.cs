@@ -184,7 +184,7 @@ internal sealed partial class AutoplayPilot
             chased = null;
         }
         if (fruit == null) return Direction.NULL;
-        return Chase(head, heading, fruit.transform.position);
+        return Chase(head, heading, HuntWaypoint(snake, mode, basket, head, heading, fruit.transform.position, now));
     }
 
     /// <summary>Now and then a turn either way; the free-way check keeps it safe.</summary>

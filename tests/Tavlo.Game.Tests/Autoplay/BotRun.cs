@@ -13,7 +13,8 @@ internal static class BotRun
     public const int MaxFrames = (int)(BalanceRun.DEFAULT_MAX_SECONDS * 60);
 
     /// <param name="FirstStarSeconds">Game seconds from the start of play to the first threshold; null when it was never reached.</param>
-    public readonly record struct Result(bool Won, int Score, int Shots, float? FirstStarSeconds, bool Settled);
+    /// <param name="Stars">Stars of a settled run (0–3); 0 when it was not settled.</param>
+    public readonly record struct Result(bool Won, int Score, int Shots, float? FirstStarSeconds, bool Settled, int Stars = 0);
 
     /// <summary>
     /// Plays a path level (index from 0, of the first world unless told, of the real content unless told) with the gameplay seed. With
@@ -32,7 +33,7 @@ internal static class BotRun
     {
         var run = BalanceRun.Play(contentRoot ?? TestContent.RealRoot, level, seed, stopAtFirstStar: untilFirstStar);
         RequireNoErrors(run.Errors, run.FirstError, $"The bot's run of {level.Label} with seed {seed}");
-        return new Result(run.Won, run.Score, run.Shots, run.FirstStarSeconds, run.Settled);
+        return new Result(run.Won, run.Score, run.Shots, run.FirstStarSeconds, run.Settled, run.Stars);
     }
 
     /// <summary>
