@@ -50,7 +50,9 @@ internal sealed partial class AutoplayPilot
         var coconut = boss as CoconutBoss;
         var wanted = boss.IsOpenToHit ? Chase(head, heading, boss.transform.position)
             : coconut != null ? AgainstCoconut(coconut, snake, head, heading, speed, out strikeRoom) : AlongTheLoop(head, heading);
-        float needToTurn = speed * (TURN_SPACING + REACTION_SECONDS) + SAFETY_MARGIN;
+        // Against the coconut boss the head must get close to the edges to come in behind bombs: a way is open with
+        // room for a sidestep's spacing (a turn back the other way round).
+        float needToTurn = speed * ((coconut != null ? SIDESTEP_SPACING : TURN_SPACING) + REACTION_SECONDS) + SAFETY_MARGIN;
         var left = (Direction)(((int)heading + 3) % 4);
         var right = (Direction)(((int)heading + 1) % 4);
         bool leftNow = WaitBeforeTurn(heading, left, now) <= 0f, rightNow = WaitBeforeTurn(heading, right, now) <= 0f;
