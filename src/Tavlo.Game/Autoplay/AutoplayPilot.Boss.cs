@@ -57,9 +57,21 @@ internal sealed partial class AutoplayPilot
         float roomAhead = Room(snake, mode, head, heading);
         float roomL = leftNow ? Room(snake, mode, head, left) : -1f;
         float roomR = rightNow ? Room(snake, mode, head, right) : -1f;
-        float ahead = roomAhead >= needToTurn ? ClearFor(snake, boss, head, heading, speed, roomAhead, strikeRoom) : -1f;
-        float l = roomL >= needToTurn ? ClearFor(snake, boss, head, left, speed, roomL) : -1f;
-        float r = roomR >= needToTurn ? ClearFor(snake, boss, head, right, speed, roomR) : -1f;
+        bool aheadOpen = roomAhead >= needToTurn, leftOpen = roomL >= needToTurn, rightOpen = roomR >= needToTurn;
+        if (coconut != null)
+        {
+            // Against the coconut boss the head must come near the edges to get behind bombs: a way is open with
+            // room for a sidestep's spacing as well, when the sidestep (the turn the other way round) has room.
+            float sidestep = speed * (SIDESTEP_SPACING + REACTION_SECONDS) + SAFETY_MARGIN;
+            var escape = lastTurnSense == 1 ? left : right;
+            float escapeRoom = escape == left ? (leftNow ? roomL : Room(snake, mode, head, left)) : (rightNow ? roomR : Room(snake, mode, head, right));
+            aheadOpen |= roomAhead >= sidestep && escapeRoom >= sidestep;
+            leftOpen |= roomL >= sidestep && roomAhead >= sidestep;
+            rightOpen |= roomR >= sidestep && roomAhead >= sidestep;
+        }
+        float ahead = aheadOpen ? ClearFor(snake, boss, head, heading, speed, roomAhead, strikeRoom) : -1f;
+        float l = leftOpen ? ClearFor(snake, boss, head, left, speed, roomL) : -1f;
+        float r = rightOpen ? ClearFor(snake, boss, head, right, speed, roomR) : -1f;
 
         Direction turn;
         if (wanted == left && l >= BOSS_COMFORT) turn = left;

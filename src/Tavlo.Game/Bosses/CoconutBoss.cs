@@ -59,8 +59,11 @@ public class CoconutBoss : FruitBoss
     public const float MIN_BOMB_DISTANCE = 5f;
     /// <summary>Spots drawn for one bomb (a frame each) before the farthest one from the boss is taken.</summary>
     public const int MAX_SPOT_DRAWS = 60;
-    /// <summary>Bombs land on the table, at least this far inside its edge.</summary>
-    public const float BOMB_EDGE_MARGIN = 0.6f;
+    /// <summary>
+    /// Bombs land at least this far inside the table's edge: a bomb nearer the edge can only be met from along it or
+    /// from off the table, so it could not be knocked back into the boss at all.
+    /// </summary>
+    public const float BOMB_EDGE_MARGIN = 2f;
 
     /// <summary>The daze: ten seconds of running about, a new destination every two, drawn up to four times to be far enough.</summary>
     public const float WEAK_SECONDS = 10f;

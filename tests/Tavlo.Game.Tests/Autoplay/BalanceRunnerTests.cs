@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Tavlo.Game.Autoplay.Balance;
 using Tavlo.Game.Core;
 using Tavlo.Game.Modes;
@@ -9,26 +10,52 @@ public sealed class BalanceRunnerTests
 {
     private static readonly LevelManager.Worlds One = LevelManager.Worlds.WORLDONE;
 
-    /// <summary>The last place of the path that the content leaves empty for now (a world is written a level at a time).</summary>
-    private static BalanceLevel UnmadePlace()
+    /// <summary>
+    /// A copy of the real content with the last world's boss level taken out again, as while a world is written a
+    /// level at a time; the caller deletes the folder.
+    /// </summary>
+    private static string ContentWithAnUnmadePlace()
     {
-        var levels = BalanceRun.LoadContent(TestContent.RealRoot).Content.Levels;
-        for (int w = LevelManager.WORLD_COUNT - 1; w >= 0; w--)
-            for (int i = LevelManager.BOSS_LEVEL_INDEX; i >= 0; i--)
-                if (levels.GetLevelSO((LevelManager.Worlds)w, i) == null) return BalanceLevel.OnPath((LevelManager.Worlds)w, i);
-        throw new InvalidOperationException("every place of the path has its level: the check needs one still empty");
+        string root = Directory.CreateTempSubdirectory("tavlo-unmade-").FullName;
+        foreach (var file in Directory.EnumerateFiles(TestContent.RealRoot, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(root, Path.GetRelativePath(TestContent.RealRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string last = Path.Combine(root, "worlds", $"world{LevelManager.WORLD_COUNT}.json");
+        var world = JsonNode.Parse(File.ReadAllText(last))!.AsObject();
+        world.Remove("bossLevel");
+        world["unfinished"] = true;
+        File.WriteAllText(last, world.ToJsonString());
+        return root;
     }
+
+    private static BalanceLevel UnmadePlace => BalanceLevel.OnPath((LevelManager.Worlds)(LevelManager.WORLD_COUNT - 1), LevelManager.BOSS_LEVEL_INDEX);
 
     [Fact]
     public void The_figures_are_the_same_with_one_job_and_with_several()
     {
+        string root = ContentWithAnUnmadePlace();
+        try
+        {
+            PlayBothWays(root);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void PlayBothWays(string root)
+    {
         var settings = new BalanceSettings
         {
-            ContentRoot = TestContent.RealRoot,
+            ContentRoot = root,
             Seeds = 2,
             FirstSeed = 3,
             // A path level and a special one; and a place no level has been made for, which is told, not played.
-            Levels = [BalanceLevel.OnPath(One, 0), BalanceLevel.SpecialOf(One, GameMode.Type.Assassin), UnmadePlace()],
+            Levels = [BalanceLevel.OnPath(One, 0), BalanceLevel.SpecialOf(One, GameMode.Type.Assassin), UnmadePlace],
         };
         var done = new List<string>();
         var alone = BalanceRunner.Run(settings with { Jobs = 1 }, p => done.Add(p.Row.Level.Label));

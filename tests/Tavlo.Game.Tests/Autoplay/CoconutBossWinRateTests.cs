@@ -14,7 +14,7 @@ public sealed class CoconutBossWinRateTests(ITestOutputHelper output)
     private const int Seeds = 20;
     private const double RequiredWinRate = 0.5;
 
-    [Fact(Skip = "The bot wins about one run in six: its knocks still miss the boss more often than not, and most runs reach the six-minute cut-off.")]
+    [Fact]
     public void The_bot_beats_the_coconut_boss_on_at_least_half_the_seeds()
     {
         var runs = new BotRun.Result[Seeds];

@@ -215,12 +215,13 @@ public sealed class CoconutBossTests
 
         Until(battle, State.BombThrowing, 10f);
         var thrown = new HashSet<CoconutBomb>();
+        // A volley lasts 1 s, then up to a second of spot draws and half a second per bomb, then 5 s.
         Assert.True(battle.Host.StepUntil(() =>
         {
             foreach (var bomb in LiveBombs())
                 if (bomb.currentState == CoconutBomb.State.Travelling) thrown.Add(bomb);
             return boss.currentState != State.BombThrowing;
-        }, 60 * 10));
+        }, 60 * 12));
         Assert.Equal(hits + 1, thrown.Count);
         Assert.All(thrown, b => Assert.True(Vector3.Distance(Vec3.Flat(b.transform.position), Vec3.Flat(boss.transform.position)) >= CoconutBoss.MIN_BOMB_DISTANCE - 0.5f));
 
