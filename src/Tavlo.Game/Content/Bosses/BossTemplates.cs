@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Bosses;
 using Tavlo.Game.Core;
+using Tavlo.Game.Fruits;
 
 namespace Tavlo.Game.Content.Bosses;
 
@@ -67,47 +68,15 @@ public static class BossTemplates
 
     public static GameObject BuildAppleBoss(string key, bool hardMode)
     {
-        var root = GameObject.CreateTemplate(key);
-        root.tag = Tags.FRUIT;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.isKinematic = true;
-        rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
-        var agent = root.AddComponent<NavAgent>();
-        agent.updateRotation = false;
-        var animator = root.AddComponent<Animator>();
-        animator.graph = AppleBossMoodGraph.Shared;
-        var trigger = Sphere(root, APPLE_BOSS_TRIGGER_RADIUS, isTrigger: true);
-
-        var bodyPicture = PictureLibrary.Get(PictureNames.Bosses.APPLE_BODY);
-        var body = new GameObject("Body", root.transform);
-        var bodyRenderer = body.AddComponent<SpriteRenderer>();
-        bodyRenderer.sprite = bodyPicture;
-        var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
-        var solid = Sphere(collision, APPLE_BOSS_SOLID_RADIUS, isTrigger: false);
-        var face = Picture("Face", body.transform, PictureNames.Bosses.APPLE_FACE_DEFAULT);
-        var stars = Picture("Stars", body.transform, PictureNames.Bosses.DAZE_STARS, SortingLayer.Foreground, STARS_ORDER);
-        stars.gameObject.SetActive(false);
-
-        var open = Picture("Open", root.transform, PictureNames.Bosses.RING, SortingLayer.Default, TABLE_MARK_ORDER);
-        open.color = OPEN_COLOR;
-        open.transform.localScale = new Vector3(RING_SCALE);
-        open.gameObject.SetActive(false);
-        var charge = Picture("Charge", root.transform, PictureNames.Bosses.RING, SortingLayer.Foreground, CHARGE_ORDER);
-        charge.color = CHARGE_COLOR;
-        charge.transform.localScale = new Vector3(RING_SCALE);
-        charge.gameObject.SetActive(false);
+        var frame = Frame(key, AppleBossMoodGraph.Shared, APPLE_BOSS_TRIGGER_RADIUS, PictureNames.Bosses.APPLE_BODY, "Body", APPLE_BOSS_SOLID_RADIUS);
+        var root = frame.Root;
+        var face = Picture("Face", frame.Body.transform, PictureNames.Bosses.APPLE_FACE_DEFAULT);
+        DazeStars(frame.Body);
+        Ring("Open", root.transform, OPEN_COLOR, SortingLayer.Default, TABLE_MARK_ORDER);
+        var charge = Ring("Charge", root.transform, CHARGE_COLOR, SortingLayer.Foreground, CHARGE_ORDER);
 
         var boss = root.AddComponent<AppleBoss>();
-        boss.pointValue = APPLE_BOSS_POINTS;
-        boss.iconSprite = bodyPicture;
-        boss.woodSprite = PictureLibrary.Get(PictureNames.FruitWood("apple"));
-        boss.assignedColor = BOSS_JUICE;
-        boss.normalCollider = solid;
-        boss.triggerCollider = trigger;
-        boss.thisBodySpriteRenderer = bodyRenderer;
-        boss.thisFacialSpriteRenderer = face;
-        boss.isStunnedByCollisions = false;
+        Dress(boss, frame, face, APPLE_BOSS_POINTS, "apple", BOSS_JUICE);
 
         boss.moveSpeed = APPLE_MOVE_SPEED;
         boss.movementLimits = APPLE_MOVEMENT_LIMITS;
@@ -175,6 +144,69 @@ public static class BossTemplates
         mark.sortingLayerName = SortingLayer.Default;
         mark.sortingOrder = TABLE_MARK_ORDER;
         return mark;
+    }
+
+    /// <summary>
+    /// What every boss is built on: a root that is a fruit with a kinematic body (only its own moves place it), the
+    /// agent it keeps switched off, its animator and its trigger; a child body that draws it and holds the solid
+    /// collider on the free-fruit layer.
+    /// </summary>
+    internal readonly record struct BossFrame(GameObject Root, Rigidbody Rigidbody, SphereCollider Trigger, Picture? BodyPicture,
+        GameObject Body, SpriteRenderer BodyRenderer, SphereCollider Solid);
+
+    internal static BossFrame Frame(string key, AnimatorGraph graph, float triggerRadius, string bodyPicture, string bodyName, float solidRadius)
+    {
+        var root = GameObject.CreateTemplate(key);
+        root.tag = Tags.FRUIT;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.isKinematic = true;
+        rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        var agent = root.AddComponent<NavAgent>();
+        agent.updateRotation = false;
+        var animator = root.AddComponent<Animator>();
+        animator.graph = graph;
+        var trigger = Sphere(root, triggerRadius, isTrigger: true);
+
+        var picture = PictureLibrary.Get(bodyPicture);
+        var body = new GameObject(bodyName, root.transform);
+        var bodyRenderer = body.AddComponent<SpriteRenderer>();
+        bodyRenderer.sprite = picture;
+        var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
+        var solid = Sphere(collision, solidRadius, isTrigger: false);
+        return new BossFrame(root, rb, trigger, picture, body, bodyRenderer, solid);
+    }
+
+    /// <summary>The daze stars over the body, hidden until the boss is dazed.</summary>
+    internal static SpriteRenderer DazeStars(GameObject body)
+    {
+        var stars = Picture("Stars", body.transform, PictureNames.Bosses.DAZE_STARS, SortingLayer.Foreground, STARS_ORDER);
+        stars.gameObject.SetActive(false);
+        return stars;
+    }
+
+    /// <summary>A ring round the boss, hidden until it is wanted: the glow while it can be hit, a warning before an attack.</summary>
+    internal static SpriteRenderer Ring(string name, Transform root, Color color, string layer, int order)
+    {
+        var ring = Picture(name, root, PictureNames.Bosses.RING, layer, order);
+        ring.color = color;
+        ring.transform.localScale = new Vector3(RING_SCALE);
+        ring.gameObject.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>The fruit's own parts of a boss: its value, its pictures, its juice and its colliders.</summary>
+    internal static void Dress(FruitBoss boss, in BossFrame frame, SpriteRenderer face, int points, string woodKind, Color juice)
+    {
+        boss.pointValue = points;
+        boss.iconSprite = frame.BodyPicture;
+        boss.woodSprite = PictureLibrary.Get(PictureNames.FruitWood(woodKind));
+        boss.assignedColor = juice;
+        boss.normalCollider = frame.Solid;
+        boss.triggerCollider = frame.Trigger;
+        boss.thisBodySpriteRenderer = frame.BodyRenderer;
+        boss.thisFacialSpriteRenderer = face;
+        boss.isStunnedByCollisions = false;
     }
 
     internal static GameObject Shot(string name, string picture)

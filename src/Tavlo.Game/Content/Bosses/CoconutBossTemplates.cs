@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavlo.Engine;
 using Tavlo.Game.Bosses;
 using Tavlo.Game.Core;
+using static Tavlo.Game.Content.Bosses.BossTemplates;
 
 namespace Tavlo.Game.Content.Bosses;
 
@@ -93,24 +94,10 @@ public static class CoconutBossTemplates
 
     public static GameObject BuildCoconutBoss(string key, bool hardMode)
     {
-        var root = GameObject.CreateTemplate(key);
-        root.tag = Tags.FRUIT;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.isKinematic = true;
-        rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
-        var agent = root.AddComponent<NavAgent>();
-        agent.updateRotation = false;
-        var animator = root.AddComponent<Animator>();
-        animator.graph = CoconutBossMoodGraph.Shared;
-        var trigger = Sphere(root, COCONUT_BOSS_TRIGGER_RADIUS, isTrigger: true);
-
-        var bodyPicture = PictureLibrary.Get(PictureNames.Bosses.COCONUT_BODY);
-        var body = new GameObject(CoconutBossMoodGraph.BODY_PATH, root.transform);
-        var bodyRenderer = body.AddComponent<SpriteRenderer>();
-        bodyRenderer.sprite = bodyPicture;
-        var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
-        var solid = Sphere(collision, COCONUT_BOSS_SOLID_RADIUS, isTrigger: false);
+        var frame = Frame(key, CoconutBossMoodGraph.Shared, COCONUT_BOSS_TRIGGER_RADIUS, PictureNames.Bosses.COCONUT_BODY, CoconutBossMoodGraph.BODY_PATH,
+            COCONUT_BOSS_SOLID_RADIUS);
+        var root = frame.Root;
+        var body = frame.Body;
         // On the hazard layer the catch meets bombs but never the skewer, so it widens only the boss's reach for bombs.
         var bombCatch = new GameObject(BOMB_CATCH, root.transform) { layer = Layers.HAZARD };
         Sphere(bombCatch, BOMB_CATCH_RADIUS, isTrigger: true);
@@ -127,22 +114,9 @@ public static class CoconutBossTemplates
             boss.armorCrackSRSet[i] = crack;
         }
         var face = Picture("Face", body.transform, PictureNames.Bosses.COCONUT_FACE_DEFAULT, SortingLayer.Default, FACE_ORDER);
-        var stars = Picture("Stars", body.transform, PictureNames.Bosses.DAZE_STARS, SortingLayer.Foreground, BossTemplates.STARS_ORDER);
-        stars.gameObject.SetActive(false);
-        var open = Picture(CoconutBossMoodGraph.OPEN_RING_PATH, root.transform, PictureNames.Bosses.RING, SortingLayer.Default, BossTemplates.TABLE_MARK_ORDER);
-        open.color = BossTemplates.OPEN_COLOR;
-        open.transform.localScale = new Vector3(BossTemplates.RING_SCALE);
-        open.gameObject.SetActive(false);
-
-        boss.pointValue = COCONUT_BOSS_POINTS;
-        boss.iconSprite = bodyPicture;
-        boss.woodSprite = PictureLibrary.Get(PictureNames.FruitWood("coconut"));
-        boss.assignedColor = COCONUT_JUICE;
-        boss.normalCollider = solid;
-        boss.triggerCollider = trigger;
-        boss.thisBodySpriteRenderer = bodyRenderer;
-        boss.thisFacialSpriteRenderer = face;
-        boss.isStunnedByCollisions = false;
+        DazeStars(body);
+        Ring(CoconutBossMoodGraph.OPEN_RING_PATH, root.transform, BossTemplates.OPEN_COLOR, SortingLayer.Default, BossTemplates.TABLE_MARK_ORDER);
+        Dress(boss, frame, face, COCONUT_BOSS_POINTS, "coconut", COCONUT_JUICE);
 
         boss.movementLimits = COCONUT_MOVEMENT_LIMITS;
         boss.moveSpeed = hardMode ? COCONUT_HARD_MOVE_SPEED : COCONUT_MOVE_SPEED;
@@ -216,32 +190,5 @@ public static class CoconutBossTemplates
         blast.objectToScale = scaled.transform;
         blast.curve = curve;
         return blast;
-    }
-
-    /// <summary>A kinematic body: bombs and blasts are moved by their own code, and meet the skewer's head as they go.</summary>
-    private static void Body(GameObject go)
-    {
-        var rb = go.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.isKinematic = true;
-    }
-
-    private static SpriteRenderer Picture(string name, Transform parent, string picture, string layer, int order)
-    {
-        var go = new GameObject(name, parent);
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.sprite = PictureLibrary.Get(picture);
-        sprite.castShadow = false;
-        sprite.sortingLayerName = layer;
-        sprite.sortingOrder = order;
-        return sprite;
-    }
-
-    private static SphereCollider Sphere(GameObject go, float radius, bool isTrigger)
-    {
-        var sphere = go.AddComponent<SphereCollider>();
-        sphere.radius = radius;
-        sphere.isTrigger = isTrigger;
-        return sphere;
     }
 }

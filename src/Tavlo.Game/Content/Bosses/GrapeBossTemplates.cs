@@ -57,48 +57,17 @@ public static class GrapeBossTemplates
 
     public static GameObject BuildGrapeBoss(string key, bool hardMode)
     {
-        var root = GameObject.CreateTemplate(key);
-        root.tag = Tags.FRUIT;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.isKinematic = true;
-        rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
-        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        var agent = root.AddComponent<NavAgent>();
-        agent.updateRotation = false;
-        var animator = root.AddComponent<Animator>();
-        animator.graph = GrapeBossMoodGraph.Shared;
-        var trigger = Sphere(root, GRAPE_BOSS_TRIGGER_RADIUS, isTrigger: true);
-
-        var bodyPicture = PictureLibrary.Get(PictureNames.Bosses.GRAPE_BODY);
-        var body = new GameObject("Body", root.transform);
-        var bodyRenderer = body.AddComponent<SpriteRenderer>();
-        bodyRenderer.sprite = bodyPicture;
-        var collision = new GameObject(ObjectNames.COLLIDER, body.transform) { layer = Layers.FREE_FRUIT };
-        var solid = Sphere(collision, GRAPE_BOSS_SOLID_RADIUS, isTrigger: false);
-        var face = Picture("Face", body.transform, PictureNames.Bosses.GRAPE_FACE_DEFAULT);
-        var stars = Picture("Stars", body.transform, PictureNames.Bosses.DAZE_STARS, SortingLayer.Foreground, STARS_ORDER);
-        stars.gameObject.SetActive(false);
-
-        var open = Picture("Open", root.transform, PictureNames.Bosses.RING, SortingLayer.Default, TABLE_MARK_ORDER);
-        open.color = OPEN_COLOR;
-        open.transform.localScale = new Vector3(RING_SCALE);
-        open.gameObject.SetActive(false);
-        var warning = Picture("Warning", root.transform, PictureNames.Bosses.RING, SortingLayer.Foreground, CHARGE_ORDER);
-        warning.color = WARNING_COLOR;
-        warning.transform.localScale = new Vector3(RING_SCALE);
-        warning.gameObject.SetActive(false);
+        var frame = Frame(key, GrapeBossMoodGraph.Shared, GRAPE_BOSS_TRIGGER_RADIUS, PictureNames.Bosses.GRAPE_BODY, "Body", GRAPE_BOSS_SOLID_RADIUS);
+        var root = frame.Root;
+        // A charge crosses a pillar within a step: it is swept, not stepped.
+        frame.Rigidbody.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        var face = Picture("Face", frame.Body.transform, PictureNames.Bosses.GRAPE_FACE_DEFAULT);
+        DazeStars(frame.Body);
+        Ring("Open", root.transform, OPEN_COLOR, SortingLayer.Default, TABLE_MARK_ORDER);
+        var warning = Ring("Warning", root.transform, WARNING_COLOR, SortingLayer.Foreground, CHARGE_ORDER);
 
         var boss = root.AddComponent<GrapeBoss>();
-        boss.pointValue = GRAPE_BOSS_POINTS;
-        boss.iconSprite = bodyPicture;
-        boss.woodSprite = PictureLibrary.Get(PictureNames.FruitWood("grape"));
-        boss.assignedColor = GRAPE_JUICE;
-        boss.normalCollider = solid;
-        boss.triggerCollider = trigger;
-        boss.thisBodySpriteRenderer = bodyRenderer;
-        boss.thisFacialSpriteRenderer = face;
-        boss.isStunnedByCollisions = false;
+        Dress(boss, frame, face, GRAPE_BOSS_POINTS, "grape", GRAPE_JUICE);
 
         boss.defaultChargingSpeed = hardMode ? GRAPE_HARD_CHARGING_SPEED : GRAPE_CHARGING_SPEED;
         boss.spread = hardMode ? GRAPE_HARD_SPREAD : GRAPE_SPREAD;
