@@ -12,6 +12,7 @@ using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.UI.Settings;
+using Tavlo.Game.UI.Shop;
 
 namespace Tavlo.Game.Tests.UI;
 
@@ -152,8 +153,21 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         scene.Host.StepSeconds(1.2f);
         scene.OpenShopFromTitle();
         scene.Settle();
-        // The shop's tiles keep their one-row layout: the window narrows to them and so shows them at the plain size.
-        Look(problems, "shop", atLeast: 100);
+        // Narrow, the shop's tiles stand in two rows and the skins in two columns, each page at the full scale.
+        foreach (var page in new[] { ShopMenu.State.Boosts, ShopMenu.State.Conversion, ShopMenu.State.Skins })
+        {
+            ShopMenu.SetState(page);
+            scene.Settle();
+            if (page == ShopMenu.State.Skins)
+            {
+                var category = ShopMenu.Instance!.skinsMenu!.GetComponentInChildren<ShopSkinCategoryUI>()!;
+                category.ToggleSelected();
+                scene.Settle();
+            }
+            Look(problems, "shop " + page);
+            var tile = ShopMenu.Instance!.PageOf(page)!.GetComponentInChildren<ShopTileLayout>();
+            Assert.True(tile != null && tile.Narrow == percent > 100, $"shop {page}: the tiles should stand in two rows at 150 % only");
+        }
         scene.Press(Key.Escape);
         UIManager.SetState(UIManager.State.LevelSelect);
         scene.Host.StepSeconds(2f);
