@@ -190,8 +190,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         Look(problems, "pregame");
         BoostMenu.DisplayInfo(Boost.BoostType.FREEZER);
         scene.Host.StepSeconds(1f);
-        // As tall as its buttons make it: with all three it still shrinks a little on the shortest screen.
-        Look(problems, "boost information", atLeast: 125);
+        // On the shortest screen the uses and the level stand beside the dish, so the window shows at the full scale.
+        Look(problems, "boost information");
         BoostMenu.Instance!.infoMenu!.CloseButtonPressed();
         scene.Host.StepSeconds(1f);
         PregameMenu.StartButtonPressed();
