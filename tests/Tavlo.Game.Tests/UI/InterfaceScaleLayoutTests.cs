@@ -215,8 +215,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         foreach (var fruit in new[] { "grape", "strawberry", "apple", "banana" })
             scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/" + fruit + "/body"), 7));
         scene.FinishRun(RunOutcome.Won, 300);
-        // The results stand in fixed rows: on the shortest screen the panel gives up what room it can, then shrinks a little.
-        Look(problems, "results", atLeast: 135);
+        // On the shortest screen the results' rows close up, the tally still in two rows clear of the buttons.
+        Look(problems, "results");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

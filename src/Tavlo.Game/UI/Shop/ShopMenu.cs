@@ -40,8 +40,8 @@ public sealed class ShopMenu : UIMenu
     public const float WINDOW_TOP = -215f;
     /// <summary>Room between the currency bar and the window's top.</summary>
     public const float BELOW_HEADER = 15f;
-    /// <summary>The lowest the window goes: the tabs and a tile and a half of a page.</summary>
-    public const float MIN_HEIGHT = 900f;
+    /// <summary>The lowest the window goes: the tabs and a tile of a page (a narrow boost's too) under the currency bar's two rows.</summary>
+    public const float MIN_HEIGHT = 860f;
     /// <summary>The narrowest the window goes before it shrinks: its tiles stand in two rows and the skins in two columns.</summary>
     public const float MIN_WIDTH = 700f;
     /// <summary>Where the first tab stands from the window's left, and the room between tabs.</summary>
