@@ -115,6 +115,73 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
             if (shown < floor - 3) problems.Add($"{screen}: {part} is shrunk to fit, to {shown} %");
     }
 
+    /// <summary>Where every word and button of the shown screens stands (the results' title bobs, so it is left out).</summary>
+    private static Dictionary<string, Rect> Placed()
+    {
+        var placed = new Dictionary<string, Rect>();
+        foreach (var canvas in UISystem.For(Tavlo.Engine.Scene.Active!).Canvases)
+        {
+            if (!canvas.isRootCanvas || canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsShown) continue;
+            foreach (var rect in canvas.GetComponentsInChildren<RectTransform>())
+            {
+                if (rect.gameObject.GetComponent<Text>() == null && rect.gameObject.GetComponent<Button>() == null) continue;
+                var path = new List<string>();
+                for (var t = rect.transform; t != null; t = t.parent) path.Add(t.gameObject.name + "#" + t.GetSiblingIndex());
+                path.Reverse();
+                string name = string.Join('/', path);
+                if (!name.Contains("TitleBanner", StringComparison.Ordinal)) placed[name] = rect.ScreenRect;
+            }
+        }
+        return placed;
+    }
+
+    /// <summary>The screen shown now, laid out at 150 % and back at 100 %, stands as it did before, to the pixel.</summary>
+    private static void BackAsBuilt(List<string> problems, string screen, Action settle)
+    {
+        var before = Placed();
+        AccessibilityOptions.SetInterfaceScale(150);
+        settle();
+        AccessibilityOptions.SetInterfaceScale(100);
+        settle();
+        var after = Placed();
+        foreach (var (part, rect) in before)
+            if (!after.TryGetValue(part, out var now) || MathF.Abs(now.x - rect.x) > 0.5f || MathF.Abs(now.y - rect.y) > 0.5f
+                || MathF.Abs(now.width - rect.width) > 0.5f || MathF.Abs(now.height - rect.height) > 0.5f)
+                problems.Add($"{screen}: {part} stood at {rect}, now at {(after.ContainsKey(part) ? after[part] : "nowhere")}");
+    }
+
+    [Fact]
+    public void Back_at_the_plain_scale_the_shop_the_boost_window_and_the_results_stand_as_built()
+    {
+        var problems = new List<string>();
+        using (var front = new FrontEndScene(seeds: 1234, cherries: 56, hearts: 3))
+        {
+            front.Settle();
+            front.OpenShopFromTitle();
+            front.Settle();
+            foreach (var page in new[] { ShopMenu.State.Boosts, ShopMenu.State.Conversion, ShopMenu.State.Skins })
+            {
+                ShopMenu.SetState(page);
+                front.Settle();
+                BackAsBuilt(problems, "shop " + page, front.Settle);
+            }
+        }
+        using var scene = new InRunScene(level: 2);
+        scene.Host.StepSeconds(1f);
+        BoostMenu.DisplayInfo(Boost.BoostType.FREEZER);
+        scene.Host.StepSeconds(1f);
+        BackAsBuilt(problems, "boost information", () => scene.Host.StepSeconds(0.5f));
+        BoostMenu.Instance!.infoMenu!.CloseButtonPressed();
+        scene.Host.StepSeconds(1f);
+        PregameMenu.StartButtonPressed();
+        Assert.True(scene.Host.StepUntil(() => UIManager.CurrentState == UIManager.State.Play, 600));
+        foreach (var fruit in new[] { "grape", "strawberry", "apple", "banana" })
+            scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/" + fruit + "/body"), 7));
+        scene.FinishRun(RunOutcome.Won, 300);
+        BackAsBuilt(problems, "results", () => scene.Host.StepSeconds(0.5f));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(150)]
