@@ -5,7 +5,8 @@ namespace Tavlo.Desktop.Tests;
 /// <summary>
 /// The screens at the largest interface scale in the real window, with its fonts: the game's own layout check (F10)
 /// finds nothing leaving the screen, cut off, covered or shrunk, on the settings, the map under the currency bar, a
-/// pop-up, the pregame board, the shop, a boost's information window, play and the pause menu; each ends in a screenshot, which is checked to show the screen.
+/// pop-up, the pregame board, the shop, a boost's information window, play and the pause menu; each ends in a
+/// screenshot, which is checked to show the screen.
 /// </summary>
 public sealed class InterfaceScaleWindowTests : IDisposable
 {

@@ -62,7 +62,10 @@ public sealed class ShopTileLayout : Behaviour
     public ShopTileLayout Pin(Component part, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
         => Add(part, new Placement(anchor, anchor, pivot ?? anchor, position, size));
 
-    /// <summary>On a narrow tile, <paramref name="part"/> spans its parent from <paramref name="left"/> to <paramref name="right"/> in from the sides, <paramref name="top"/> down from the top.</summary>
+    /// <summary>
+    /// On a narrow tile, <paramref name="part"/> spans its parent, <paramref name="left"/> and <paramref name="right"/>
+    /// in from its sides and <paramref name="top"/> down from its top.
+    /// </summary>
     public ShopTileLayout Across(Component part, float left, float right, float top, float partHeight)
         => Add(part, new Placement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(left, -top), new Vector2(-left - right, partHeight)));
 
