@@ -5,7 +5,8 @@ namespace Tavlo.Desktop.Tests;
 /// <summary>
 /// The screens at the largest interface scale in the real window, with its fonts: the game's own layout check (F10)
 /// finds nothing leaving the screen, cut off, covered or shrunk, on the settings, the map under the currency bar, a
-/// pop-up, the pregame board, play and the pause menu; each ends in a screenshot, which is checked to show the screen.
+/// pop-up, the pregame board, the shop, a boost's information window, play and the pause menu; each ends in a
+/// screenshot, which is checked to show the screen.
 /// </summary>
 public sealed class InterfaceScaleWindowTests : IDisposable
 {
@@ -32,6 +33,8 @@ public sealed class InterfaceScaleWindowTests : IDisposable
     [InlineData("map", true, null, "260:Enter,480:F10")]
     [InlineData("popup", false, null, "330:F10")]
     [InlineData("pregame", true, "1-1", "300:F10")]
+    [InlineData("shop", true, null, "260:tap@270;510,420:F10")]
+    [InlineData("boost information", true, "1-1", "290:tap@148;290,400:F10")]
     [InlineData("play", true, "1-1", "230:Enter,470:F10")]
     [InlineData("pause", true, "1-1", "200:Enter,420:Escape,480:F10")]
     public void At_150_percent_nothing_stands_out(string screen, bool tutorialOffered, string? level, string script)

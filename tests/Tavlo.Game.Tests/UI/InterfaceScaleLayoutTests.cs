@@ -12,6 +12,7 @@ using Tavlo.Game.UI.InRun;
 using Tavlo.Game.UI.Menus;
 using Tavlo.Game.UI.Popups;
 using Tavlo.Game.UI.Settings;
+using Tavlo.Game.UI.Shop;
 
 namespace Tavlo.Game.Tests.UI;
 
@@ -114,6 +115,73 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
             if (shown < floor - 3) problems.Add($"{screen}: {part} is shrunk to fit, to {shown} %");
     }
 
+    /// <summary>Where every word and button of the shown screens stands (the results' title bobs, so it is left out).</summary>
+    private static Dictionary<string, Rect> Placed()
+    {
+        var placed = new Dictionary<string, Rect>();
+        foreach (var canvas in UISystem.For(Tavlo.Engine.Scene.Active!).Canvases)
+        {
+            if (!canvas.isRootCanvas || canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsShown) continue;
+            foreach (var rect in canvas.GetComponentsInChildren<RectTransform>())
+            {
+                if (rect.gameObject.GetComponent<Text>() == null && rect.gameObject.GetComponent<Button>() == null) continue;
+                var path = new List<string>();
+                for (var t = rect.transform; t != null; t = t.parent) path.Add(t.gameObject.name + "#" + t.GetSiblingIndex());
+                path.Reverse();
+                string name = string.Join('/', path);
+                if (!name.Contains("TitleBanner", StringComparison.Ordinal)) placed[name] = rect.ScreenRect;
+            }
+        }
+        return placed;
+    }
+
+    /// <summary>The screen shown now, laid out at 150 % and back at 100 %, stands as it did before, to the pixel.</summary>
+    private static void BackAsBuilt(List<string> problems, string screen, Action settle)
+    {
+        var before = Placed();
+        AccessibilityOptions.SetInterfaceScale(150);
+        settle();
+        AccessibilityOptions.SetInterfaceScale(100);
+        settle();
+        var after = Placed();
+        foreach (var (part, rect) in before)
+            if (!after.TryGetValue(part, out var now) || MathF.Abs(now.x - rect.x) > 0.5f || MathF.Abs(now.y - rect.y) > 0.5f
+                || MathF.Abs(now.width - rect.width) > 0.5f || MathF.Abs(now.height - rect.height) > 0.5f)
+                problems.Add($"{screen}: {part} stood at {rect}, now at {(after.ContainsKey(part) ? after[part] : "nowhere")}");
+    }
+
+    [Fact]
+    public void Back_at_the_plain_scale_the_shop_the_boost_window_and_the_results_stand_as_built()
+    {
+        var problems = new List<string>();
+        using (var front = new FrontEndScene(seeds: 1234, cherries: 56, hearts: 3))
+        {
+            front.Settle();
+            front.OpenShopFromTitle();
+            front.Settle();
+            foreach (var page in new[] { ShopMenu.State.Boosts, ShopMenu.State.Conversion, ShopMenu.State.Skins })
+            {
+                ShopMenu.SetState(page);
+                front.Settle();
+                BackAsBuilt(problems, "shop " + page, front.Settle);
+            }
+        }
+        using var scene = new InRunScene(level: 2);
+        scene.Host.StepSeconds(1f);
+        BoostMenu.DisplayInfo(Boost.BoostType.FREEZER);
+        scene.Host.StepSeconds(1f);
+        BackAsBuilt(problems, "boost information", () => scene.Host.StepSeconds(0.5f));
+        BoostMenu.Instance!.infoMenu!.CloseButtonPressed();
+        scene.Host.StepSeconds(1f);
+        PregameMenu.StartButtonPressed();
+        Assert.True(scene.Host.StepUntil(() => UIManager.CurrentState == UIManager.State.Play, 600));
+        foreach (var fruit in new[] { "grape", "strawberry", "apple", "banana" })
+            scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/" + fruit + "/body"), 7));
+        scene.FinishRun(RunOutcome.Won, 300);
+        BackAsBuilt(problems, "results", () => scene.Host.StepSeconds(0.5f));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(150)]
@@ -152,8 +220,21 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         scene.Host.StepSeconds(1.2f);
         scene.OpenShopFromTitle();
         scene.Settle();
-        // The shop's tiles keep their one-row layout: the window narrows to them and so shows them at the plain size.
-        Look(problems, "shop", atLeast: 100);
+        // Narrow, the shop's tiles stand in two rows and the skins in two columns, each page at the full scale.
+        foreach (var page in new[] { ShopMenu.State.Boosts, ShopMenu.State.Conversion, ShopMenu.State.Skins })
+        {
+            ShopMenu.SetState(page);
+            scene.Settle();
+            if (page == ShopMenu.State.Skins)
+            {
+                var category = ShopMenu.Instance!.skinsMenu!.GetComponentInChildren<ShopSkinCategoryUI>()!;
+                category.ToggleSelected();
+                scene.Settle();
+            }
+            Look(problems, "shop " + page);
+            var tile = ShopMenu.Instance!.PageOf(page)!.GetComponentInChildren<ShopTileLayout>();
+            Assert.True(tile != null && tile.Narrow == percent > 100, $"shop {page}: the tiles should stand in two rows at 150 % only");
+        }
         scene.Press(Key.Escape);
         UIManager.SetState(UIManager.State.LevelSelect);
         scene.Host.StepSeconds(2f);
@@ -176,8 +257,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         Look(problems, "pregame");
         BoostMenu.DisplayInfo(Boost.BoostType.FREEZER);
         scene.Host.StepSeconds(1f);
-        // As tall as its buttons make it: with all three it still shrinks a little on the shortest screen.
-        Look(problems, "boost information", atLeast: 125);
+        // On the shortest screen the uses and the level stand beside the dish, so the window shows at the full scale.
+        Look(problems, "boost information");
         BoostMenu.Instance!.infoMenu!.CloseButtonPressed();
         scene.Host.StepSeconds(1f);
         PregameMenu.StartButtonPressed();
@@ -201,8 +282,8 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
         foreach (var fruit in new[] { "grape", "strawberry", "apple", "banana" })
             scene.Run.tally.Add(new ScoredFruitCount(PictureLibrary.Get("fruit/" + fruit + "/body"), 7));
         scene.FinishRun(RunOutcome.Won, 300);
-        // The results stand in fixed rows: on the shortest screen the panel gives up what room it can, then shrinks a little.
-        Look(problems, "results", atLeast: 135);
+        // On the shortest screen the results' rows close up, the tally still in two rows clear of the buttons.
+        Look(problems, "results");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -49,6 +49,21 @@ public sealed class BoostInfoMenu : UIMenu
     private const float BOTTOM_ROOM = 130f;
     /// <summary>Room kept above and below the window: its ribbon rises out of the top.</summary>
     private const float HEADROOM = 140f;
+    private const float DISH_Y = -110f;
+    private static readonly Vector2 DishSize = new(250f, 250f);
+    private const float AMOUNT_Y = -370f, CAPTION_Y = -442f, LEVEL_Y = -492f, BOX_Y = -550f;
+    private static readonly Vector2 AmountSize = new(500f, 76f), CaptionSize = new(500f, 40f), LevelSize = new(700f, 46f), BoxSize = new(720f, 170f);
+
+    // On a screen too short for the window's column (a large interface scale), the uses and the level stand beside
+    // the dish, right of it, and the description and the buttons close up under them.
+    /// <summary>How far in from the window's sides the dish and the column beside it stand.</summary>
+    private const float BESIDE_SIDE = 40f;
+    private const float BESIDE_WIDTH = 300f;
+    private const float BESIDE_AMOUNT_Y = -150f, BESIDE_CAPTION_Y = -222f, BESIDE_LEVEL_Y = -272f, BESIDE_BOX_Y = -380f;
+    private const float BESIDE_BOX_HEIGHT = 150f;
+    private const float BESIDE_FIRST_BUTTON_Y = -550f;
+    private const float BESIDE_BUTTON_STEP = 140f;
+    private const float BESIDE_BOTTOM_ROOM = 110f;
 
     [NotCloned] private ScreenFit? fitter;
     [NotCloned] public FadeUIItem? fadeBackground;
@@ -71,6 +86,11 @@ public sealed class BoostInfoMenu : UIMenu
     public Boost.BoostType type = Boost.BoostType.NONE;
 
     [NotCloned] private Canvas? canvasComponent;
+    [NotCloned] private Image? dish;
+    [NotCloned] private Text? usesCaption;
+    [NotCloned] private Image? descriptionBox;
+    /// <summary>Whether the uses and the level stand beside the dish (a short screen) rather than under it.</summary>
+    [NotCloned] private bool beside;
     [NotCloned] private bool buttonsReady;
     [NotCloned] private Boost.BoostType pendingPurchase = Boost.BoostType.NONE;
     [NotCloned] private Action? onBuyConfirmed;
@@ -112,19 +132,17 @@ public sealed class BoostInfoMenu : UIMenu
         closeButton = GameLook.Button("Close", holder, GameLook.GREY, null, PictureNames.Icons.CLOSE, new Vector2(120f, 120f), CloseButtonPressed);
         closeButton.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(120f, 120f), new Vector2(1f, 1f));
 
-        var dish = GameLook.Icon("Dish", holder, PictureNames.Interface.BOOST_SLOT, new Vector2(250f, 250f), new Vector2(0f, -110f), top);
+        dish = GameLook.Icon("Dish", holder, PictureNames.Interface.BOOST_SLOT, DishSize, new Vector2(0f, DISH_Y), top);
         dish.rectTransform!.pivot = top;
         characterImage = GameLook.Icon("Boost", dish, PictureNames.Boosts.FREEZER, new Vector2(170f, 170f));
         amountText = GameLook.Label("Amount", holder, "0/10", 64f, GameLook.Ink, bold: true);
-        amountText.rectTransform!.Place(top, new Vector2(0f, -370f), new Vector2(500f, 76f), top);
-        var caption = GameLook.Label("UsesCaption", holder, "USES", 30f, GameLook.SoftInk, bold: true);
-        caption.rectTransform!.Place(top, new Vector2(0f, -442f), new Vector2(500f, 40f), top);
+        usesCaption = GameLook.Label("UsesCaption", holder, "USES", 30f, GameLook.SoftInk, bold: true);
         levelText = GameLook.Label("Level", holder, "", 34f, GameLook.Accent, bold: true);
-        levelText.rectTransform!.Place(top, new Vector2(0f, -492f), new Vector2(700f, 46f), top);
 
         var box = UIFactory.CreatePanel("DescriptionBox", holder, new Color(0.98f, 0.85f, 0.62f, 0.6f), 26f);
         box.raycastTarget = false;
-        box.rectTransform!.Place(top, new Vector2(0f, -550f), new Vector2(720f, 170f), top);
+        descriptionBox = box;
+        LayColumn();
         descriptionText = GameLook.FitLabel("Description", box, "", 40f, 24f, GameLook.Ink);
         descriptionText.rectTransform!.Stretch(24f, 10f, 24f, 10f);
 
@@ -214,20 +232,81 @@ public sealed class BoostInfoMenu : UIMenu
     private void Arrange()
     {
         var top = new Vector2(0.5f, 1f);
-        float y = FIRST_BUTTON_Y;
-        Stack(buyButton, ref y, top);
-        Stack(upgradeButton, ref y, top);
-        Stack(adButton, ref y, top);
-        if (menuHolder != null) menuHolder.sizeDelta = new Vector2(menuHolder.sizeDelta.X, -y + BOTTOM_ROOM);
+        float y = beside ? BESIDE_FIRST_BUTTON_Y : FIRST_BUTTON_Y;
+        float step = beside ? BESIDE_BUTTON_STEP : BUTTON_STEP;
+        Stack(buyButton, ref y, step, top);
+        Stack(upgradeButton, ref y, step, top);
+        Stack(adButton, ref y, step, top);
+        float height = -y + (beside ? BESIDE_BOTTOM_ROOM : BOTTOM_ROOM);
+        if (menuHolder != null) menuHolder.sizeDelta = new Vector2(menuHolder.sizeDelta.X, height);
         // A short screen fits the window as tall as its buttons make it.
-        if (fitter != null) fitter.designSize = new Vector2(HolderSize.X, -y + BOTTOM_ROOM + HEADROOM);
+        if (fitter != null) fitter.designSize = new Vector2(HolderSize.X, height + HEADROOM);
     }
 
-    private static void Stack(Button? button, ref float y, Vector2 top)
+    /// <summary>The window's height with its parts in one column under the dish, for the buttons shown now.</summary>
+    private float ColumnHeight()
+    {
+        int shown = Shown(buyButton) + Shown(upgradeButton) + Shown(adButton);
+        return -FIRST_BUTTON_Y + shown * BUTTON_STEP + BOTTOM_ROOM + HEADROOM;
+    }
+
+    private static int Shown(Button? button) => button != null && button.gameObject.activeSelf ? 1 : 0;
+
+    private static void Stack(Button? button, ref float y, float step, Vector2 top)
     {
         if (button == null || !button.gameObject.activeSelf) return;
         button.rectTransform!.Place(top, new Vector2(0f, y), ButtonSize, top);
-        y -= BUTTON_STEP;
+        y -= step;
+    }
+
+    /// <summary>The dish, the uses and the level down the middle, the description under them.</summary>
+    private void LayColumn()
+    {
+        var top = new Vector2(0.5f, 1f);
+        Pin(dish, top, new Vector2(0f, DISH_Y), DishSize);
+        Pin(amountText, top, new Vector2(0f, AMOUNT_Y), AmountSize);
+        Pin(usesCaption, top, new Vector2(0f, CAPTION_Y), CaptionSize);
+        Pin(levelText, top, new Vector2(0f, LEVEL_Y), LevelSize);
+        Pin(descriptionBox, top, new Vector2(0f, BOX_Y), BoxSize);
+    }
+
+    /// <summary>The dish on the left with the uses and the level beside it, the description closer under them.</summary>
+    private void LayBeside()
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        Pin(dish, topLeft, new Vector2(BESIDE_SIDE, DISH_Y), DishSize);
+        Pin(amountText, topRight, new Vector2(-BESIDE_SIDE, BESIDE_AMOUNT_Y), new Vector2(BESIDE_WIDTH, AmountSize.Y));
+        Pin(usesCaption, topRight, new Vector2(-BESIDE_SIDE, BESIDE_CAPTION_Y), new Vector2(BESIDE_WIDTH, CaptionSize.Y));
+        Pin(levelText, topRight, new Vector2(-BESIDE_SIDE, BESIDE_LEVEL_Y), new Vector2(BESIDE_WIDTH, LevelSize.Y));
+        Pin(descriptionBox, new Vector2(0.5f, 1f), new Vector2(0f, BESIDE_BOX_Y), new Vector2(BoxSize.X, BESIDE_BOX_HEIGHT));
+    }
+
+    /// <summary>
+    /// Places a part and lets it close in with a narrowing window only while it stands in the middle: beside the dish
+    /// it is held to a side instead.
+    /// </summary>
+    private static void Pin(Component? part, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        if (part == null) return;
+        var rect = part.gameObject.GetComponent<RectTransform>()!;
+        rect.Place(anchor, position, size, anchor);
+        var follow = part.gameObject.GetComponent<FollowsPanelWidth>();
+        if (follow != null) follow.enabled = anchor.X == 0.5f;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The window's parts close in with it once they follow its width (from its first shown frame); only then is
+        // the layout chosen, so they learn the column's places.
+        var canvasRect = canvasComponent != null ? canvasComponent.rectTransform : null;
+        if (canvasRect == null || fitter == null || dish == null || dish.gameObject.GetComponent<FollowsPanelWidth>() == null) return;
+        bool shortScreen = canvasRect.rect.height - 2f * fitter.margin.Y < ColumnHeight();
+        if (shortScreen == beside) return;
+        beside = shortScreen;
+        if (beside) LayBeside();
+        else LayColumn();
+        Arrange();
     }
 
     private void SetButtons(bool ready)

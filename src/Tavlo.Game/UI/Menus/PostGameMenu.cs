@@ -63,6 +63,19 @@ public sealed class PostGameMenu : UIMenu
     /// <summary>The lowest the panel goes: the tally's two rows still clear the buttons.</summary>
     private const float MIN_HEIGHT = 1190f;
 
+    /// <summary>Where the rows stand from the panel's top, and the stars' sizes, at their own spacing.</summary>
+    private static readonly RowPlaces Spaced = new(StarsY: -120f, StarsHeight: 240f, MiddleStar: 230f, SideStar: 180f, StarStep: 220f, StarLift: 20f,
+        LevelY: -370f, ScoreY: -440f, SeedsY: -525f, TallyY: -680f, TallyGap: 16f, NoFruitY: -700f, ButtonsY: 60f, MinHeight: MIN_HEIGHT);
+    /// <summary>
+    /// The rows closed up on a screen too short for their own spacing (a large interface scale): smaller stars, less
+    /// room between the rows and under the buttons, so the tally's two rows still clear the buttons at the full size.
+    /// </summary>
+    private static readonly RowPlaces Close = new(StarsY: -120f, StarsHeight: 190f, MiddleStar: 180f, SideStar: 140f, StarStep: 190f, StarLift: 15f,
+        LevelY: -315f, ScoreY: -380f, SeedsY: -460f, TallyY: -595f, TallyGap: 10f, NoFruitY: -615f, ButtonsY: 40f, MinHeight: 1071f);
+
+    private readonly record struct RowPlaces(float StarsY, float StarsHeight, float MiddleStar, float SideStar, float StarStep, float StarLift,
+        float LevelY, float ScoreY, float SeedsY, float TallyY, float TallyGap, float NoFruitY, float ButtonsY, float MinHeight);
+
     [NotCloned] public RectTransform? menuHolder;
     [NotCloned] public RectTransform? titleBanner;
     [NotCloned] public FadeUIItem? backdrop;
@@ -77,6 +90,10 @@ public sealed class PostGameMenu : UIMenu
     [NotCloned] public Text? noFruitText;
     [NotCloned] public RectTransform? fruitPanelParent;
     [NotCloned] private GridLayoutGroup? tallyGrid;
+    [NotCloned] private ScreenFit? fitter;
+    [NotCloned] private RectTransform? seedsPanel;
+    /// <summary>Whether the rows stand closed up (a short screen).</summary>
+    [NotCloned] private bool closeRows;
     /// <summary>Fruit kinds side by side in the tally, at most; fewer when the panel closes in on a narrow screen.</summary>
     public const int TALLY_COLUMNS = 4;
     [NotCloned] public Button? menuButton;
@@ -122,10 +139,10 @@ public sealed class PostGameMenu : UIMenu
 
         var fit = UIFactory.CreateRect("Fit", canvasComponent);
         fit.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), HolderSize);
-        var fitter = fit.gameObject.AddComponent<ScreenFit>();
+        fitter = fit.gameObject.AddComponent<ScreenFit>();
         fitter.designSize = HolderSize + new Vector2(0f, BANNER_ROOM);
         // On a short screen the room between the tally and the buttons goes first.
-        fitter.minSize = new Vector2(0f, MIN_HEIGHT + BANNER_ROOM);
+        fitter.minSize = new Vector2(0f, Spaced.MinHeight + BANNER_ROOM);
 
         var panel = GameLook.Panel("Holder", fit);
         menuHolder = panel.rectTransform!.Stretch();
@@ -137,23 +154,24 @@ public sealed class PostGameMenu : UIMenu
         titleBanner = ribbon.rectTransform!.Place(top, BannerRest, new Vector2(820f, 190f), top);
 
         starBanner = UIFactory.CreateRect("Stars", menuHolder);
-        starBanner.Place(top, new Vector2(0f, -120f), new Vector2(700f, 240f), top);
+        starBanner.Place(top, new Vector2(0f, Spaced.StarsY), new Vector2(700f, Spaced.StarsHeight), top);
         for (int i = 0; i < StarProgress.STAR_COUNT; i++)
         {
             bool middle = i == 1;
-            float size = middle ? 230f : 180f;
-            var star = GameLook.Icon("Star" + i, starBanner, STAR_MISSED, new Vector2(size, size), new Vector2((i - 1) * 220f, middle ? 20f : -20f));
+            float size = middle ? Spaced.MiddleStar : Spaced.SideStar;
+            var star = GameLook.Icon("Star" + i, starBanner, STAR_MISSED, new Vector2(size, size), new Vector2((i - 1) * Spaced.StarStep, middle ? Spaced.StarLift : -Spaced.StarLift));
             starImages.Add(star);
         }
 
         levelText = GameLook.FitLabel("Level", menuHolder, "", 46f, 26f, GameLook.SoftInk, bold: true);
-        levelText.rectTransform!.Place(top, new Vector2(0f, -370f), new Vector2(760f, 64f), top);
+        levelText.rectTransform!.Place(top, new Vector2(0f, Spaced.LevelY), new Vector2(760f, 64f), top);
         scoreText = GameLook.Label("Score", menuHolder, "SCORE 0", 52f, GameLook.Ink, bold: true);
-        scoreText.rectTransform!.Place(top, new Vector2(0f, -440f), new Vector2(760f, 70f), top);
+        scoreText.rectTransform!.Place(top, new Vector2(0f, Spaced.ScoreY), new Vector2(760f, 70f), top);
 
         var seeds = UIFactory.CreatePanel("Seeds", menuHolder, new Color(0.98f, 0.85f, 0.62f, 0.8f), 40f);
         seeds.raycastTarget = false;
-        seeds.rectTransform!.Place(top, new Vector2(0f, -525f), new Vector2(620f, 120f), top);
+        seedsPanel = seeds.rectTransform;
+        seeds.rectTransform!.Place(top, new Vector2(0f, Spaced.SeedsY), new Vector2(620f, 120f), top);
         GameLook.Icon("Seed", seeds, PictureNames.Icons.SEED, new Vector2(90f, 90f), new Vector2(70f, 0f), new Vector2(0f, 0.5f));
         seedsText = GameLook.FitLabel("SeedsText", seeds, string.Format(CultureInfo.InvariantCulture, SCORE_TEXT_FORMAT, 0), 60f, 30f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
         seedsText.rectTransform!.Stretch(130f, 6f, 110f, 6f);
@@ -165,26 +183,26 @@ public sealed class PostGameMenu : UIMenu
         doubleBadge = badge.gameObject;
 
         fruitPanelParent = UIFactory.CreateRect("Tally", menuHolder);
-        fruitPanelParent.Place(top, new Vector2(0f, -680f), new Vector2(780f, 260f), top);
+        fruitPanelParent.Place(top, new Vector2(0f, Spaced.TallyY), new Vector2(780f, 260f), top);
         var grid = tallyGrid = fruitPanelParent.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = PostGameFruitPanel.Size;
-        grid.spacing = new Vector2(16f, 16f);
+        grid.spacing = new Vector2(16f, Spaced.TallyGap);
         grid.constraint = GridConstraint.FixedColumnCount;
         grid.constraintCount = TALLY_COLUMNS;
         grid.childAlignment = TextAnchor.UpperCenter;
         noFruitText = GameLook.FitLabel("NoFruit", menuHolder, NO_FRUIT_TEXT, 42f, 26f, GameLook.SoftInk);
-        noFruitText.rectTransform!.Place(top, new Vector2(0f, -700f), new Vector2(760f, 120f), top);
+        noFruitText.rectTransform!.Place(top, new Vector2(0f, Spaced.NoFruitY), new Vector2(760f, 120f), top);
 
         var bottom = new Vector2(0.5f, 0f);
 
         var square = new Vector2(170f, 170f);
         menuButton = GameLook.Button("Menu", menuHolder, GameLook.GREY, null, PictureNames.Icons.HOME, square, MenuButtonPressed);
-        menuButton.rectTransform!.Place(bottom, new Vector2(-290f, 60f), square, bottom);
+        menuButton.rectTransform!.Place(bottom, new Vector2(-290f, Spaced.ButtonsY), square, bottom);
         replayButton = GameLook.Button("Replay", menuHolder, GameLook.ORANGE, null, PictureNames.Icons.REPLAY, square, ReplayButtonPressed);
-        replayButton.rectTransform!.Place(bottom, new Vector2(-100f, 60f), square, bottom);
+        replayButton.rectTransform!.Place(bottom, new Vector2(-100f, Spaced.ButtonsY), square, bottom);
         var wide = new Vector2(360f, 170f);
         continueButton = GameLook.Button("Continue", menuHolder, GameLook.GREEN, "NEXT", PictureNames.Icons.PLAY, wide, ContinueButtonPressed, 64f);
-        continueButton.rectTransform!.Place(bottom, new Vector2(180f, 60f), wide, bottom);
+        continueButton.rectTransform!.Place(bottom, new Vector2(180f, Spaced.ButtonsY), wide, bottom);
 
         keys = GameLook.AddKeys(canvasComponent, replayButton, MenuButtonPressed);
     }
@@ -337,12 +355,51 @@ public sealed class PostGameMenu : UIMenu
 
     protected override void LateUpdate()
     {
+        if (fitter != null && canvasComponent != null && canvasComponent.rectTransform != null)
+        {
+            bool close = canvasComponent.rectTransform.rect.height - 2f * fitter.margin.Y < HolderSize.Y + BANNER_ROOM;
+            if (close != closeRows)
+            {
+                closeRows = close;
+                PlaceRows(close ? Close : Spaced);
+            }
+        }
         // As many kinds to a row as the tally's width holds.
         var grid = tallyGrid;
         if (grid == null || fruitPanelParent == null) return;
         float width = fruitPanelParent.rect.width;
         int columns = Math.Clamp((int)((width + grid.spacing.X) / (grid.cellSize.X + grid.spacing.X)), 1, TALLY_COLUMNS);
         if (grid.constraintCount != columns) grid.constraintCount = columns;
+    }
+
+    /// <summary>Puts the stars, the lines, the tally and the buttons at their places from the panel's top.</summary>
+    private void PlaceRows(in RowPlaces rows)
+    {
+        if (fitter != null) fitter.minSize = new Vector2(fitter.minSize.X, rows.MinHeight + BANNER_ROOM);
+        if (starBanner != null) starBanner.sizeDelta = new Vector2(starBanner.sizeDelta.X, rows.StarsHeight);
+        SetY(starBanner, rows.StarsY);
+        for (int i = 0; i < starImages.Count; i++)
+        {
+            var star = starImages[i].rectTransform;
+            if (star == null) continue;
+            bool middle = i == 1;
+            float size = middle ? rows.MiddleStar : rows.SideStar;
+            star.sizeDelta = new Vector2(size, size);
+            star.anchoredPosition = new Vector2((i - 1) * rows.StarStep, middle ? rows.StarLift : -rows.StarLift);
+        }
+        SetY(levelText != null ? levelText.rectTransform : null, rows.LevelY);
+        SetY(scoreText != null ? scoreText.rectTransform : null, rows.ScoreY);
+        SetY(seedsPanel, rows.SeedsY);
+        SetY(fruitPanelParent, rows.TallyY);
+        if (tallyGrid != null) tallyGrid.spacing = new Vector2(tallyGrid.spacing.X, rows.TallyGap);
+        SetY(noFruitText != null ? noFruitText.rectTransform : null, rows.NoFruitY);
+        foreach (var button in new[] { menuButton, replayButton, continueButton })
+            SetY(button != null ? button.rectTransform : null, rows.ButtonsY);
+    }
+
+    private static void SetY(RectTransform? part, float y)
+    {
+        if (part != null) part.anchoredPosition = new Vector2(part.anchoredPosition.X, y);
     }
 
     private void ShowTally(IRunReadout run)

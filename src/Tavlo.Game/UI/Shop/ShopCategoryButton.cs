@@ -42,6 +42,14 @@ public sealed class ShopCategoryButton : Behaviour
     /// <summary>The window the tab joins; the tab is drawn behind or in front of it.</summary>
     [NotCloned] public RectTransform? window;
     [NotCloned] private RectTransform? tab;
+    [NotCloned] private Image? icon;
+
+    /// <summary>The narrowest tab that shows its icon beside its word.</summary>
+    public const float MIN_WIDTH_WITH_ICON = 240f;
+    private const float LABEL_LEFT = 104f;
+    private const float LABEL_END = 14f;
+    private const float LABEL_BOTTOM = 30f;
+    private const float LABEL_TOP = 10f;
 
     /// <summary>Where the tab is drawn relative to the window: <see cref="SORT_ORDER_IN_FRONT"/> or <see cref="SORT_ORDER_BEHIND"/>.</summary>
     public int SortOrder { get; private set; } = SORT_ORDER_BEHIND;
@@ -59,15 +67,16 @@ public sealed class ShopCategoryButton : Behaviour
         var colours = ColorBlock.defaultColorBlock;
         colours.disabledColor = Color.White;
         tabButton.colors = colours;
-        GameLook.Icon("Icon", image, icon, new Vector2(78f, 78f), new Vector2(58f, 4f), new Vector2(0f, 0.5f));
+        var iconImage = GameLook.Icon("Icon", image, icon, new Vector2(78f, 78f), new Vector2(58f, 4f), new Vector2(0f, 0.5f));
         var words = GameLook.FitLabel("Label", image, text, 50f, 30f, DefaultLabel, TextAnchor.MiddleLeft, bold: true);
-        words.rectTransform!.Stretch(104f, 30f, 14f, 10f);
+        words.rectTransform!.Stretch(LABEL_LEFT, LABEL_BOTTOM, LABEL_END, LABEL_TOP);
 
         var tab = slot.gameObject.AddComponent<ShopCategoryButton>();
         tab.category = category;
         tab.button = tabButton;
         tab.buttonImage = image;
         tab.label = words;
+        tab.icon = iconImage;
         tab.window = window;
         tab.tab = image.rectTransform;
         tabButton.onClick.AddListener(tab.ShopCategoryButtonPressed);
@@ -110,6 +119,23 @@ public sealed class ShopCategoryButton : Behaviour
     {
         r.anchorMin = new Vector2(0f, lift);
         r.anchorMax = new Vector2(1f, 1f + lift);
+    }
+
+    /// <summary>
+    /// Puts the tab <paramref name="x"/> from its row's left, <paramref name="width"/> wide; a tab too narrow for its
+    /// icon beside its word shows the word alone.
+    /// </summary>
+    public void Fit(float x, float width)
+    {
+        var slot = GetComponent<RectTransform>();
+        if (slot == null) return;
+        if (slot.anchoredPosition.X != x) slot.anchoredPosition = new Vector2(x, slot.anchoredPosition.Y);
+        if (slot.sizeDelta.X != width) slot.sizeDelta = new Vector2(width, slot.sizeDelta.Y);
+        bool iconShown = width >= MIN_WIDTH_WITH_ICON;
+        if (icon != null && icon.gameObject.activeSelf != iconShown) icon.gameObject.SetActive(iconShown);
+        var words = label != null ? label.rectTransform : null;
+        float left = iconShown ? LABEL_LEFT : LABEL_END;
+        if (words != null && words.offsetMin.X != left) words.Stretch(left, LABEL_BOTTOM, LABEL_END, LABEL_TOP);
     }
 
     private void SetLift(float lift)

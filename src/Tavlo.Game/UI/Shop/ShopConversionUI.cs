@@ -50,7 +50,7 @@ public sealed class ShopConversionUI : Behaviour
         if (backgroundImage != null) backgroundImage.spriteName = background;
         var card = GetComponent<RectTransform>()!;
         var left = new Vector2(0f, 0.5f);
-        GameLook.Icon("Icon", card, PictureNames.Icons.SEED, new Vector2(150f, 150f), new Vector2(ShopLook.ICON_X, 0f), left);
+        var icon = GameLook.Icon("Icon", card, PictureNames.Icons.SEED, new Vector2(150f, 150f), new Vector2(ShopLook.ICON_X, 0f), left);
         var topLeft = new Vector2(0f, 1f);
         amountText = GameLook.FitLabel("Amount", card, "", 76f, 40f, GameLook.Ink, TextAnchor.MiddleLeft, bold: true);
         amountText.rectTransform!.Place(topLeft, new Vector2(230f, -30f), new Vector2(330f, 100f), topLeft);
@@ -64,6 +64,14 @@ public sealed class ShopConversionUI : Behaviour
         priceText = ShopLook.Words(purchaseButton);
         cherriesText = GameLook.Label("Cherries", card, "", 30f, GameLook.SoftInk, TextAnchor.MiddleCenter, bold: true);
         cherriesText.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-40f, 26f), new Vector2(300f, 40f), new Vector2(1f, 0f));
+
+        var bottom = new Vector2(0.5f, 0f);
+        ShopTileLayout.For(this).Heights(HEIGHT + ShopLook.LOWER_ROW)
+            .Pin(icon, topLeft, new Vector2(ShopLook.ICON_X, -HEIGHT * 0.5f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f))
+            .Across(amountText, 230f, 40f, 30f, 100f)
+            .Across(seeds, 230f, 40f, 128f, 60f)
+            .Pin(purchaseButton, bottom, new Vector2(0f, 76f), size)
+            .Pin(cherriesText, bottom, new Vector2(0f, 26f), new Vector2(300f, 40f));
     }
 
     public void Setup(TavloStoreItem pack)

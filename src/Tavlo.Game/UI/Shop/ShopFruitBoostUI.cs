@@ -23,6 +23,8 @@ public sealed class ShopFruitBoostUI : Behaviour
     public const string NO_UPGRADE = "-----";
     public const float FILL_SECONDS = 1f;
     public const float HEIGHT = 360f;
+    /// <summary>The height on a narrow window, where the uses, the level bar and the upgrade stand in rows below the name.</summary>
+    public const float NARROW_HEIGHT = 630f;
 
     [NotCloned] public Text? itemTitleText;
     [NotCloned] public TickerText? usesText;
@@ -95,6 +97,16 @@ public sealed class ShopFruitBoostUI : Behaviour
         upgradeButton.rectTransform!.Place(bottomRight, new Vector2(-40f, 26f), up, bottomRight);
         upgradePriceText = ShopLook.Words(upgradeButton);
         upgradeIcon = ShopLook.Icon(upgradeButton);
+
+        // Narrow: the name and what the boost does beside the picture, then the uses and their buy button, then the
+        // level and its bar, and the upgrade below it on the right.
+        ShopTileLayout.For(this).Heights(NARROW_HEIGHT)
+            .Across(itemTitleText, 236f, 40f, 28f, 72f)
+            .Across(currentAbilityText, 236f, 40f, 104f, 104f)
+            .Pin(uses, topRight, new Vector2(-310f, -255f), new Vector2(200f, 72f))
+            .Pin(purchaseButton, topRight, new Vector2(-40f, -236f), buy)
+            .Pin(levelText, topLeft, new Vector2(36f, -374f), new Vector2(170f, 100f))
+            .Across(frame, 236f, 40f, 394f, 60f);
     }
 
     public void Setup(StoreSO.StoreBoostItem storeBoost)

@@ -66,6 +66,12 @@ public sealed class ShopGCPackUI : Behaviour
         purchaseButton = GameLook.Button("Purchase", card, GameLook.GREEN, "$0.00", null, size, PurchaseButtonPressed, 56f);
         purchaseButton.rectTransform!.Place(right, new Vector2(-40f, 0f), size, right);
         priceText = ShopLook.Words(purchaseButton);
+
+        ShopTileLayout.For(this).Heights(HEIGHT + ShopLook.LOWER_ROW)
+            .Pin(itemIcon, topLeft, new Vector2(ShopLook.ICON_X, -HEIGHT * 0.5f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f))
+            .Across(nameText, 230f, 40f, 34f, 80f)
+            .Across(amountText, 230f, 40f, 124f, 70f)
+            .Pin(purchaseButton, new Vector2(0.5f, 0f), new Vector2(0f, (ShopLook.LOWER_ROW - size.Y) * 0.5f), size);
     }
 
     public void Setup(TavloStoreItem pack)

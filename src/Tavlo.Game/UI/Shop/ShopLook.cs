@@ -15,6 +15,8 @@ internal static class ShopLook
     public const float TILE_WIDTH = 944f;
     /// <summary>Where a tile's big icon sits: its middle, from the tile's left edge.</summary>
     public const float ICON_X = 125f;
+    /// <summary>The row a narrow tile adds below its picture and name for its price and buy button.</summary>
+    public const float LOWER_ROW = 200f;
 
     /// <summary>A paper card of a fixed height in a page's column, with the tile's component on it.</summary>
     public static T Tile<T>(string name, RectTransform parent, float height) where T : Behaviour, new()

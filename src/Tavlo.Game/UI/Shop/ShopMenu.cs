@@ -40,8 +40,15 @@ public sealed class ShopMenu : UIMenu
     public const float WINDOW_TOP = -215f;
     /// <summary>Room between the currency bar and the window's top.</summary>
     public const float BELOW_HEADER = 15f;
-    /// <summary>The lowest the window goes: the tabs and a tile and a half of a page.</summary>
-    public const float MIN_HEIGHT = 900f;
+    /// <summary>The lowest the window goes: the tabs and a tile of a page (a narrow boost's too) under the currency bar's two rows.</summary>
+    public const float MIN_HEIGHT = 860f;
+    /// <summary>The narrowest the window goes before it shrinks: its tiles stand in two rows and the skins in two columns.</summary>
+    public const float MIN_WIDTH = 700f;
+    /// <summary>Where the first tab stands from the window's left, and the room between tabs.</summary>
+    public const float TAB_LEFT = 30f;
+    public const float TAB_GAP = 12f;
+    /// <summary>The room the close button keeps at the right of the tabs' row.</summary>
+    public const float CLOSE_ROOM = 140f;
     public const float TAB_HEIGHT = 150f;
     /// <summary>How far the tabs reach down behind (or, selected, over) the window's frame.</summary>
     public const float TAB_OVERLAP = 40f;
@@ -106,7 +113,8 @@ public sealed class ShopMenu : UIMenu
         fitter.margin = new Vector2(10f, 10f);
         fitter.reservedHeight = -WINDOW_TOP;
         // The pages scroll: on a short screen the window gives up height rather than shrink.
-        fitter.minSize = new Vector2(0f, MIN_HEIGHT);
+        // Narrow (a large interface scale) it gives up width too, its tiles laid out again in two rows.
+        fitter.minSize = new Vector2(MIN_WIDTH, MIN_HEIGHT);
         slide = UIFactory.CreateRect("Slide", fit).Stretch();
         menuHolder = slide;
 
@@ -132,7 +140,7 @@ public sealed class ShopMenu : UIMenu
         };
         for (int i = 0; i < tabs.Length; i++)
         {
-            var x = 30f + i * (TabSize.X + 12f);
+            var x = TAB_LEFT + i * (TabSize.X + TAB_GAP);
             var tab = ShopCategoryButton.Create(slide, panelRect, tabs[i].State, tabs[i].Label, tabs[i].Icon, new Vector2(x, 0f), TabSize);
             categoryButtons.Add(tab);
         }
@@ -143,10 +151,21 @@ public sealed class ShopMenu : UIMenu
     {
         // The window stands below the currency bar, which a large interface scale may put in two rows.
         if (windowFit == null || windowFitter == null) return;
+        FitTabs(windowFit.rect.width);
         float top = -(CurrencyHeaderMenu.Bottom + BELOW_HEADER);
         if (windowFit.anchoredPosition.Y == top) return;
         windowFit.anchoredPosition = new Vector2(windowFit.anchoredPosition.X, top);
         windowFitter.reservedHeight = -top;
+    }
+
+    /// <summary>The tabs share the row left of the close button: at their own width, or narrower on a narrow window.</summary>
+    private void FitTabs(float windowWidth)
+    {
+        int count = categoryButtons.Count;
+        if (count == 0 || windowWidth <= 0f) return;
+        float room = (windowWidth - TAB_LEFT - CLOSE_ROOM - (count - 1) * TAB_GAP) / count;
+        float width = MathF.Min(TabSize.X, room);
+        for (int i = 0; i < count; i++) categoryButtons[i].Fit(TAB_LEFT + i * (width + TAB_GAP), width);
     }
 
     private float ScreenWidth => canvasRect != null && canvasRect.rect.width > 0f ? canvasRect.rect.width : CanvasScaler.DefaultReferenceResolution.X;

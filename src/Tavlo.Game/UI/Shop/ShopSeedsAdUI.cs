@@ -32,7 +32,7 @@ public sealed class ShopSeedsAdUI : Behaviour
         var card = GetComponent<RectTransform>()!;
         var left = new Vector2(0f, 0.5f);
         var topLeft = new Vector2(0f, 1f);
-        GameLook.Icon("Icon", card, PictureNames.Boosts.DOUBLE_SEED, new Vector2(150f, 150f), new Vector2(ShopLook.ICON_X, 0f), left);
+        var icon = GameLook.Icon("Icon", card, PictureNames.Boosts.DOUBLE_SEED, new Vector2(150f, 150f), new Vector2(ShopLook.ICON_X, 0f), left);
         var title = GameLook.FitLabel("Title", card, TITLE.ToUpperInvariant(), 54f, 34f, GameLook.Good, TextAnchor.MiddleLeft, bold: true);
         title.rectTransform!.Place(topLeft, new Vector2(230f, -34f), new Vector2(400f, 70f), topLeft);
         var text = GameLook.FitLabel("Text", card, TEXT, 38f, 24f, GameLook.SoftInk, TextAnchor.UpperLeft);
@@ -41,6 +41,12 @@ public sealed class ShopSeedsAdUI : Behaviour
         var size = new Vector2(260f, 130f);
         adButton = GameLook.Button("Watch", card, GameLook.BLUE, BUTTON_LABEL, PictureNames.Icons.PLAY, size, SeedsAdButtonPressed, 50f);
         adButton.rectTransform!.Place(right, new Vector2(-40f, 0f), size, right);
+
+        ShopTileLayout.For(this).Heights(HEIGHT + ShopLook.LOWER_ROW)
+            .Pin(icon, topLeft, new Vector2(ShopLook.ICON_X, -HEIGHT * 0.5f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f))
+            .Across(title, 230f, 40f, 34f, 70f)
+            .Across(text, 230f, 40f, 108f, 90f)
+            .Pin(adButton, new Vector2(0.5f, 0f), new Vector2(0f, (ShopLook.LOWER_ROW - size.Y) * 0.5f), size);
     }
 
     public void SeedsAdButtonPressed()

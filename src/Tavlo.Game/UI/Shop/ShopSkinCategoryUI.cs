@@ -18,6 +18,8 @@ public sealed class ShopSkinCategoryUI : Behaviour
     public const float CLOSED_ANGLE = 90f;
     public const float BAR_HEIGHT = 170f;
     public const int COLUMNS = 3;
+    /// <summary>The columns of skins on a narrow window.</summary>
+    public const int NARROW_COLUMNS = 2;
     private static readonly Vector2 Spacing = new(24f, 24f);
 
     [NotCloned] public Image? panelImage;
@@ -89,6 +91,10 @@ public sealed class ShopSkinCategoryUI : Behaviour
         layout.childAlignment = TextAnchor.UpperCenter;
         layout.padding = new RectOffset(0, 0, 0, 16);
         skinUIParent = grid;
+        var narrow = ShopTileLayout.For(this);
+        narrow.grid = layout;
+        narrow.wideColumns = COLUMNS;
+        narrow.narrowColumns = NARROW_COLUMNS;
         grid.gameObject.SetActive(false);
     }
 
