@@ -111,7 +111,7 @@ public static class DesktopApp
         List<LevelTour.Stop>? tour = null;
         if (options.Tour != null)
         {
-            tour = ReadTour(options.Tour, reading.GetAwaiter().GetResult().Levels, out string? tourError);
+            tour = ReadTour(options.Tour, reading.GetAwaiter().GetResult().Content.Levels, out string? tourError);
             if (tour == null)
             {
                 Console.Error.WriteLine(tourError);
