@@ -67,6 +67,13 @@ internal sealed partial class AutoplayPilot
     private const float GIVE_UP_SECONDS = 10f;
     private const float WANDER_SECONDS = 2.5f;
     private const float WANDER_TURN_CHANCE = 0.04f;
+    /// <summary>Game seconds a shot waits for a wide-open way out of its launcher before a narrow one will do.</summary>
+    private const float FIRE_PATIENCE = 3f;
+    /// <summary>
+    /// Game seconds after which the shot goes whatever stands before the launcher, as a player would fire rather than
+    /// wait out a guard that keeps watch on the waiting skewer.
+    /// </summary>
+    private const float FIRE_LAST_CALL = 8f;
 
     private readonly Collider[] probeHits = new Collider[16];
     private readonly RaycastHit[] castHits = new RaycastHit[32];
@@ -92,6 +99,9 @@ internal sealed partial class AutoplayPilot
     private bool lastBlockWasEdge;
     private int lastTurnSense;
     private float givenUpUntil = float.NegativeInfinity;
+    private float waitingToFireSince = float.NegativeInfinity;
+    /// <summary>The last look for fruit found none the pilot would go for.</summary>
+    private bool nothingToChase;
 
     public AutoplayPilot(RandomStream random) => this.random = random;
 
@@ -108,6 +118,8 @@ internal sealed partial class AutoplayPilot
         lastTurnTime = float.NegativeInfinity;
         lastTurnSense = 0;
         loopCorner = -1;
+        waitingToFireSince = float.NegativeInfinity;
+        nothingToChase = false;
     }
 
     /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
@@ -133,18 +145,33 @@ internal sealed partial class AutoplayPilot
         return turn;
     }
 
-    /// <summary>How far the way from the head is free in a direction, up to the look-ahead.</summary>
+    /// <summary>
+    /// How far the way from the head is free in a direction, up to the look-ahead. Asked while a shot waits in its
+    /// launcher: after <see cref="FIRE_PATIENCE"/> seconds of waiting, wandering fruit count only where they would
+    /// touch the head, and after <see cref="FIRE_LAST_CALL"/> the way counts as free: a guard that has seen the waiting
+    /// skewer stays beside the launcher, and waiting for it to leave would keep the shot there for good.
+    /// </summary>
     public float FreeWay(SkewerSnake snake, GameMode? mode, Direction way)
     {
         turnSpacing = TurnSpacing(snake.baseSpeed);
-        return Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+        float now = Time.time;
+        if (float.IsNegativeInfinity(waitingToFireSince)) waitingToFireSince = now;
+        float waited = now - waitingToFireSince;
+        if (waited >= FIRE_LAST_CALL) return LookAhead(snake);
+        wideBerth = waited < FIRE_PATIENCE;
+        float free = Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+        wideBerth = true;
+        return free;
     }
 
     // ----- what to aim for -----
 
     private Direction Steer(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, float now)
     {
-        if (basket != null && ShouldDeliver(snake, mode))
+        // With fruit on board and none the pilot will go for (the rest keep to the edges), the load goes home as it is;
+        // in the orderly mode the one target is waited for, since a fuller skewer is worth more.
+        bool stranded = nothingToChase && snake.fruitsSkewered.Count > 0 && (mode == null || !mode.doFruitNeedToBeSkeweredInOrder);
+        if (basket != null && (ShouldDeliver(snake, mode) || stranded))
         {
             if (entrance >= 0 && now - entranceSince > DELIVERY_PATIENCE)
             {
@@ -183,6 +210,7 @@ internal sealed partial class AutoplayPilot
             givenUpUntil = now + GIVE_UP_SECONDS;
             chased = null;
         }
+        nothingToChase = fruit == null;
         if (fruit == null) return Direction.NULL;
         return Chase(head, heading, fruit.transform.position);
     }
