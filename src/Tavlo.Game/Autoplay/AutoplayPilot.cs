@@ -100,8 +100,6 @@ internal sealed partial class AutoplayPilot
     private int lastTurnSense;
     private float givenUpUntil = float.NegativeInfinity;
     private float waitingToFireSince = float.NegativeInfinity;
-    /// <summary>The last look for fruit found none the pilot would go for.</summary>
-    private bool nothingToChase;
 
     public AutoplayPilot(RandomStream random) => this.random = random;
 
@@ -119,7 +117,6 @@ internal sealed partial class AutoplayPilot
         lastTurnSense = 0;
         loopCorner = -1;
         waitingToFireSince = float.NegativeInfinity;
-        nothingToChase = false;
     }
 
     /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
@@ -168,10 +165,7 @@ internal sealed partial class AutoplayPilot
 
     private Direction Steer(SkewerSnake snake, GameMode? mode, Froomba? basket, Vector3 head, Direction heading, float now)
     {
-        // With fruit on board and none the pilot will go for (the rest keep to the edges), the load goes home as it is;
-        // in the orderly mode the one target is waited for, since a fuller skewer is worth more.
-        bool stranded = nothingToChase && snake.fruitsSkewered.Count > 0 && (mode == null || !mode.doFruitNeedToBeSkeweredInOrder);
-        if (basket != null && (ShouldDeliver(snake, mode) || stranded))
+        if (basket != null && ShouldDeliver(snake, mode))
         {
             if (entrance >= 0 && now - entranceSince > DELIVERY_PATIENCE)
             {
@@ -210,7 +204,6 @@ internal sealed partial class AutoplayPilot
             givenUpUntil = now + GIVE_UP_SECONDS;
             chased = null;
         }
-        nothingToChase = fruit == null;
         if (fruit == null) return Direction.NULL;
         return Chase(head, heading, fruit.transform.position);
     }
