@@ -108,7 +108,7 @@ public sealed class GrapeBossLevelTests(ITestOutputHelper output)
         string worlds = Path.Combine(root, "worlds");
         File.WriteAllText(Path.Combine(worlds, "world4.json"), """{"world": "WORLDFOUR", "unfinished": true}""");
         File.WriteAllText(Path.Combine(worlds, "world5.json"), """{"world": "WORLDFIVE", "unfinished": true}""");
-        File.Copy(HardWorldFixture, Path.Combine(worlds, "world6.json"));
+        File.Copy(HardWorldFixture, Path.Combine(worlds, "world6.json"), overwrite: true);
         string list = Path.Combine(root, "worlds.json");
         var catalogue = JsonNode.Parse(File.ReadAllText(list))!;
         var files = catalogue["worlds"]!.AsArray();
