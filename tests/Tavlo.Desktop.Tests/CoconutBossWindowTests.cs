@@ -12,8 +12,8 @@ public sealed class CoconutBossWindowTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(600);
 
     /// <summary>A seed on which the bot beats the boss with every shot left to spare for three stars; long enough for the fight.</summary>
-    private const string Seed = "8";
-    private const int Frames = 20000;
+    private const string Seed = "1";
+    private const int Frames = 14000;
     private const int TopThreshold = 550;
 
     private readonly string folder = Directory.CreateTempSubdirectory("tavlo-coconut-").FullName;

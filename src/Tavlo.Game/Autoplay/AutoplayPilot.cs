@@ -67,6 +67,13 @@ internal sealed partial class AutoplayPilot
     private const float GIVE_UP_SECONDS = 10f;
     private const float WANDER_SECONDS = 2.5f;
     private const float WANDER_TURN_CHANCE = 0.04f;
+    /// <summary>Game seconds a shot waits for a wide-open way out of its launcher before a narrow one will do.</summary>
+    private const float FIRE_PATIENCE = 3f;
+    /// <summary>
+    /// Game seconds after which the shot goes whatever stands before the launcher, as a player would fire rather than
+    /// wait out a guard that keeps watch on the waiting skewer.
+    /// </summary>
+    private const float FIRE_LAST_CALL = 8f;
 
     private readonly Collider[] probeHits = new Collider[16];
     private readonly RaycastHit[] castHits = new RaycastHit[32];
@@ -92,6 +99,7 @@ internal sealed partial class AutoplayPilot
     private bool lastBlockWasEdge;
     private int lastTurnSense;
     private float givenUpUntil = float.NegativeInfinity;
+    private float waitingToFireSince = float.NegativeInfinity;
 
     public AutoplayPilot(RandomStream random) => this.random = random;
 
@@ -108,6 +116,7 @@ internal sealed partial class AutoplayPilot
         lastTurnTime = float.NegativeInfinity;
         lastTurnSense = 0;
         loopCorner = -1;
+        waitingToFireSince = float.NegativeInfinity;
     }
 
     /// <summary>The turn to make now, or <see cref="Direction.NULL"/> to keep going.</summary>
@@ -133,11 +142,23 @@ internal sealed partial class AutoplayPilot
         return turn;
     }
 
-    /// <summary>How far the way from the head is free in a direction, up to the look-ahead.</summary>
+    /// <summary>
+    /// How far the way from the head is free in a direction, up to the look-ahead. Asked while a shot waits in its
+    /// launcher: after <see cref="FIRE_PATIENCE"/> seconds of waiting, wandering fruit count only where they would
+    /// touch the head, and after <see cref="FIRE_LAST_CALL"/> the way counts as free: a guard that has seen the waiting
+    /// skewer stays beside the launcher, and waiting for it to leave would keep the shot there for good.
+    /// </summary>
     public float FreeWay(SkewerSnake snake, GameMode? mode, Direction way)
     {
         turnSpacing = TurnSpacing(snake.baseSpeed);
-        return Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+        float now = Time.time;
+        if (float.IsNegativeInfinity(waitingToFireSince)) waitingToFireSince = now;
+        float waited = now - waitingToFireSince;
+        if (waited >= FIRE_LAST_CALL) return LookAhead(snake);
+        wideBerth = waited < FIRE_PATIENCE;
+        float free = Free(snake, mode, mode != null ? mode.FirstBasket : null, snake.transform.position, way);
+        wideBerth = true;
+        return free;
     }
 
     // ----- what to aim for -----

@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 namespace Tavlo.Game.Tests.Autoplay;
 
 /// <summary>
-/// The Royal Banquet can be won: on a handful of seeds the bot reaches the first star of every regular level and of
-/// the endless level on at least half of them, and plays the assassination hunt to a settled end. The seeds are
+/// The Royal Banquet can be won: on fourteen seeds the bot reaches the first star of every regular level and of the
+/// endless level on at least half of them, and on six plays the assassination hunt to a settled end. The seeds are
 /// fixed, so a level that falls below this has changed (or the bot has), not the luck.
 /// </summary>
 [Trait("Category", "Balance")]
@@ -14,6 +14,11 @@ public sealed class WorldSixWinRateTests
 {
     private const LevelManager.Worlds World = LevelManager.Worlds.WORLDSIX;
     private const int Seeds = 6;
+    /// <summary>
+    /// Seeds for each regular level and the endless one: enough that one unlucky seed more or less leaves a level that
+    /// is won on well over half its runs above the bar, while a level the bot seldom wins still falls below it.
+    /// </summary>
+    private const int LevelSeeds = 14;
     private const double RequiredWinRate = 0.5;
 
     private readonly ITestOutputHelper output;
@@ -24,10 +29,10 @@ public sealed class WorldSixWinRateTests
     public void The_bot_reaches_a_star_on_every_regular_level_and_the_endless_level_of_the_banquet()
     {
         const int levels = LevelManager.BOSS_LEVEL_INDEX + 1;
-        var runs = new BotRun.Result[levels, Seeds];
-        Parallel.For(0, levels * Seeds, i =>
+        var runs = new BotRun.Result[levels, LevelSeeds];
+        Parallel.For(0, levels * LevelSeeds, i =>
         {
-            int level = i / Seeds, seed = i % Seeds + 1;
+            int level = i / LevelSeeds, seed = i % LevelSeeds + 1;
             runs[level, seed - 1] = level < LevelManager.BOSS_LEVEL_INDEX
                 ? BotRun.Play(level, seed, untilFirstStar: true, World)
                 : BotRun.PlaySpecial(GameMode.Type.Endless, seed, World);
@@ -37,9 +42,9 @@ public sealed class WorldSixWinRateTests
         for (int level = 0; level < levels; level++)
         {
             string name = level < LevelManager.BOSS_LEVEL_INDEX ? $"6-{level + 1}" : "6-endless";
-            int wins = Enumerable.Range(0, Seeds).Count(s => runs[level, s].Won);
-            output.WriteLine($"{name}: {wins}/{Seeds} won, scores {string.Join(' ', Enumerable.Range(0, Seeds).Select(s => runs[level, s].Score))}");
-            if (wins < RequiredWinRate * Seeds) weak.Add($"{name} ({wins}/{Seeds})");
+            int wins = Enumerable.Range(0, LevelSeeds).Count(s => runs[level, s].Won);
+            output.WriteLine($"{name}: {wins}/{LevelSeeds} won, scores {string.Join(' ', Enumerable.Range(0, LevelSeeds).Select(s => runs[level, s].Score))}");
+            if (wins < RequiredWinRate * LevelSeeds) weak.Add($"{name} ({wins}/{LevelSeeds})");
         }
         Assert.True(weak.Count == 0, "levels the bot seldom wins: " + string.Join(", ", weak));
     }
