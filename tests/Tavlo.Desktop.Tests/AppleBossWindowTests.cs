@@ -42,11 +42,12 @@ public sealed class AppleBossWindowTests : IDisposable
         Assert.Contains("Pregame -> Play", result.Output);
         Assert.Contains("Play -> PostGame", result.Output);
 
-        // Defeated with five shots left: three stars, the top threshold's 400 Seeds, and the world's boss highscore.
-        Assert.Equal(400, Preferences.Ints(data)["TotalSeedCount13"]);
+        // Defeated with one of its three shots left: two stars, the second threshold's 250 Seeds, and the world's boss
+        // highscore.
+        Assert.Equal(250, Preferences.Ints(data)["TotalSeedCount13"]);
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
         string highscores = saved.RootElement.GetProperty("HighScores13").GetProperty("string").GetString()!;
-        Assert.Contains("\"BossHighscore\":400", highscores);
+        Assert.Contains("\"BossHighscore\":250", highscores);
         Assert.True(PngImage.Load(shot).DistinctColours() > 100, "the results screen should be drawn");
     }
 }

@@ -237,7 +237,8 @@ public sealed class LevelRecordTests : IDisposable
             new[] { 25, 85, 135 }, new[] { 25, 85, 135 }, new[] { 25, 85, 135 }, new[] { 45, 95, 160 }, new[] { 45, 100, 170 },
             new[] { 70, 150, 245 }, new[] { 60, 130, 215 }, new[] { 75, 160, 260 }, new[] { 85, 190, 315 }, new[] { 150, 250, 400 },
         };
-        int[] shots = { 5, 5, 5, 5, 5, 6, 6, 6, 6, 7 };
+        // The boss gives three shots: with more, the bot beat it on every seed, easier than the levels before it.
+        int[] shots = { 5, 5, 5, 5, 5, 6, 6, 6, 6, 3 };
         for (int i = 0; i < 10; i++)
         {
             var level = world.GetPathLevel(i)!;

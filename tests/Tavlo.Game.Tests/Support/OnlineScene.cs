@@ -40,6 +40,8 @@ internal sealed class OnlineScene : IAsyncDisposable
 
     public string DataFolder(string name) => Path.Combine(Folder, name);
 
+    private const double StartUpSeconds = 60;
+
     /// <summary>Starts the game on a data folder and runs its start-up to the title screen.</summary>
     public HeadlessHost Start(string data = "player")
     {
@@ -49,7 +51,9 @@ internal sealed class OnlineScene : IAsyncDisposable
         var templates = GameTemplates.CreateCatalog();
         var content = GameScene.LoadContent(TestContent.RealRoot, templates);
         TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, Backend = Client, Store = Store });
-        Assert.True(StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone), "the start-up never finished");
+        // The first sign-in meets a service that makes its storage and warms up, on a machine that may be busy with
+        // every other check at once: it gets more time than a reply in play.
+        Assert.True(StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone, StartUpSeconds), "the start-up never finished");
         Host.Step(20);
         return Host;
     }
