@@ -61,6 +61,9 @@ public sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>Whether the program has ended.</summary>
+    public bool HasExited => process.HasExited;
+
     /// <summary>Sends a signal (a Linux signal number) to the program.</summary>
     public void Signal(int number)
     {

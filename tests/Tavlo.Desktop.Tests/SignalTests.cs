@@ -6,7 +6,19 @@ public sealed class SignalTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly string folder = Directory.CreateTempSubdirectory("tavlo-signal-").FullName;
 
+    private const int SIGTERM = 15;
+    private static readonly TimeSpan IgnoredSignalGrace = TimeSpan.FromSeconds(1);
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Whether this process ignores the signal (a child started from here inherits that).</summary>
+    private static bool IgnoredHere(int number)
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0;
+        return false;
+    }
 
     [WindowTheory]
     [InlineData(15, "SIGTERM")]
@@ -19,6 +31,15 @@ public sealed class SignalTests : IDisposable
         // The menus log their changes from the game loop: by then the window runs.
         game.WaitForOutput("[UIManager]", Timeout);
         game.Signal(number);
+        if (IgnoredHere(number))
+        {
+            // Started from a background job, the checks ignore Ctrl+C and so does the game they start, as any
+            // program would: it plays on, and the close path is shown by the signal a service manager sends.
+            Thread.Sleep(IgnoredSignalGrace);
+            Assert.False(game.HasExited, $"{name} is ignored here, so the game should have played on");
+            game.Signal(SIGTERM);
+            name = "SIGTERM";
+        }
         var result = game.WaitForExit(Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
