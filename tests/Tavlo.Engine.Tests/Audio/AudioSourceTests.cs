@@ -1,5 +1,6 @@
 namespace Tavlo.Engine.Tests.Audio;
 
+[Collection(AllocationChecks.NAME)]
 public sealed class AudioSourceTests : IDisposable
 {
     private const int Rate = 1000;

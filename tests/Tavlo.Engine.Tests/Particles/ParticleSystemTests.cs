@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tavlo.Engine.Tests.Particles;
 
+[Collection(AllocationChecks.NAME)]
 public sealed class ParticleSystemTests : IDisposable
 {
     private readonly HeadlessHost host = new();

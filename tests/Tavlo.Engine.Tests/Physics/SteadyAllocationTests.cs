@@ -9,6 +9,7 @@ namespace Tavlo.Engine.Tests.Physics;
 /// with listeners, walkers on navigation agents, queries that find several colliders, colliders switched off and
 /// on, camera lookups) leave the bytes allocated on this thread where they were.
 /// </summary>
+[Collection(AllocationChecks.NAME)]
 public sealed class SteadyAllocationTests : IDisposable
 {
     private const int WarmUpFrames = 120;

@@ -1,5 +1,6 @@
 namespace Tavlo.Engine.Tests.Storage;
 
+[Collection(AllocationChecks.NAME)]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tavlo-prefs-").FullName;

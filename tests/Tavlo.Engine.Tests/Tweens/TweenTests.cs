@@ -1,5 +1,6 @@
 namespace Tavlo.Engine.Tests.Tweens;
 
+[Collection(AllocationChecks.NAME)]
 public sealed class TweenTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -3,6 +3,7 @@ using Tavlo.Engine.UI;
 
 namespace Tavlo.Engine.Tests.UI;
 
+[Collection(AllocationChecks.NAME)]
 public sealed class PaintTests : UiFixture
 {
     private readonly RecordingPainter painter = new();

@@ -42,7 +42,8 @@ public sealed class GameLoaderTests : IAsyncLifetime
 
     private void UntilDone()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // The service answers from its own thread, on a machine that may be busy with every other check at once.
+        var deadline = DateTime.UtcNow.AddSeconds(OnlineScene.START_UP_SECONDS);
         while (DateTime.UtcNow < deadline && !(Loader.IsDone && UIManager.CurrentState == UIManager.State.Title))
         {
             host!.Step();

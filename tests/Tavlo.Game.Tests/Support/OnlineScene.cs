@@ -40,7 +40,8 @@ internal sealed class OnlineScene : IAsyncDisposable
 
     public string DataFolder(string name) => Path.Combine(Folder, name);
 
-    private const double StartUpSeconds = 60;
+    /// <summary>How long a start-up against the service may take in real time before a check gives up on it.</summary>
+    public const double START_UP_SECONDS = 60;
 
     /// <summary>Starts the game on a data folder and runs its start-up to the title screen.</summary>
     public HeadlessHost Start(string data = "player")
@@ -53,7 +54,7 @@ internal sealed class OnlineScene : IAsyncDisposable
         TestGame.Build(content, templates, new GameSceneOptions { SeedRandomFromClock = false, Backend = Client, Store = Store });
         // The first sign-in meets a service that makes its storage and warms up, on a machine that may be busy with
         // every other check at once: it gets more time than a reply in play.
-        Assert.True(StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone, StartUpSeconds), "the start-up never finished");
+        Assert.True(StepUntil(() => GameLoader.Instance != null && GameLoader.Instance.IsDone, START_UP_SECONDS), "the start-up never finished");
         Host.Step(20);
         return Host;
     }
