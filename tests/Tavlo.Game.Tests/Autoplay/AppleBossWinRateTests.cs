@@ -18,7 +18,7 @@ public sealed class AppleBossWinRateTests(ITestOutputHelper output)
     public void The_bot_beats_the_apple_boss_on_at_least_half_the_seeds()
     {
         var runs = new BotRun.Result[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = BotRun.Play(LevelManager.BOSS_LEVEL_INDEX, i + 1, untilFirstStar: false));
+        SideBySide.For(Seeds, i => runs[i] = BotRun.Play(LevelManager.BOSS_LEVEL_INDEX, i + 1, untilFirstStar: false));
         int wins = 0;
         for (int seed = 1; seed <= Seeds; seed++)
         {

@@ -26,7 +26,7 @@ public sealed class BossLevelsWinRateTests(ITestOutputHelper output)
     {
         var level = BalanceLevel.OnPath(world, LevelManager.BOSS_LEVEL_INDEX);
         var runs = new BalanceRunResult[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = BalanceRun.Play(TestContent.RealRoot, level, i + 1));
+        SideBySide.For(Seeds, i => runs[i] = BalanceRun.Play(TestContent.RealRoot, level, i + 1));
         int wins = 0;
         for (int i = 0; i < Seeds; i++)
         {

@@ -21,7 +21,7 @@ public sealed class HazardLevelWinRateTests
     public void The_bot_reaches_a_star_on_the_first_level_with_hazards()
     {
         var runs = new BotRun.Result[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = BotRun.Play(0, i + 1, untilFirstStar: true, LevelManager.Worlds.WORLDTWO, TestContent.HazardRoot));
+        SideBySide.For(Seeds, i => runs[i] = BotRun.Play(0, i + 1, untilFirstStar: true, LevelManager.Worlds.WORLDTWO, TestContent.HazardRoot));
         int wins = runs.Count(r => r.Won);
         for (int i = 0; i < Seeds; i++)
             output.WriteLine($"seed {i + 1}: {(runs[i].Won ? "won" : "lost")}, score {runs[i].Score}, {runs[i].Shots} shots, first star at {runs[i].FirstStarSeconds?.ToString("0.0") ?? "-"} s");

@@ -31,7 +31,7 @@ public sealed class HuntWinRateTests
     public void The_bot_wins_the_hunt_on_half_the_seeds_with_three_stars_among_them(LevelManager.Worlds world)
     {
         var runs = new BotRun.Result[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = BotRun.PlaySpecial(GameMode.Type.Assassin, i + 1, world));
+        SideBySide.For(Seeds, i => runs[i] = BotRun.PlaySpecial(GameMode.Type.Assassin, i + 1, world));
         for (int i = 0; i < Seeds; i++)
             output.WriteLine($"{(int)world + 1}-assassin seed {i + 1}: {(runs[i].Won ? "won" : "lost")}, {runs[i].Stars} star(s)");
 

@@ -31,7 +31,7 @@ public sealed class PicnicAndBeachWinRateTests
     {
         const int levels = LevelManager.LEVELS_PER_WORLD_PATH - 1;
         var runs = new BotRun.Result[levels, LevelSeeds];
-        Parallel.For(0, levels * LevelSeeds, i => runs[i / LevelSeeds, i % LevelSeeds] = BotRun.Play(i / LevelSeeds, i % LevelSeeds + 1, untilFirstStar: true, world));
+        SideBySide.For(levels * LevelSeeds, i => runs[i / LevelSeeds, i % LevelSeeds] = BotRun.Play(i / LevelSeeds, i % LevelSeeds + 1, untilFirstStar: true, world));
 
         var weak = new List<string>();
         for (int level = 0; level < levels; level++)
@@ -73,7 +73,7 @@ public sealed class PicnicAndBeachWinRateTests
     public void The_bot_plays_the_special_levels_to_a_settled_end_and_wins_one(LevelManager.Worlds world, GameMode.Type mode)
     {
         var runs = new BotRun.Result[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = mode == GameMode.Type.Boss
+        SideBySide.For(Seeds, i => runs[i] = mode == GameMode.Type.Boss
             ? BotRun.Play(LevelManager.BOSS_LEVEL_INDEX, i + 1, untilFirstStar: false, world)
             : BotRun.PlaySpecial(mode, i + 1, world));
         for (int i = 0; i < Seeds; i++)

@@ -25,7 +25,7 @@ public sealed class WorldOneWinRateTests
     {
         const int levels = LevelManager.LEVELS_PER_WORLD_PATH - 1;
         var runs = new BotRun.Result[levels, Seeds];
-        Parallel.For(0, levels * Seeds, i => runs[i / Seeds, i % Seeds] = BotRun.Play(i / Seeds, i % Seeds + 1, untilFirstStar: true));
+        SideBySide.For(levels * Seeds, i => runs[i / Seeds, i % Seeds] = BotRun.Play(i / Seeds, i % Seeds + 1, untilFirstStar: true));
 
         var weak = new List<string>();
         output.WriteLine("level  wins  rate  mean s to 1st star");
@@ -54,7 +54,7 @@ public sealed class WorldOneWinRateTests
     {
         const int seeds = 10;
         var runs = new BotRun.Result[seeds];
-        Parallel.For(0, seeds, i => runs[i] = BotRun.PlaySpecial(mode, i + 1));
+        SideBySide.For(seeds, i => runs[i] = BotRun.PlaySpecial(mode, i + 1));
         int wins = 0, settled = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {

@@ -30,7 +30,7 @@ public sealed class WorldSixWinRateTests
     {
         const int levels = LevelManager.BOSS_LEVEL_INDEX + 1;
         var runs = new BotRun.Result[levels, LevelSeeds];
-        Parallel.For(0, levels * LevelSeeds, i =>
+        SideBySide.For(levels * LevelSeeds, i =>
         {
             int level = i / LevelSeeds, seed = i % LevelSeeds + 1;
             runs[level, seed - 1] = level < LevelManager.BOSS_LEVEL_INDEX
@@ -53,7 +53,7 @@ public sealed class WorldSixWinRateTests
     public void The_bot_plays_the_banquet_hunt_to_a_settled_end()
     {
         var runs = new BotRun.Result[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = BotRun.PlaySpecial(GameMode.Type.Assassin, i + 1, World));
+        SideBySide.For(Seeds, i => runs[i] = BotRun.PlaySpecial(GameMode.Type.Assassin, i + 1, World));
         for (int i = 0; i < Seeds; i++) output.WriteLine($"seed {i + 1}: {(runs[i].Won ? "won" : "lost")}, score {runs[i].Score}");
         Assert.All(runs, r => Assert.True(r.Settled));
     }

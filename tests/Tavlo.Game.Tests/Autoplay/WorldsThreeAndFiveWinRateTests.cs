@@ -35,7 +35,7 @@ public sealed class WorldsThreeAndFiveWinRateTests
         const int levels = LevelManager.BOSS_LEVEL_INDEX;
         int count = Worlds.Length * levels;
         var runs = new BotRun.Result[count, LevelSeeds];
-        Parallel.For(0, count * LevelSeeds, i =>
+        SideBySide.For(count * LevelSeeds, i =>
         {
             int level = i / LevelSeeds;
             runs[level, i % LevelSeeds] = BotRun.Play(level % levels, i % LevelSeeds + 1, untilFirstStar: true, Worlds[level / levels]);
@@ -58,7 +58,7 @@ public sealed class WorldsThreeAndFiveWinRateTests
     public void The_bot_plays_the_endless_level_to_a_won_end(LevelManager.Worlds world)
     {
         var runs = new BotRun.Result[Seeds];
-        Parallel.For(0, Seeds, i => runs[i] = BotRun.PlaySpecial(GameMode.Type.Endless, i + 1, world));
+        SideBySide.For(Seeds, i => runs[i] = BotRun.PlaySpecial(GameMode.Type.Endless, i + 1, world));
         for (int i = 0; i < Seeds; i++) output.WriteLine($"seed {i + 1}: {(runs[i].Won ? "won" : "lost")}, score {runs[i].Score}");
         Assert.All(runs, r => Assert.True(r.Settled));
         Assert.True(runs.Count(r => r.Won) >= RequiredWinRate * Seeds);

@@ -60,7 +60,7 @@ public sealed class GrapeBossLevelTests(ITestOutputHelper output)
     {
         const int seeds = 20;
         var runs = new BalanceRunResult[seeds];
-        Parallel.For(0, seeds, i => runs[i] = BalanceRun.Play(TestContent.RealRoot, BalanceLevel.OnPath(LevelManager.Worlds.WORLDSIX, LevelManager.BOSS_LEVEL_INDEX), i + 1));
+        SideBySide.For(seeds, i => runs[i] = BalanceRun.Play(TestContent.RealRoot, BalanceLevel.OnPath(LevelManager.Worlds.WORLDSIX, LevelManager.BOSS_LEVEL_INDEX), i + 1));
         int wins = 0;
         for (int i = 0; i < seeds; i++)
         {
