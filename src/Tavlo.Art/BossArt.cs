@@ -169,7 +169,10 @@ internal static partial class BossArt
         c.DrawPath(wobble, line);
     }
 
-    private static void Spiral(SKCanvas c, float x, float y)
+    private static void Spiral(SKCanvas c, float x, float y) => Spiral(c, x, y, Pupil);
+
+    /// <summary>A dazed eye: a white ball with an ink spiral in it, shared by every boss's face.</summary>
+    internal static void Spiral(SKCanvas c, float x, float y, SKColor ink)
     {
         using (var white = Ink.Fill(SKColors.White)) c.DrawCircle(x, y, 7.4f, white);
         using var spiral = new SKPath();
@@ -181,9 +184,9 @@ internal static partial class BossArt
             if (i == 0) spiral.MoveTo(px, py);
             else spiral.LineTo(px, py);
         }
-        using var line = Ink.Stroke(Pupil, 1.7f);
+        using var line = Ink.Stroke(ink, 1.7f);
         c.DrawPath(spiral, line);
-        using var rim = Ink.Stroke(Pupil, 1.6f);
+        using var rim = Ink.Stroke(ink, 1.6f);
         c.DrawCircle(x, y, 7.4f, rim);
     }
 

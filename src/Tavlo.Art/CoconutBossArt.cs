@@ -156,22 +156,7 @@ internal static class CoconutBossArt
         c.DrawPath(wobble, line);
     }
 
-    private static void Spiral(SKCanvas c, float x, float y)
-    {
-        using (var white = Ink.Fill(SKColors.White)) c.DrawCircle(x, y, 7.4f, white);
-        using var spiral = new SKPath();
-        for (int i = 0; i <= 40; i++)
-        {
-            float a = i * 0.45f, r = 0.3f + i * 0.16f;
-            float px = x + MathF.Cos(a) * r, py = y + MathF.Sin(a) * r;
-            if (i == 0) spiral.MoveTo(px, py);
-            else spiral.LineTo(px, py);
-        }
-        using var line = Ink.Stroke(Pupil, 1.7f);
-        c.DrawPath(spiral, line);
-        using var rim = Ink.Stroke(Pupil, 1.6f);
-        c.DrawCircle(x, y, 7.4f, rim);
-    }
+    private static void Spiral(SKCanvas c, float x, float y) => BossArt.Spiral(c, x, y, Pupil);
 
     /// <summary>Crossed-out eyes and an open "o": knocked out.</summary>
     private static void DrawKnockedOut(SKCanvas c)
